@@ -59,8 +59,8 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>In a scene, active in the hierarchy and not destroyed: its components take life-point calls.</summary>
-    public bool IsLive => Scene is not null && !IsDestroyed && ActiveInHierarchy;
+    /// <summary>In a loaded scene, active in the hierarchy and not destroyed: its components take life-point calls.</summary>
+    public bool IsLive => Scene is { IsLoaded: true } && !IsDestroyed && ActiveInHierarchy;
 
     /// <summary>The builder that made this object when it came from a template root; reused by Instantiate.</summary>
     internal Func<GameObject>? Builder { get; set; }
@@ -93,7 +93,7 @@ public sealed class GameObject : EngineObject
 
     internal Component AttachComponent(Component component)
     {
-        if (component.GameObject is not null) throw new InvalidOperationException("component already attached");
+        if (component.Owner is not null) throw new InvalidOperationException("component already attached");
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
         component.Bind(this);
         _components.Add(component);

@@ -1,0 +1,34 @@
+namespace Brawnix.Engine;
+
+/// <summary>Application-wide facts and requests for game code.</summary>
+public static class Application
+{
+    public static string Version { get; set; } = "1.0.0";
+    public static string ProductName => "Brawnix";
+
+    /// <summary>The frame rate the game asks the window host for (-1: the display's).</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+
+    public static bool IsHeadless => Runtime.Current.Options.Headless;
+
+    /// <summary>The folder for the game's files, or null when storage is in memory.</summary>
+    public static string? DataPath => Runtime.Current.DataFolder;
+
+    /// <summary>Two-letter country code from the operating system's locale ("US" when unknown).</summary>
+    public static string CountryCode
+    {
+        get
+        {
+            try
+            {
+                var name = System.Globalization.CultureInfo.CurrentCulture.Name;
+                int dash = name.LastIndexOf('-');
+                return dash >= 0 && name.Length - dash == 3 ? name[(dash + 1)..].ToUpperInvariant() : "US";
+            }
+            catch (System.Globalization.CultureNotFoundException) { return "US"; }
+        }
+    }
+
+    /// <summary>Asks the host to stop after this frame; the quit notifications run then.</summary>
+    public static void Quit() => Runtime.Current.QuitRequested = true;
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Brawnix.Engine;
+
+/// <summary>This frame's input as the host reported it: one pointer (the mouse or the first finger) in
+/// screen pixels with the origin at the bottom-left, and the keyboard. Edge flags last one frame.</summary>
+public sealed class InputState
+{
+    private readonly bool[] _held = new bool[(int)Key.Count];
+    private readonly bool[] _down = new bool[(int)Key.Count];
+    private readonly bool[] _up = new bool[(int)Key.Count];
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressedThisFrame { get; private set; }
+    public bool PointerReleasedThisFrame { get; private set; }
+
+    /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Text typed this frame (for input fields).</summary>
+    public string TypedText { get; private set; } = "";
+
+    public void SetPointerPosition(Vector2 position) => PointerPosition = position;
+
+    public void PressPointer(Vector2 position)
+    {
+        PointerPosition = position;
+        if (PointerHeld) return;
+        PointerHeld = true;
+        PointerPressedThisFrame = true;
+    }
+
+    public void ReleasePointer(Vector2 position)
+    {
+        PointerPosition = position;
+        if (!PointerHeld) return;
+        PointerHeld = false;
+        PointerReleasedThisFrame = true;
+    }
+
+    public void AddScroll(float delta) => ScrollDelta += delta;
+
+    public void AddText(string text) => TypedText = TypedText.Length == 0 ? text : TypedText + text;
+
+    public void SetKey(Key key, bool held)
+    {
+        int i = (int)key;
+        if ((uint)i >= (uint)_held.Length || key == Key.None) return;
+        if (held && !_held[i]) _down[i] = true;
+        if (!held && _held[i]) _up[i] = true;
+        _held[i] = held;
+    }
+
+    public bool IsKeyHeld(Key key) => _held[(int)key];
+    public bool WasKeyPressed(Key key) => _down[(int)key];
+    public bool WasKeyReleased(Key key) => _up[(int)key];
+
+    internal void EndFrame()
+    {
+        PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
+        ScrollDelta = 0f;
+        if (TypedText.Length > 0) TypedText = "";
+        Array.Clear(_down);
+        Array.Clear(_up);
+    }
+}
