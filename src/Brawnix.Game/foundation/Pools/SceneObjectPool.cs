@@ -1,0 +1,92 @@
+using Brawnix.Engine;
+
+namespace Brawnix.Game;
+
+/// <summary>A pool of scene objects cloned from one template. Idle clones are reused first in, first out.
+/// The pool neither activates nor deactivates clones: that is up to the handlers of its events or the caller.</summary>
+public sealed class SceneObjectPool
+{
+    private GameObject? template;
+    private readonly Queue<GameObject> freePool = new();
+    private readonly HashSet<GameObject> usedPool = new(ReferenceEqualityComparer.Instance);
+
+    public GameObject? Template => template;
+    public int FreeCount => freePool.Count;
+    public int UsedCount => usedPool.Count;
+
+    /// <summary>Raised for every clone the pool builds.</summary>
+    public event Action<GameObject>? Builded;
+    public event Action<GameObject>? Spawned;
+    public event Action<GameObject>? Recycled;
+
+    public void CreatePool(GameObject? template, int count)
+    {
+        if (template is null) return;
+        if (this.template is not null)
+        {
+            Debug.LogError(template.Name + " has already been created!");
+            return;
+        }
+        this.template = template;
+        for (int i = 0; i < count; i++) Build();
+    }
+
+    /// <summary>An idle clone, built when none is idle; null when the pool has no template.</summary>
+    public GameObject? Spawn()
+    {
+        if (template is null) return null;
+        GameObject? obj = null;
+        while (freePool.Count > 0)
+        {
+            var candidate = freePool.Dequeue();
+            if (candidate.IsAlive()) { obj = candidate; break; }
+        }
+        if (obj is null)
+        {
+            Build();
+            obj = freePool.Dequeue();
+        }
+        usedPool.Add(obj);
+        Spawned?.Invoke(obj);
+        return obj;
+    }
+
+    public bool Recycle(GameObject? obj)
+    {
+        if (obj is null || !usedPool.Remove(obj))
+        {
+            Debug.LogError((obj?.Name ?? "null") + " not belong to pool!");
+            return false;
+        }
+        freePool.Enqueue(obj);
+        Recycled?.Invoke(obj);
+        return true;
+    }
+
+    /// <summary>Destroys the idle clones, and with <paramref name="force"/> the handed-out ones too.</summary>
+    public void Destroy(bool force)
+    {
+        if (force)
+        {
+            foreach (var obj in usedPool) EngineObject.Destroy(obj);
+            usedPool.Clear();
+        }
+        while (freePool.Count > 0) EngineObject.Destroy(freePool.Dequeue());
+    }
+
+    /// <summary>Destroys one handed-out clone; nothing when the pool did not hand it out.</summary>
+    public void Destroy(GameObject obj, bool force = false)
+    {
+        if (usedPool.Remove(obj)) EngineObject.Destroy(obj);
+    }
+
+    /// <summary>True when <paramref name="obj"/> is a clone this pool has handed out.</summary>
+    public bool IsUsed(GameObject obj) => usedPool.Contains(obj);
+
+    private void Build()
+    {
+        var clone = EngineObject.Instantiate(template!, template!.Transform.Parent);
+        freePool.Enqueue(clone);
+        Builded?.Invoke(clone);
+    }
+}
