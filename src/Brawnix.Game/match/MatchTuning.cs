@@ -1,0 +1,44 @@
+using Brawnix.Engine;
+
+namespace Brawnix.Game.Match;
+
+/// <summary>The tuning numbers the match, the roles and the weapons read. The values here are the
+/// main scene's defaults; the main scene's tuning component replaces them when it loads.</summary>
+public sealed class MatchTuning
+{
+    private static MatchTuning? _current;
+
+    /// <summary>The values in use; a fresh default set until something installs another.</summary>
+    public static MatchTuning Current { get => _current ??= new MatchTuning(); set => _current = value; }
+
+    public float immunoTime = 3f;
+    public float killstreaksInterval = 3f;
+    public float weaponRodScale = 1f;
+    public float weaponHandleLen = 1f;
+    public float roleMinSpeed = 100f;
+    public float roleAngleSpeed = 360f;
+    public float roleAngleAcc = 1000f;
+    public float AiroleAngleSpeed = 150f;
+    public float robotAddInterval = 1f;
+    public float passTime = 2f;
+    public float passSpeed = 2f;
+    public float deadTime = 3f;
+    public float bodySizeLimit = 2f;
+
+    /// <summary>Flash intensity over the spawn protection, sampled at elapsed / immunoTime.
+    /// The default blinks four times and fades out.</summary>
+    public Func<float, float> effectCurve = DefaultFlash;
+
+    /// <summary>Camera set-up while the player's death plays.</summary>
+    public CameraParamter deadCameraParamter = new() { zoom = 14f, yaw = 150f, pitch = 60f, acceleration = 10f, speed = 60f, angleSpeed = 120f };
+
+    /// <summary>Behaviour-tree templates of the robots by quality (0 weak, 1 strong): resource paths.</summary>
+    public string[] aiPrefab = [];
+
+    public static float DefaultFlash(float t)
+    {
+        t = MathX.Clamp01(t);
+        float blink = 0.5f + 0.5f * MathF.Cos(t * MathF.PI * 8f);
+        return blink * (1f - t);
+    }
+}

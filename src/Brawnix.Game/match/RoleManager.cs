@@ -1,0 +1,409 @@
+using System.Collections;
+using System.Numerics;
+using Brawnix.Engine;
+using Brawnix.Game.Roles;
+
+namespace Brawnix.Game.Match;
+
+/// <summary>Builds, tracks and removes the roles of the arena: the player's role from the stored
+/// equipment and upgrades, the level's robots a few at a time, a replacement for every finished robot,
+/// and the player's model rebuilt when skin, weapon or upgrades change. Role objects and their parts
+/// are pooled, never destroyed.</summary>
+public sealed class RoleManager : Component
+{
+    public static RoleManager? Instance { get; private set; }
+
+    /// <summary>Pause between two robots of the spawn, seconds.</summary>
+    public const float SpawnGap = 0.2f;
+
+    private readonly List<BaseRole> roles = new();
+    [NotCloned] private BaseRole? localPlayer;
+    [NotCloned] private MatchLevel? cfg;
+    private readonly List<int> qualitys = new();
+    private float lastTime = float.MaxValue;
+    [NotCloned] private Routine? _init;
+    [NotCloned] private Transform? live;
+    [NotCloned] private Transform? pooled;
+    [NotCloned] private readonly Stack<GameObject> rolePool = new();
+    [NotCloned] private PartCache? parts;
+    [NotCloned] private readonly WaitForSeconds spawnWait = new(SpawnGap);
+
+    /// <summary>Every role of the arena, the player's included, in creation order.</summary>
+    public List<BaseRole> Roles => roles;
+    public BaseRole? LocalPlayer => localPlayer;
+    public MatchLevel? Level => cfg;
+    /// <summary>The top-up queue: one quality per finished robot still to be replaced.</summary>
+    public IReadOnlyList<int> PendingRobots => qualitys;
+    public bool Spawning => _init is { IsDone: false };
+
+    /// <summary>Role objects waiting in the pool, and part objects in the part cache (leak checks).</summary>
+    public int PooledRoleCount => rolePool.Count;
+    public int CachedPartCount => parts?.Count ?? 0;
+    /// <summary>Role objects ever made; stays bounded when roles are reused.</summary>
+    public int RoleObjectsMade { get; private set; }
+
+    public IMatchCatalog? Catalog { get; set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        live = new GameObject("roles").Transform;
+        live.SetParent(Transform, false);
+        var pool = new GameObject("pool");
+        pool.Transform.SetParent(Transform, false);
+        pool.SetActive(false);
+        pooled = pool.Transform;
+        parts = new PartCache(pooled);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private IMatchCatalog Data => Catalog ?? GameWorld.Instance?.Catalog ?? throw new InvalidOperationException("the role manager has no config catalog");
+
+    // ------------------------------------------------------------------ level
+
+    public void SceneInit(MatchLevel level)
+    {
+        cfg = level;
+        lastTime = float.MaxValue;
+    }
+
+    /// <summary>Starts spawning the level's robots. A spawn still running is stopped first, so a second
+    /// start press cannot double the robots.</summary>
+    public void InitSceneRobots()
+    {
+        if (_init is not null) StopCoroutine(_init);
+        _init = StartCoroutine(SpawnRobots());
+    }
+
+    private IEnumerator SpawnRobots()
+    {
+        if (cfg is null) yield break;
+        lastTime = 0f;
+        int strong = cfg.StrongNum;
+        int weak = cfg.AINum - strong;
+        for (int i = 0; i < strong; i++)
+        {
+            yield return spawnWait;
+            CreateRobot(InclusiveRange(cfg.StrongNumRange), 1)?.Begin();
+        }
+        for (int i = 0; i < weak; i++)
+        {
+            yield return spawnWait;
+            CreateRobot(InclusiveRange(cfg.WeakNumRange), 0)?.Begin();
+        }
+        var special = cfg.SpecialAiInfo;
+        if (special is { Length: >= 3 })
+        {
+            for (int i = 0; i < special[2]; i++)
+            {
+                if (GameRandom.Range(0, 1000) >= special[1]) continue;
+                yield return spawnWait;
+                var robot = CreateRobot(special[0], 1);
+                if (robot is null) continue;
+                robot.Begin();
+                robot.Flag = 1;
+            }
+        }
+        _init = null;
+    }
+
+    private static int InclusiveRange(int[] range) => range.Length >= 2 ? GameRandom.Range(range[0], range[1] + 1) : range.Length == 1 ? range[0] : 1;
+
+    private static float FloatRange(Vector2 range) => GameRandom.Range(range.X, range.Y);
+
+    public void BeginRobots()
+    {
+        for (int i = 0; i < roles.Count; i++) if (roles[i] != localPlayer) roles[i].Begin();
+    }
+
+    public void BeginPlayer() => localPlayer?.Begin();
+
+    // ------------------------------------------------------------------ creation
+
+    public void InitScenePlayer(Vector3 position, Quaternion rotation)
+    {
+        var player = CreateLocalPlayer(new Vector3(position.X, 0f, position.Z), rotation);
+        if (player is not null && CameraControl.Instance is { } cam) cam.Target = player.Transform;
+    }
+
+    /// <summary>The parts common to every role, from three resource paths.</summary>
+    public BaseRole? CreateRole(string skin, string helmet, string weapon)
+    {
+        var go = TakeRoleObject();
+        var role = go.GetOrAddComponent<BaseRole>();
+        role.Res = skin;
+        role.WeaponRes = weapon;
+        role.Body = parts!.Take(skin);
+        role.Helmet = parts.Take(helmet);
+        role.Weapon = parts.Take(weapon);
+        if (role.Body is null || role.Weapon is null)
+        {
+            Debug.LogError($"role parts missing: body '{skin}', weapon '{weapon}'");
+            ReturnParts(role);
+            GiveBack(go);
+            return null;
+        }
+        BaseRole.Mount(role.Body.Transform, go.Transform);
+        var mount = role.Body.GetComponentInChildren<MountPoint>(true);
+        if (mount?.weaponPoint is { } wp) BaseRole.Mount(role.Weapon.Transform, wp);
+        else BaseRole.Mount(role.Weapon.Transform, role.Body.Transform);
+        if (role.Helmet is not null)
+        {
+            if (mount?.head is { } head) BaseRole.Mount(role.Helmet.Transform, head);
+            else BaseRole.Mount(role.Helmet.Transform, role.Body.Transform);
+        }
+        go.Transform.LocalPosition = GameWorld.Instance?.GetRobotRandomPos() ?? Vector3.Zero;
+        go.Transform.LocalRotation = Quaternion.Identity;
+        role.Body.SetActive(true);
+        role.Weapon.SetActive(true);
+        role.Helmet?.SetActive(true);
+        roles.Add(role);
+        go.Name = "robot";
+        return role;
+    }
+
+    private GameObject TakeRoleObject()
+    {
+        GameObject go;
+        if (rolePool.Count > 0) go = rolePool.Pop();
+        else
+        {
+            go = new GameObject("roles");
+            go.SetActive(false);
+            RoleObjectsMade++;
+        }
+        go.Transform.SetParent(live, false);
+        go.Transform.LocalScale = Vector3.One;
+        return go;
+    }
+
+    private void GiveBack(GameObject go)
+    {
+        go.SetActive(false);
+        go.Transform.SetParent(pooled, false);
+        rolePool.Push(go);
+    }
+
+    private (int weapon, int skin) PlayerEquipment(int weaponID, int skinID)
+    {
+        var data = Data;
+        bool trial = data.FreeTimes > 0;
+        if (weaponID == -1) weaponID = trial && data.FreeWeapon > 0 ? data.FreeWeapon : data.CurrentWeapon;
+        if (skinID == -1) skinID = trial && data.FreeSkin > 0 ? data.FreeSkin : data.CurrentSkin;
+        return (weaponID, skinID);
+    }
+
+    public BaseRole? CreateLocalPlayer(Vector3 position, Quaternion rotation)
+    {
+        var data = Data;
+        var (weaponId, skinId) = PlayerEquipment(-1, -1);
+        var skin = data.GetSkin(skinId) ?? data.GetSkin(1);
+        var weaponRes = data.GetWeaponRes(weaponId) ?? data.GetWeaponRes(1);
+        if (skin is null || weaponRes is null)
+        {
+            Debug.LogError($"no skin {skinId} or weapon {weaponId} for the player");
+            return null;
+        }
+        var role = CreateRole(skin.model, skin.helmet, weaponRes);
+        if (role is null) return null;
+        localPlayer = role;
+        role.Transform.Position = position;
+        role.Transform.Rotation = rotation;
+        SetEffects(role, skin);
+        ApplyUpgrades(role, data);
+        role.BodySize = 1f;
+        role.KillNum = cfg?.killNum ?? 0;
+        role.GameObject.GetOrAddComponent<LocalPlayBehaviour>();
+        role.GameObject.Name = "localPlayer";
+        role.Init();
+        role.GameObject.SetActive(true);
+        return role;
+    }
+
+    private static void SetEffects(BaseRole role, MatchSkin skin)
+    {
+        role.SpeedEffectRes = skin.speedEffect;
+        role.SpeedBlastEffectRes = skin.speedblastEffect;
+        role.HitEffectRes = skin.hitEffect;
+    }
+
+    private static void ApplyUpgrades(BaseRole role, IMatchCatalog data)
+    {
+        role.Speed = role.BaseSpeed = data.MoveSpeedAtt;
+        role.WeaponGrowth = data.WeaponGrowthAtt;
+        role.WeaponLength = data.WeaponLengthAtt;
+    }
+
+    /// <summary>A robot of profile <paramref name="id"/>; quality 1 strong, 0 weak.</summary>
+    public BaseRole? CreateRobot(int id, int quality)
+    {
+        var data = Data;
+        var profile = data.GetRobot(id);
+        if (profile is null)
+        {
+            Debug.LogError($"no robot profile {id}");
+            return null;
+        }
+        int weaponPos = InclusiveRange(profile.WeponResRange);
+        int skinPos = InclusiveRange(profile.RoleResRange);
+        var skin = data.GetSkin(skinPos);
+        var weaponRes = data.GetWeaponRes(weaponPos);
+        if (skin is null || weaponRes is null)
+        {
+            Debug.LogError($"robot profile {id} names skin {skinPos} or weapon {weaponPos} that does not exist");
+            return null;
+        }
+        var role = CreateRole(skin.model, skin.helmet, weaponRes);
+        if (role is null) return null;
+        role.Transform.LocalPosition = GameWorld.Instance?.GetRobotRandomPos() ?? Vector3.Zero;
+        role.Transform.LocalRotation = MathX.Euler(0f, GameRandom.Range(0f, 360f), 0f);
+        int killNum = cfg?.killNum ?? 0;
+        role.KillNum = killNum;
+        SetEffects(role, skin);
+        role.Speed = role.BaseSpeed = FloatRange(profile.SpeedRange);
+        role.WeaponGrowth = FloatRange(profile.weaponGrowthRange);
+        role.WeaponLength = FloatRange(profile.weaponLengthRange);
+        role.BodySize = FloatRange(profile.sizeRange);
+        var robot = role.GameObject.GetOrAddComponent<RobotBehaviour>();
+        robot.Quality = quality;
+        role.Init();
+        role.CurKill = Math.Max(0, killNum - GameRandom.Range(2, 5));
+        role.GameObject.SetActive(true);
+        return role;
+    }
+
+    // ------------------------------------------------------------------ per frame
+
+    protected override void Update()
+    {
+        if (lastTime < Time.TimeSinceStart && qualitys.Count > 0 && cfg is not null)
+        {
+            lastTime = Time.TimeSinceStart + MatchTuning.Current.robotAddInterval;
+            int pick = GameRandom.Range(0, qualitys.Count);
+            int quality = qualitys[pick];
+            qualitys.RemoveAt(pick);
+            var range = quality == 1 ? cfg.StrongNumRange : cfg.WeakNumRange;
+            CreateRobot(InclusiveRange(range), quality)?.Begin();
+        }
+        for (int i = 0; i < roles.Count; i++)
+        {
+            var role = roles[i];
+            if (!role.IsDead) continue;
+            roles.RemoveAt(i--);
+            if (role == localPlayer) localPlayer = null;
+            else if (role.Behaviour is RobotBehaviour robot) qualitys.Add(robot.Quality);
+            RemoveRole(role);
+        }
+    }
+
+    // ------------------------------------------------------------------ removal
+
+    /// <summary>Final clean-up of a role that is no longer in <see cref="Roles"/>: its controller goes,
+    /// its parts return to the cache and its object to the pool.</summary>
+    public void RemoveRole(BaseRole role)
+    {
+        role.OnDead();
+        var behaviour = role.GetComponent<RoleBehaviour>();
+        if (behaviour is not null) DestroyImmediate(behaviour);
+        ReturnParts(role);
+        GiveBack(role.GameObject);
+    }
+
+    private void ReturnParts(BaseRole role)
+    {
+        parts!.Give(role.Body);
+        parts.Give(role.Weapon);
+        parts.Give(role.Helmet);
+        role.Body = role.Weapon = role.Helmet = null;
+    }
+
+    public void ImmediatelyKillLocalPlayer()
+    {
+        if (localPlayer is null) return;
+        var player = localPlayer;
+        player.Kill();
+        roles.Remove(player);
+        RemoveRole(player);
+        localPlayer = null;
+    }
+
+    public void DestoryRoles()
+    {
+        StopSpawn();
+        for (int i = 0; i < roles.Count; i++) RemoveRole(roles[i]);
+        roles.Clear();
+        localPlayer = null;
+        qualitys.Clear();
+    }
+
+    public void ClearRobot()
+    {
+        StopSpawn();
+        for (int i = roles.Count - 1; i >= 0; i--)
+        {
+            var role = roles[i];
+            if (role == localPlayer) continue;
+            roles.RemoveAt(i);
+            RemoveRole(role);
+        }
+        qualitys.Clear();
+    }
+
+    private void StopSpawn()
+    {
+        if (_init is null) return;
+        StopCoroutine(_init);
+        _init = null;
+    }
+
+    // ------------------------------------------------------------------ player rebuild
+
+    /// <summary>Rebuilds the player's role for a weapon and a skin (−1: the equipped one).</summary>
+    public void UpdatePlayerAtt(int weaponID, int skinID)
+    {
+        var role = localPlayer;
+        if (role is null) return;
+        var data = Data;
+        (weaponID, skinID) = PlayerEquipment(weaponID, skinID);
+        var skin = data.GetSkin(skinID);
+        var weaponRes = data.GetWeaponRes(weaponID);
+        if (skin is null || weaponRes is null)
+        {
+            Debug.LogWarning($"no skin {skinID} or weapon {weaponID}; the player's role is kept as it is");
+            return;
+        }
+        bool skinChange = role.Res != skin.model;
+        bool weaponChange = role.WeaponRes != weaponRes;
+        if (skinChange)
+        {
+            role.Res = skin.model;
+            SetEffects(role, skin);
+            // The weapon rides on the old body: lift it off before the body goes back to the cache.
+            role.Weapon?.Transform.SetParent(role.Transform, false);
+            parts!.Give(role.Helmet);
+            parts.Give(role.Body);
+            role.Body = parts.Take(skin.model);
+            role.Helmet = parts.Take(skin.helmet);
+            if (role.Body is not null)
+            {
+                BaseRole.Mount(role.Body.Transform, role.Transform);
+                var mount = role.Body.GetComponentInChildren<MountPoint>(true);
+                if (role.Helmet is not null) BaseRole.Mount(role.Helmet.Transform, mount?.head ?? role.Body.Transform);
+            }
+        }
+        if (weaponChange)
+        {
+            role.WeaponRes = weaponRes;
+            parts!.Give(role.Weapon);
+            role.Weapon = parts.Take(weaponRes);
+            var mount = role.Body?.GetComponentInChildren<MountPoint>(true);
+            if (role.Weapon is not null) BaseRole.Mount(role.Weapon.Transform, mount?.weaponPoint ?? role.Transform);
+        }
+        ApplyUpgrades(role, data);
+        role.AttChange(weaponChange, skinChange);
+    }
+}

@@ -1,0 +1,375 @@
+using System.Collections;
+using System.Numerics;
+using Brawnix.Engine;
+using Brawnix.Game.Match;
+
+namespace Brawnix.Game.Roles;
+
+/// <summary>One combatant of the arena, the player's or a robot's: its attributes, its three parts
+/// (body, helmet, weapon) and its life from creation through protection, kills, growth, the win at
+/// the kill target, death by weapon or water, and the player's revive.</summary>
+public sealed class BaseRole : Component
+{
+    /// <summary>Frames of the upward push that throws a killed body.</summary>
+    private const int DeathImpulseFrames = 7;
+
+    public string Res = "";
+    public string WeaponRes = "";
+    public string SpeedEffectRes = "";
+    public string SpeedBlastEffectRes = "";
+    public string HitEffectRes = "";
+    /// <summary>1 for a level's special robot, else 0.</summary>
+    public int Flag;
+    public GameObject? Body;
+    public GameObject? Weapon;
+    public GameObject? Helmet;
+    public int CollectGoldNum;
+    /// <summary>While true the role cannot win (the player's advantage buff).</summary>
+    public bool ProtectionState;
+
+    private float speed;
+    private float baseSpeed;
+    private float weaponSize;
+    private float weaponGrowth;
+    private float extGrowth;
+    private float bodySize = 1f;
+    private int killNum;
+    private int curKill;
+    private int killstreaks;
+    private float lastTime;
+    private bool isDead;
+    private bool alive;
+    private bool hasPassed;
+
+    [NotCloned] private Weapon? weapon;
+    [NotCloned] private MountPoint? mountPoint;
+    [NotCloned] private RoleBehaviour? behaviour;
+    [NotCloned] private GameObject? killstreaksEffect;
+    [NotCloned] private Routine? protection;
+
+    public float Speed { get => speed; set => speed = value; }
+    public float BaseSpeed { get => baseSpeed; set => baseSpeed = value; }
+    public float WeaponLength { get => weaponSize; set => weaponSize = value; }
+    public float WeaponGrowth { get => weaponGrowth; set => weaponGrowth = value; }
+    public float BodySize { get => bodySize; set => bodySize = value; }
+    public int KillNum { get => killNum; set => killNum = value; }
+    public int CurKill { get => curKill; set => curKill = value; }
+    public int Killstreaks => killstreaks;
+    public float FinalLength => weaponSize + extGrowth;
+    public bool IsDead => isDead;
+    public bool Alive => alive;
+    /// <summary>Whether a weapon hit or a water volume affects the role.</summary>
+    public bool CanCollision => alive && !isDead;
+    public MountPoint? MountPoint => mountPoint;
+    public RoleBehaviour? Behaviour => behaviour;
+    public Weapon? WeaponComponent => weapon;
+    /// <summary>True once the role has reached its kill target in this life; it cannot pass twice.</summary>
+    public bool HasPassed => hasPassed;
+    /// <summary>The kill-streak effect while it is shown.</summary>
+    public GameObject? KillstreaksEffect => killstreaksEffect;
+    /// <summary>Whether the protection flash is still running.</summary>
+    public bool IsProtected => protection is { IsDone: false };
+
+    // ------------------------------------------------------------------ life
+
+    /// <summary>Prepares a freshly built role after its parts were built and its attributes set.</summary>
+    public void Init()
+    {
+        Flag = 0;
+        behaviour = GetComponent<RoleBehaviour>();
+        mountPoint = GameObject.GetComponentInChildren<MountPoint>(true);
+        if (Weapon is not null) weapon = Weapon.GetOrAddComponent<Weapon>();
+        SetBoneLayer(GameLayer.Default);
+        behaviour?.Init(this);
+        weapon?.Init(this, weaponSize);
+        EnableRagDoll(false);
+        isDead = alive = ProtectionState = hasPassed = false;
+        extGrowth = 0f;
+        killstreaks = curKill = CollectGoldNum = 0;
+        lastTime = 0f;
+        ApplyScale();
+    }
+
+    /// <summary>Puts the role into play, protected for a while.</summary>
+    public void Begin()
+    {
+        alive = true;
+        SetBoneLayer(GameLayer.Immuno);
+        Weapon?.SetLayerRecursively(GameLayer.Default);
+        behaviour?.Begin();
+        if (protection is not null) StopCoroutine(protection);
+        protection = StartCoroutine(Protect());
+    }
+
+    private IEnumerator Protect()
+    {
+        var tuning = MatchTuning.Current;
+        float d = tuning.immunoTime;
+        float t = 0f;
+        while (t < d)
+        {
+            SetFlash(tuning.effectCurve(t / d));
+            yield return null;
+            t += Time.DeltaTime;
+        }
+        SetFlash(0f);
+        SetBoneLayer(GameLayer.Role);
+        weapon?.Begin();
+        protection = null;
+    }
+
+    /// <summary>Flash intensity of the protection blink on every part of the role.</summary>
+    public float Flash { get; private set; }
+
+    private void SetFlash(float value) => Flash = value;
+
+    private void StopProtection()
+    {
+        if (protection is not null) { StopCoroutine(protection); protection = null; }
+        SetFlash(0f);
+    }
+
+    /// <summary>Takes the role out of play; nothing happens for a role that is not in play.</summary>
+    public void Stop()
+    {
+        if (!alive || isDead) return;
+        alive = false;
+        StopProtection();
+        ClearBuffs();
+        behaviour?.Stop();
+        weapon?.Stop();
+    }
+
+    /// <summary>Killed by a weapon hit.</summary>
+    public void OnCollision()
+    {
+        if (!CanCollision) return;
+        Stop();
+        StartCoroutine(DeathRoutine());
+    }
+
+    /// <summary>Fell into the water.</summary>
+    public void OnEnterWater()
+    {
+        if (!CanCollision) return;
+        Stop();
+        StartCoroutine(WaterRoutine());
+    }
+
+    private bool IsLocalPlayer => behaviour is LocalPlayBehaviour;
+
+    private IEnumerator DeathRoutine()
+    {
+        var tuning = MatchTuning.Current;
+        var p = mountPoint?.ForceNode ?? Transform;
+        if (IsLocalPlayer) CameraControl.Instance?.SetTarget(p);
+        SetPartsLayer(GameLayer.Dead);
+        EnableRagDoll(true);
+        for (int i = 0; i < DeathImpulseFrames; i++)
+        {
+            PushBody();
+            if (i < DeathImpulseFrames - 1) yield return null;
+        }
+        float deadTime = tuning.deadTime;
+        float t = 0f;
+        int stage = 0;
+        var hit = MatchEffects.PlayAt(HitEffectRes, p.Position, deadTime);
+        while (t < deadTime)
+        {
+            yield return null;
+            t += Time.DeltaTime;
+            if (stage == 0 && t >= 1f)
+            {
+                stage = 1;
+                Weapon?.SetActive(false);
+                SetPartsLayer(GameLayer.Default);
+            }
+            else if (stage == 1 && t > 1.5f)
+            {
+                stage = 2;
+                if (IsLocalPlayer && CameraControl.Instance is { } cam)
+                {
+                    cam.SetTarget(p);
+                    cam.SetParamter(tuning.deadCameraParamter);
+                }
+            }
+            else if (stage == 2 && t > 2.5f)
+            {
+                stage = 3;
+                MatchEffects.PlayAt(MatchEffects.Die, p.Position, t);
+            }
+            if (hit.IsAlive()) hit!.Transform.Position = p.Position;
+        }
+        behaviour?.OnDeadAnitionComplat("fail");
+    }
+
+    /// <summary>The upward throw of a killed body; the ragdoll's force body takes it when physics runs it.</summary>
+    private void PushBody() => mountPoint?.PushForceBody(Vector3.UnitY * 10f, 3f);
+
+    private IEnumerator WaterRoutine()
+    {
+        if (IsLocalPlayer) CameraControl.Instance?.SetTarget(mountPoint?.ForceNode ?? Transform);
+        MatchEffects.PlayAt(MatchEffects.FallingWater, Transform.Position, 2.5f);
+        SetPartsLayer(GameLayer.Default);
+        EnableRagDoll(true);
+        yield return new WaitForSeconds(1f);
+        Weapon?.SetActive(false);
+        yield return new WaitForSeconds(0.5f);
+        behaviour?.OnDeadAnitionComplat("drop");
+    }
+
+    /// <summary>Brings the dead player back into play with protection and a little growth.</summary>
+    public void Revive()
+    {
+        if (Body is not null) { Body.SetActive(false); Body.SetActive(true); }
+        Weapon?.SetActive(true);
+        EnableRagDoll(false);
+        hasPassed = false;
+        Begin();
+        float x = bodySize;
+        float target = x < 1.2f ? 1.2f : x + 0.2f;
+        AddGrowWeapon(target - x);
+    }
+
+    /// <summary>Marks the role finished; the role manager removes it on its next frame.</summary>
+    public void Kill()
+    {
+        isDead = true;
+        alive = false;
+    }
+
+    // ------------------------------------------------------------------ kills and growth
+
+    /// <summary>This role killed <paramref name="kill"/>.</summary>
+    public void OnKillRole(BaseRole kill)
+    {
+        curKill++;
+        float now = Time.TimeSinceStart;
+        if (curKill > 1 && now <= lastTime + MatchTuning.Current.killstreaksInterval) killstreaks++;
+        else killstreaks = 1;
+        behaviour?.OnKillRole(kill);
+        if (killstreaks > 2 && !killstreaksEffect.IsAlive())
+        {
+            var path = weapon?.Ani is not null ? MatchEffects.KillStreakSpin : MatchEffects.KillStreak;
+            killstreaksEffect = MatchEffects.PlayOn(path, weapon?.Head, 0f);
+            if (killstreaksEffect is not null) killstreaksEffect.Transform.LocalScale = Vector3.One;
+        }
+        lastTime = now;
+        CheckPass();
+    }
+
+    /// <summary>Wins the role's match when the kill target is reached. A role passes once per life:
+    /// a celebrating role keeps its weapon deadly, and a further kill must not start a second win.</summary>
+    public void CheckPass()
+    {
+        if (hasPassed || curKill < killNum || ProtectionState) return;
+        hasPassed = true;
+        alive = false;
+        StopProtection();
+        SetBoneLayer(GameLayer.Default);
+        ClearBuffs();
+        behaviour?.Pass();
+    }
+
+    /// <summary>One gem's growth.</summary>
+    public void JewelGrowWeapon() => AddGrowWeapon(weaponGrowth);
+
+    /// <summary>Grows (or, negative, shrinks) the whole role, capped by the body-size limit.</summary>
+    public void AddGrowWeapon(float add)
+    {
+        bodySize = MathF.Min(bodySize + add, MatchTuning.Current.bodySizeLimit);
+        ApplyScale();
+    }
+
+    private void ApplyScale() => Transform.LocalScale = new Vector3(bodySize, bodySize, bodySize);
+
+    public void SetImmuno() => SetBoneLayer(GameLayer.Immuno);
+    public void CancelImmuno() => SetBoneLayer(GameLayer.Role);
+
+    // ------------------------------------------------------------------ parts
+
+    /// <summary>Refreshes the role after its skin or weapon object was replaced.</summary>
+    public void AttChange(bool weaponChange, bool skinChange)
+    {
+        if (weaponChange && Weapon is not null) weapon = Weapon.GetOrAddComponent<Weapon>();
+        if (skinChange)
+        {
+            mountPoint = GameObject.GetComponentInChildren<MountPoint>(true);
+            EnableRagDoll(false);
+            Helmet?.SetActive(true);
+            Body?.SetActive(true);
+            Body?.SetLayerRecursively(GameLayer.Default);
+        }
+        if (weaponChange && weapon is not null)
+        {
+            weapon.Init(this, FinalLength);
+            EnableRagDoll(false);
+            Weapon!.SetActive(true);
+            Weapon.SetLayerRecursively(GameLayer.Default);
+        }
+        weapon?.SetLength(FinalLength);
+    }
+
+    /// <summary>Switches between the animated body and the loose ragdoll.</summary>
+    public void EnableRagDoll(bool ative)
+    {
+        mountPoint?.EnableRagDoll(ative);
+        weapon?.EnableRagDoll(ative);
+        if (Helmet is null) return;
+        if (ative) Helmet.Transform.SetParent(Transform, true);
+        else if (mountPoint?.head is { } head) Mount(Helmet.Transform, head);
+    }
+
+    /// <summary>Puts <paramref name="part"/> under <paramref name="parent"/> at its origin, unrotated, unscaled.</summary>
+    public static void Mount(Transform part, Transform parent)
+    {
+        part.SetParent(parent, false);
+        part.LocalPosition = Vector3.Zero;
+        part.LocalRotation = Quaternion.Identity;
+        part.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Final clean-up when the role manager removes the role.</summary>
+    public void OnDead()
+    {
+        StopAllCoroutines();
+        protection = null;
+        SetFlash(0f);
+        behaviour?.OnDead();
+        ClearBuffs();
+        if (killstreaksEffect.IsAlive()) MatchEffects.Recycle(killstreaksEffect);
+        killstreaksEffect = null;
+    }
+
+    private void ClearBuffs() => BuffsCleared?.Invoke(this);
+
+    /// <summary>Raised whenever all of the role's buffs must end (death, pass, removal).</summary>
+    public event Action<BaseRole>? BuffsCleared;
+
+    // ------------------------------------------------------------------ per frame
+
+    protected override void Update()
+    {
+        if (killstreaksEffect is not null
+            && (!alive || Time.TimeSinceStart > lastTime + MatchTuning.Current.killstreaksInterval))
+        {
+            MatchEffects.Recycle(killstreaksEffect);
+            killstreaksEffect = null;
+        }
+    }
+
+    // ------------------------------------------------------------------ layers
+
+    private void SetBoneLayer(int layer)
+    {
+        var bones = mountPoint?.boneRoot;
+        bones?.GameObject.SetLayerRecursively(layer);
+    }
+
+    private void SetPartsLayer(int layer)
+    {
+        Body?.SetLayerRecursively(layer);
+        Helmet?.SetLayerRecursively(layer);
+        Weapon?.SetLayerRecursively(layer);
+    }
+}

@@ -1,0 +1,27 @@
+using Brawnix.Engine;
+
+namespace Brawnix.Game.Roles;
+
+/// <summary>Talks to whatever drives a robot from its behaviour-tree object.</summary>
+internal static class RobotMind
+{
+    private static readonly List<IRobotMind> Scratch = new(2);
+
+    public static void Bind(GameObject? tree, BaseRole self)
+    {
+        if (tree is null) return;
+        Scratch.Clear();
+        tree.GetComponentsInChildren(Scratch, true);
+        for (int i = 0; i < Scratch.Count; i++) Scratch[i].Bind(self);
+        Scratch.Clear();
+    }
+
+    public static void Enable(GameObject? tree, bool thinking)
+    {
+        if (tree is null || tree.IsDestroyed) return;
+        Scratch.Clear();
+        tree.GetComponentsInChildren(Scratch, true);
+        for (int i = 0; i < Scratch.Count; i++) Scratch[i].SetThinking(thinking);
+        Scratch.Clear();
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Brawnix.Engine;
+using Brawnix.Game.Match;
+using Brawnix.Game.Roles;
+
+namespace Brawnix.Game.Tests.Roles;
+
+public sealed class RoleRulesTests
+{
+    [Theory]
+    [InlineData(1f, 1f, 4f, 5.5f, 1.75f, 4f)]
+    [InlineData(1f, 2f, 4f, 5.5f, 1.75f, 2f)]
+    [InlineData(0.5f, 1f, 6f, 7f, 3f, 6f)]
+    public void WeaponIsSizedToItsLength(float handle, float rodScale, float length, float height, float centre, float rodY)
+    {
+        using var host = RoleFixture.Host();
+        MatchTuning.Current.weaponHandleLen = handle;
+        MatchTuning.Current.weaponRodScale = rodScale;
+        var role = RoleFixture.Role<RobotBehaviour>(weaponLength: length);
+        var weapon = role.WeaponComponent!;
+        Assert.Equal(height, weapon.CapsuleHeight, 4);
+        Assert.Equal(centre, weapon.CapsuleCenterZ, 4);
+        Assert.Equal(new Vector3(0, 0, length), weapon.Head!.LocalPosition);
+        Assert.Equal(rodY, weapon.Rod!.LocalScale.Y, 4);
+        // the capsule runs from the end of the grip to half a unit past the head
+        Assert.Equal(-handle, centre - height / 2f, 4);
+        Assert.Equal(length + 0.5f, centre + height / 2f, 4);
+    }
+
+    [Theory]
+    [InlineData(1.0f, 1.2f)]
+    [InlineData(1.5f, 1.7f)]
+    [InlineData(1.9f, 2.0f)]
+    public void ReviveGrowsTheRoleWithinTheLimit(float before, float after)
+    {
+        using var host = RoleFixture.Host();
+        var role = RoleFixture.Role<LocalPlayBehaviour>(bodySize: before);
+        role.Begin();
+        role.OnEnterWater();
+        host.StepSeconds(2f);
+        role.Revive();
+        Assert.Equal(after, role.BodySize, 4);
+        Assert.Equal(new Vector3(after), role.Transform.LocalScale);
+        Assert.True(role.Alive);
+    }
+
+    [Fact]
+    public void GemGrowthStopsAtTheBodySizeLimit()
+    {
+        using var host = RoleFixture.Host();
+        var role = RoleFixture.Role<RobotBehaviour>(bodySize: 1.95f);
+        role.WeaponGrowth = 0.1f;
+        role.JewelGrowWeapon();
+        Assert.Equal(2f, role.BodySize);
+    }
+
+    [Fact]
+    public void KillStreakCountsKillsWithinTheInterval()
+    {
+        using var host = RoleFixture.Host();
+        var killer = RoleFixture.Role<RobotBehaviour>(killNum: 99);
+        var victim = RoleFixture.Role<RobotBehaviour>();
+        var streaks = new List<int>();
+        // kills at 10.0, 12.5, 15.4 then 19.0 s with an interval of 3 s
+        foreach (var at in new[] { 10.0f, 12.5f, 15.4f, 19.0f })
+        {
+            host.StepUntil(() => Time.TimeSinceStart >= at, 2000);
+            killer.OnKillRole(victim);
+            streaks.Add(killer.Killstreaks);
+        }
+        Assert.Equal(new[] { 1, 2, 3, 1 }, streaks);
+        Assert.Equal(4, killer.CurKill);
+        Assert.Equal(1f + 4 * 0.01f, killer.BodySize, 4);
+    }
+
+    [Fact]
+    public void ProtectionKeepsBodyImmuneAndWeaponHarmlessThenArms()
+    {
+        using var host = RoleFixture.Host();
+        var role = RoleFixture.Role<RobotBehaviour>();
+        var bones = role.MountPoint!.boneRoot!.GameObject;
+        Assert.Equal(GameLayer.Default, bones.Layer);
+        role.Begin();
+        Assert.Equal(GameLayer.Immuno, bones.Layer);
+        Assert.Equal(GameLayer.Default, role.Weapon!.Layer);
+        Assert.False(role.WeaponComponent!.Armed);
+        host.StepSeconds(MatchTuning.Current.immunoTime - 0.1f);
+        Assert.Equal(GameLayer.Immuno, bones.Layer);
+        host.StepSeconds(0.2f);
+        Assert.Equal(GameLayer.Role, bones.Layer);
+        Assert.Equal(GameLayer.Weapon, role.Weapon.Layer);
+        Assert.True(role.WeaponComponent.Armed);
+    }
+
+    [Fact]
+    public void ARoleThatPassedCannotPassAgain()
+    {
+        using var host = RoleFixture.Host();
+        var wins = 0;
+        void Count(string name, object[] _) { if (name == MatchSignals.WinName) wins++; }
+        MatchSignals.Raised += Count;
+        try
+        {
+            var player = RoleFixture.Role<LocalPlayBehaviour>(killNum: 1);
+            var victim = RoleFixture.Role<RobotBehaviour>();
+            player.Begin();
+            player.OnKillRole(victim);
+            Assert.True(player.HasPassed);
+            // a celebrating role's weapon still kills; the second kill must not start a second win
+            player.OnKillRole(victim);
+            host.StepSeconds(5f);
+            Assert.Equal(1, wins);
+            Assert.True(player.IsDead);
+        }
+        finally { MatchSignals.Raised -= Count; }
+    }
+
+    [Fact]
+    public void AdvantageBuffHoldsTheWinUntilItEnds()
+    {
+        using var host = RoleFixture.Host();
+        var player = RoleFixture.Role<LocalPlayBehaviour>(killNum: 1);
+        var victim = RoleFixture.Role<RobotBehaviour>();
+        player.Begin();
+        var control = (LocalPlayBehaviour)player.Behaviour!;
+        control.OnBuffEvent(4, true);
+        player.OnKillRole(victim);
+        Assert.False(player.HasPassed);
+        control.OnBuffEvent(4, false);
+        Assert.True(player.HasPassed);
+    }
+}
