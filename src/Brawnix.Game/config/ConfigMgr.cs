@@ -1,0 +1,152 @@
+using System.Reflection;
+using Brawnix.Engine;
+
+namespace Brawnix.Game.Config;
+
+/// <summary>Loads the config tables from their data assets on first use and answers lookups by id,
+/// by group number (sub_id) and as a whole. A table is read once and kept; records are shared and
+/// read-only.
+///
+/// The cache belongs to the runtime whose resources it was read from: when another runtime becomes
+/// current (a new game in the same process, as in tests) the tables are read afresh from its
+/// resources, and <see cref="Generation"/> changes so holders of derived data can rebuild.</summary>
+public sealed class ConfigMgr
+{
+    private static ConfigMgr? _instance;
+
+    /// <summary>The one loader, created on first use.</summary>
+    public static ConfigMgr Instance => _instance ??= new ConfigMgr();
+
+    private readonly Dictionary<Type, Table> _cache = new();
+    private ResourceRegistry? _source;
+
+    /// <summary>Records of one table: by id, and in the order they stand in the asset.</summary>
+    private sealed class Table
+    {
+        public readonly Dictionary<int, BaseConfig> ById = new();
+        public readonly List<BaseConfig> InOrder = new();
+    }
+
+    /// <summary>Changes whenever the cache is dropped.</summary>
+    public int Generation { get; private set; }
+
+    public void LoadConfig<T>() where T : BaseConfig, new() => GetTable<T>();
+
+    /// <summary>The record of <typeparamref name="T"/> with that id, or null.</summary>
+    public T? GetConfig<T>(int id) where T : BaseConfig, new()
+        => GetTable<T>().ById.TryGetValue(id, out var record) ? (T)record : null;
+
+    /// <summary>A new array of all records of <typeparamref name="T"/> in table order.</summary>
+    public T[] GetAllConfig<T>() where T : BaseConfig, new()
+    {
+        var list = GetTable<T>().InOrder;
+        var result = new T[list.Count];
+        for (int i = 0; i < result.Length; i++) result[i] = (T)list[i];
+        return result;
+    }
+
+    public int GetConfigSize<T>() where T : BaseConfig, new() => GetTable<T>().ById.Count;
+
+    /// <summary>The first record in table order whose sub_id equals <paramref name="fieldValue"/>, or null.</summary>
+    public T? FindConfig<T>(int fieldValue) where T : BaseConfig, new()
+    {
+        var list = GetTable<T>().InOrder;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].sub_id == fieldValue) return (T)list[i];
+        return null;
+    }
+
+    /// <summary>A new array of the records whose sub_id equals <paramref name="fieldValue"/>, in table order.</summary>
+    public T[] FindConfigArray<T>(int fieldValue) where T : BaseConfig, new()
+    {
+        var list = GetTable<T>().InOrder;
+        int count = 0;
+        for (int i = 0; i < list.Count; i++) if (list[i].sub_id == fieldValue) count++;
+        var result = new T[count];
+        int n = 0;
+        for (int i = 0; i < list.Count; i++) if (list[i].sub_id == fieldValue) result[n++] = (T)list[i];
+        return result;
+    }
+
+    /// <summary>Reads <typeparamref name="T"/>'s asset into a new map from id to record; the cache is
+    /// neither read nor changed.</summary>
+    public Dictionary<int, T> LoadConfigNoCache<T>() where T : BaseConfig, new()
+    {
+        var table = new Table();
+        ReadInto<T>(table, Runtime.Current.Resources);
+        var map = new Dictionary<int, T>(table.ById.Count);
+        foreach (var record in table.InOrder) map[record.id] = (T)record;
+        return map;
+    }
+
+    /// <summary>Forgets every table (tests that swap the data assets of a runtime).</summary>
+    public void ClearCache()
+    {
+        _cache.Clear();
+        Generation++;
+    }
+
+    private Table GetTable<T>() where T : BaseConfig, new()
+    {
+        var resources = Runtime.Current.Resources;
+        if (!ReferenceEquals(resources, _source))
+        {
+            if (_source is not null) ClearCache();
+            _source = resources;
+        }
+        if (_cache.TryGetValue(typeof(T), out var table)) return table;
+        // Registered before reading: the table counts as loaded whatever the read finds, and the
+        // root's group look-ups may load other tables while this one is being read.
+        table = new Table();
+        _cache[typeof(T)] = table;
+        ReadInto<T>(table, resources);
+        return table;
+    }
+
+    private static void ReadInto<T>(Table table, ResourceRegistry resources) where T : BaseConfig, new()
+    {
+        var info = typeof(T).GetCustomAttribute<ConfigInfo>();
+        if (info is null)
+        {
+            Debug.LogError("加载配置失败:" + typeof(T).FullName);
+            return;
+        }
+        string name = typeof(T).Name;
+        byte[]? data = resources.Load<ConfigData>(info.Path)?.Datas ?? resources.Load<byte[]>(info.Path);
+        if (data is null)
+        {
+            Debug.LogError($"Config table {name}: no data asset at \"{info.Path}\"; the table is empty");
+            return;
+        }
+
+        int index = 0;
+        int count;
+        try { count = ConfigReader.ReadInt(data, ref index); }
+        catch (ConfigDataException)
+        {
+            Debug.LogError($"Config table {name}: the asset holds {data.Length} bytes, too few for a record count; the table is empty");
+            return;
+        }
+        if (count <= 0) return;
+
+        for (int n = 0; n < count; n++)
+        {
+            var record = new T();
+            try { record.Serialize(data, ref index); }
+            catch (ConfigDataException e)
+            {
+                Debug.LogError($"Config table {name}: record {n + 1} of {count} is damaged ({e.Message}); keeping the {table.InOrder.Count} records read before it");
+                return;
+            }
+            if (table.ById.ContainsKey(record.id))
+            {
+                Debug.LogError("存在重复配置:" + record);
+                continue;
+            }
+            table.ById.Add(record.id, record);
+            table.InOrder.Add(record);
+        }
+        if (index != data.Length)
+            Debug.LogWarning($"Config table {name}: {data.Length - index} bytes follow the {count} records and were ignored");
+    }
+}

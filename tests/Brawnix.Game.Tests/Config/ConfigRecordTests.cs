@@ -1,0 +1,103 @@
+using Brawnix.Game.Config;
+
+namespace Brawnix.Game.Tests.Config;
+
+public class ConfigRecordTests
+{
+    public static TheoryData<string> RecordTypes()
+    {
+        var data = new TheoryData<string>();
+        foreach (var r in ConfigFixtures.OneOfEach()) data.Add(r.GetType().Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RecordTypes))]
+    public void Every_record_type_reads_back_what_was_written_and_stops_at_its_end(string typeName)
+    {
+        var original = ConfigFixtures.OneOfEach().Single(r => r.GetType().Name == typeName);
+        var bytes = new List<byte> { 0xAA };
+        original.Write(bytes);
+        bytes.Add(0xBB); // a byte behind the record must be left alone
+
+        var copy = (BaseConfig)Activator.CreateInstance(original.GetType())!;
+        int index = 1;
+        copy.Serialize(bytes.ToArray(), ref index);
+
+        Assert.Equal(bytes.Count - 1, index);
+        Assert.Equal(original.ToString(), copy.ToString());
+    }
+
+    [Fact]
+    public void Text_form_names_every_field_in_declaration_order()
+    {
+        var text = ConfigFixtures.Level(3, 2, "Island02").ToString();
+        Assert.StartsWith("id:3\n sub_id:2\n Map:Island02\n killNum:8\n AINum:6\n StrongNum:2\n StrongNumRange:[7,9]\n WeakNumRange:[1,3]\n SpecialAiInfo:[12,250,1]\n JewelNum:20", text);
+        Assert.EndsWith("\n GoldLevel:100\n failGoldLevel:30", text);
+        var ai = new AIConfig { id = 1, SpeedRange = [3.5f, 4f] }.ToString();
+        Assert.Contains("\n SpeedRange:[3.5,4]\n", ai);
+    }
+
+    [Fact]
+    public void Empty_string_and_empty_array_take_only_their_count()
+    {
+        var record = new AIConfig { id = 1, sub_id = 1, WeponResRange = [], RoleResRange = [2, 3] };
+        var name = new NameConfig { id = 2, sub_id = 1, name = "" };
+        var bytes = new List<byte>();
+        record.Write(bytes);
+        Assert.Equal(8 + 4 + (4 + 8) + 4 * 4, bytes.Count);
+        bytes.Clear();
+        name.Write(bytes);
+        Assert.Equal(12, bytes.Count);
+
+        int index = 0;
+        var copy = new NameConfig();
+        copy.Serialize(bytes.ToArray(), ref index);
+        Assert.Equal("", copy.name);
+        Assert.Equal(12, index);
+    }
+
+    [Fact]
+    public void Root_record_is_id_and_thirteen_groups_without_sub_id()
+    {
+        var root = new GameConfig { id = 1, sub_id = 99 };
+        for (int g = 0; g < GameConfig.GroupCount; g++) root.GroupNumbers[g] = g + 1;
+        var bytes = new List<byte>();
+        root.Write(bytes);
+        Assert.Equal(56, bytes.Count);
+
+        using var host = ConfigFixtures.HostWith();
+        var copy = new GameConfig();
+        int index = 0;
+        copy.Serialize(bytes.ToArray(), ref index);
+        Assert.Equal(56, index);
+        Assert.Equal(0, copy.sub_id);
+        Assert.Equal(Enumerable.Range(1, 13), copy.GroupNumbers);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 0, 0 }, "ends")]                                   // inside the id
+    [InlineData(new byte[] { 1, 0, 0, 0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF }, "negative")] // string length -1
+    [InlineData(new byte[] { 1, 0, 0, 0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0x7F }, "claims")]   // string length 2^31-1
+    public void Reading_past_the_data_stops_with_a_clear_reason(byte[] data, string reason)
+    {
+        var record = new NameConfig();
+        int index = 0;
+        var e = Assert.Throws<ConfigDataException>(() => record.Serialize(data, ref index));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void A_huge_array_count_is_refused_before_anything_is_allocated()
+    {
+        var bytes = new List<byte>();
+        ConfigWriter.WriteInt(bytes, 1);
+        ConfigWriter.WriteInt(bytes, 1);
+        ConfigWriter.WriteInt(bytes, 0x20000000); // 2^29 ints would be 2 GB
+        ConfigWriter.WriteInt(bytes, 1);
+        int index = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Throws<ConfigDataException>(() => new AIConfig().Serialize(bytes.ToArray(), ref index));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+    }
+}
