@@ -1,0 +1,48 @@
+namespace Brawnix.Engine;
+
+/// <summary>Tries its children in order until one succeeds: Success then, Failure when all failed,
+/// Running while a child runs.</summary>
+public class Selector : CompositeTask
+{
+    public Selector(params TreeTask[] children) : base(children) { }
+
+    protected internal override TaskStatus OnUpdate()
+    {
+        if (Children.Count == 0) return TaskStatus.Failure;
+        if (Current > 0 && Current < Children.Count && Children[Current].IsRunning)
+        {
+            if ((AbortType & AbortType.Self) != 0)
+            {
+                int n = Math.Min(Current, LeadingConditionalCount());
+                for (int i = 0; i < n; i++)
+                {
+                    var c = Children[i];
+                    var before = c.Status;
+                    if (c.Tick() == TaskStatus.Success && before != TaskStatus.Success)
+                    {
+                        Children[Current].Abort();
+                        Current = i + 1;
+                        return TaskStatus.Success;
+                    }
+                }
+            }
+            Current = CheckLowerPriorityAborts();
+        }
+        while (Current < Children.Count)
+        {
+            var status = Children[Current].Tick();
+            if (status == TaskStatus.Running) return TaskStatus.Running;
+            if (status == TaskStatus.Success) return TaskStatus.Success;
+            Current++;
+        }
+        return TaskStatus.Failure;
+    }
+
+    internal override bool GuardReopened()
+    {
+        int n = LeadingConditionalCount();
+        if (n == 0) return false;
+        bool changed = RecheckLeadingConditionals(n, any: true, out bool pass);
+        return changed && pass;
+    }
+}

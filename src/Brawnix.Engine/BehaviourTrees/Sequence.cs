@@ -1,0 +1,42 @@
+namespace Brawnix.Engine;
+
+/// <summary>Runs its children in order until one fails: Failure then, Success when all succeeded,
+/// Running while a child runs.</summary>
+public class Sequence : CompositeTask
+{
+    public Sequence(params TreeTask[] children) : base(children) { }
+
+    protected internal override TaskStatus OnUpdate()
+    {
+        if (Children.Count == 0) return TaskStatus.Success;
+        if (Current > 0 && Current < Children.Count && Children[Current].IsRunning)
+        {
+            if ((AbortType & AbortType.Self) != 0)
+            {
+                RecheckLeadingConditionals(Math.Min(Current, LeadingConditionalCount()), any: false, out bool pass);
+                if (!pass)
+                {
+                    Children[Current].Abort();
+                    return TaskStatus.Failure;
+                }
+            }
+            Current = CheckLowerPriorityAborts();
+        }
+        while (Current < Children.Count)
+        {
+            var status = Children[Current].Tick();
+            if (status == TaskStatus.Running) return TaskStatus.Running;
+            if (status == TaskStatus.Failure) return TaskStatus.Failure;
+            Current++;
+        }
+        return TaskStatus.Success;
+    }
+
+    internal override bool GuardReopened()
+    {
+        int n = LeadingConditionalCount();
+        if (n == 0) return false;
+        bool changed = RecheckLeadingConditionals(n, any: false, out bool pass);
+        return changed && pass;
+    }
+}
