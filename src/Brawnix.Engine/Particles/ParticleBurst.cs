@@ -1,0 +1,4 @@
+namespace Brawnix.Engine;
+
+/// <summary><see cref="Count"/> particles at once, <see cref="Time"/> seconds into each cycle.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);
