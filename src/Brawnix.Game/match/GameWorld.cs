@@ -54,15 +54,42 @@ public sealed class GameWorld : Component
         if (Instance == this) Instance = null;
     }
 
-    protected override void OnEnable() => MatchSignals.Raised += OnSignal;
-    protected override void OnDisable() => MatchSignals.Raised -= OnSignal;
+    [NotCloned] private EventListenerDelegate? listener;
 
-    private void OnSignal(string name, object[] args)
+    private static readonly MsgType[] Listened =
+    [
+        MsgType.GameStart, MsgType.PlayerDead, MsgType.Win, MsgType.Fail, MsgType.Revive,
+        MsgType.ChangeSkinOrWeapon, MsgType.UpAbility, MsgType.BackHome,
+    ];
+
+    protected override void OnEnable()
     {
-        switch (name)
+        listener ??= OnMessage;
+        foreach (var type in Listened) MsgCenter.Instance.RegisterObserver(type, listener);
+    }
+
+    protected override void OnDisable()
+    {
+        if (listener is null) return;
+        foreach (var type in Listened) MsgCenter.Instance.RemoveObserver(type, listener);
+    }
+
+    private void OnMessage(MsgType type, object[] args)
+    {
+        switch (type)
         {
-            case MatchSignals.PlayerDeadName: OnPlayerDead(); break;
-            case MatchSignals.WinName: OnWin(); break;
+            case MsgType.GameStart: OnGameStart(); break;
+            case MsgType.PlayerDead: OnPlayerDead(); break;
+            case MsgType.Win: OnWin(); break;
+            case MsgType.Fail: OnFail(); break;
+            case MsgType.Revive: OnRevive(); break;
+            case MsgType.BackHome: OnBackHome(); break;
+            case MsgType.ChangeSkinOrWeapon:
+            case MsgType.UpAbility:
+                int ability = args.Length > 0 ? Convert.ToInt32(args[0]) : 6;
+                int? id = args.Length > 1 ? Convert.ToInt32(args[1]) : null;
+                OnPlayerAttChange(ability, id);
+                break;
         }
     }
 

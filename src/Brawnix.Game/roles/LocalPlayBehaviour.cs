@@ -33,9 +33,23 @@ public sealed class LocalPlayBehaviour : RoleBehaviour
         forward = owner.Transform.Forward;
     }
 
+    [NotCloned] private EventListenerDelegate? buffListener;
+
     protected override void OnEnable()
     {
         if (role is not null) taregetRotation = role.Transform.Rotation;
+        buffListener ??= OnBuffMessage;
+        MsgCenter.Instance.RegisterObserver(MsgType.BuffEvent, buffListener);
+    }
+
+    protected override void OnDisable()
+    {
+        if (buffListener is not null) MsgCenter.Instance.RemoveObserver(MsgType.BuffEvent, buffListener);
+    }
+
+    private void OnBuffMessage(MsgType type, object[] args)
+    {
+        if (args.Length >= 2 && args[0] is int id && args[1] is bool started) OnBuffEvent(id, started);
     }
 
     /// <summary>One input sample: a unit direction on the ground (a zero direction is ignored:

@@ -97,9 +97,7 @@ public sealed class RoleRulesTests
     {
         using var host = RoleFixture.Host();
         var wins = 0;
-        void Count(string name, object[] _) { if (name == MatchSignals.WinName) wins++; }
-        MatchSignals.Raised += Count;
-        try
+        MsgCenter.Instance.RegisterObserver(MsgType.Win, (_, _) => wins++);
         {
             var player = RoleFixture.Role<LocalPlayBehaviour>(killNum: 1);
             var victim = RoleFixture.Role<RobotBehaviour>();
@@ -112,7 +110,6 @@ public sealed class RoleRulesTests
             Assert.Equal(1, wins);
             Assert.True(player.IsDead);
         }
-        finally { MatchSignals.Raised -= Count; }
     }
 
     [Fact]
@@ -122,11 +119,10 @@ public sealed class RoleRulesTests
         var player = RoleFixture.Role<LocalPlayBehaviour>(killNum: 1);
         var victim = RoleFixture.Role<RobotBehaviour>();
         player.Begin();
-        var control = (LocalPlayBehaviour)player.Behaviour!;
-        control.OnBuffEvent(4, true);
+        MsgCenter.Instance.SendMsg(MsgType.BuffEvent, 4, true);
         player.OnKillRole(victim);
         Assert.False(player.HasPassed);
-        control.OnBuffEvent(4, false);
+        MsgCenter.Instance.SendMsg(MsgType.BuffEvent, 4, false);
         Assert.True(player.HasPassed);
     }
 }
