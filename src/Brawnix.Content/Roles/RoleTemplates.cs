@@ -12,20 +12,21 @@ public static class RoleTemplates
     /// <summary>Body proportions of one skin: how its silhouette differs from the others.</summary>
     public sealed record Build(string Path, string Helmet, float Height, float Girth, float HeadSize, Color Skin, Color Cloth);
 
+    /// <summary>The twelve skins at the resource paths the skin table names.</summary>
     public static readonly Build[] Skins =
     [
-        new("Role/Role_Prefabs/P_boy01", "Role/Helmet_Prefabs/P_Helmet_Cap", 1.0f, 1.0f, 1.0f, Color.Hex("#F2C29B"), Color.Hex("#3F7DDB")),
-        new("Role/Role_Prefabs/P_boy02", "Role/Helmet_Prefabs/P_Helmet_Viking", 1.05f, 1.35f, 1.05f, Color.Hex("#E8B48A"), Color.Hex("#8E5A2B")),
-        new("Role/Role_Prefabs/P_girl01", "Role/Helmet_Prefabs/P_Helmet_Bow", 0.95f, 0.85f, 1.1f, Color.Hex("#F7D2B6"), Color.Hex("#E2508F")),
-        new("Role/Role_Prefabs/P_knight01", "Role/Helmet_Prefabs/P_Helmet_Knight", 1.1f, 1.15f, 0.95f, Color.Hex("#D9A27A"), Color.Hex("#A9B3BF")),
-        new("Role/Role_Prefabs/P_ninja01", "Role/Helmet_Prefabs/P_Helmet_Band", 1.0f, 0.8f, 0.95f, Color.Hex("#C98E66"), Color.Hex("#2B2B36")),
-        new("Role/Role_Prefabs/P_pirate01", "Role/Helmet_Prefabs/P_Helmet_Tricorn", 0.9f, 1.25f, 1.15f, Color.Hex("#E0A884"), Color.Hex("#B22A2A")),
-    ];
-
-    public static readonly string[] Helmets =
-    [
-        "Role/Helmet_Prefabs/P_Helmet_Cap", "Role/Helmet_Prefabs/P_Helmet_Viking", "Role/Helmet_Prefabs/P_Helmet_Bow",
-        "Role/Helmet_Prefabs/P_Helmet_Knight", "Role/Helmet_Prefabs/P_Helmet_Band", "Role/Helmet_Prefabs/P_Helmet_Tricorn",
+        new("Roles/Body01", "Roles/Helmet01", 1.0f, 1.0f, 1.0f, Color.Hex("#F2C29B"), Color.Hex("#3F7DDB")),
+        new("Roles/Body02", "Roles/Helmet02", 1.05f, 1.35f, 1.05f, Color.Hex("#E8B48A"), Color.Hex("#8E5A2B")),
+        new("Roles/Body03", "Roles/Helmet03", 0.95f, 0.85f, 1.1f, Color.Hex("#F7D2B6"), Color.Hex("#E2508F")),
+        new("Roles/Body04", "Roles/Helmet04", 1.1f, 1.15f, 0.95f, Color.Hex("#D9A27A"), Color.Hex("#A9B3BF")),
+        new("Roles/Body05", "Roles/Helmet05", 1.0f, 0.8f, 0.95f, Color.Hex("#C98E66"), Color.Hex("#2B2B36")),
+        new("Roles/Body06", "Roles/Helmet06", 0.9f, 1.25f, 1.15f, Color.Hex("#E0A884"), Color.Hex("#B22A2A")),
+        new("Roles/Body07", "Roles/Helmet07", 1.15f, 0.9f, 0.9f, Color.Hex("#8D5B3E"), Color.Hex("#2E9E6A")),
+        new("Roles/Body08", "Roles/Helmet08", 0.85f, 1.1f, 1.25f, Color.Hex("#F5CBA7"), Color.Hex("#F0B323")),
+        new("Roles/Body09", "Roles/Helmet09", 1.2f, 1.4f, 1.0f, Color.Hex("#B07A57"), Color.Hex("#5A3E8C")),
+        new("Roles/Body10", "Roles/Helmet10", 1.0f, 1.0f, 1.3f, Color.Hex("#9FD3A6"), Color.Hex("#1F6F4A")),
+        new("Roles/Body11", "Roles/Helmet11", 0.95f, 1.2f, 1.05f, Color.Hex("#EFC9A4"), Color.Hex("#FFFFFF")),
+        new("Roles/Body12", "Roles/Helmet12", 1.1f, 1.05f, 1.1f, Color.Hex("#C4C4D4"), Color.Hex("#D4AF37")),
     ];
 
     public static void Register(Runtime runtime)
@@ -35,9 +36,9 @@ public static class RoleTemplates
             var build = skin;
             runtime.Resources.RegisterTemplate(build.Path, () => BuildBody(build));
         }
-        foreach (var helmet in Helmets)
+        foreach (var skin in Skins)
         {
-            var path = helmet;
+            var path = skin.Helmet;
             runtime.Resources.RegisterTemplate(path, () => BuildHelmet(path));
         }
     }

@@ -1,0 +1,25 @@
+using Brawnix.Content.Arenas;
+using Brawnix.Content.Configs;
+using Brawnix.Engine;
+using Brawnix.Game.Match;
+
+namespace Brawnix.Game.Tests.Match;
+
+/// <summary>The real main scene and arenas on a headless host, brought to the start of a match.</summary>
+internal static class MatchFixture
+{
+    public static HeadlessHost Start(int seed = 7)
+    {
+        MatchTuning.Current = new MatchTuning();
+        var host = new HeadlessHost(new RuntimeOptions { Seed = seed });
+        ConfigContent.Register(host.Runtime);
+        MainScene.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene(MainScene.Name);
+        Assert.True(host.StepUntil(() => GameWorld.Instance?.State == GameWorld.SceneState.SceneCreated, 120), "the arena did not load");
+        MsgCenter.Instance.SendMsg(MsgType.BackHome);
+        Assert.NotNull(RoleManager.Instance!.LocalPlayer);
+        RoleManager.Instance.InitSceneRobots();
+        MsgCenter.Instance.SendMsg(MsgType.GameStart);
+        return host;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Brawnix.Engine;
+using Brawnix.Game.Match;
+using Brawnix.Game.Roles;
+
+namespace Brawnix.Game.Tests.Match;
+
+public sealed class MatchFlowTests
+{
+    [Fact]
+    public void MatchStartsOnTheFirstArenaWithTheLevelsRobots()
+    {
+        using var host = MatchFixture.Start();
+        var world = GameWorld.Instance!;
+        var manager = RoleManager.Instance!;
+        Assert.Equal("Island01", world.SceneName);
+        Assert.True(world.Running);
+        var level = manager.Level!;
+        host.StepSeconds(RoleManager.SpawnGap * (level.AINum + 1) + 0.1f);
+        Assert.False(manager.Spawning);
+        Assert.Equal(level.AINum + 1, manager.Roles.Count);
+        foreach (var role in manager.Roles)
+        {
+            Assert.True(role.Alive);
+            Assert.InRange(role.CurKill, 0, Math.Max(0, level.killNum - 2));
+            // robots appear inside the island's playfield
+            var local = world.Range!.InverseTransformPoint(role.Transform.Position);
+            Assert.InRange(local.X, -0.5f, 0.5f);
+            Assert.InRange(local.Z, -0.5f, 0.5f);
+        }
+    }
+
+    [Fact]
+    public void DraggingThePointerSteersThePlayerThatWay()
+    {
+        using var host = MatchFixture.Start();
+        var player = RoleManager.Instance!.LocalPlayer!;
+        var camera = CameraControl.Instance!.Transform;
+        var centre = new Vector2(640, 360);
+        host.PointerDown(centre);
+        host.Step();
+        // drag to the right of the finger's first point: the camera's right on the ground
+        host.PointerMove(centre + new Vector2(200, 0));
+        host.StepSeconds(1.5f);
+        var right = camera.Right;
+        right.Y = 0;
+        right = Vector3.Normalize(right);
+        Assert.True(Vector3.Dot(player.Transform.Forward, right) > 0.99f, $"facing {player.Transform.Forward}, wanted {right}");
+        var before = player.Transform.Position;
+        host.StepSeconds(0.5f);
+        var moved = player.Transform.Position - before;
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), right) > 0.99f);
+        Assert.Equal(player.Speed * 0.5f, moved.Length(), 1);
+        // the camera follows the player
+        Assert.True(Vector3.Distance(CameraControl.Instance.GoalPosition, camera.Position) < 3f);
+        host.PointerUp(centre + new Vector2(200, 0));
+        host.Step();
+        Assert.False(InputControl.Instance!.Inputting);
+    }
+
+    [Fact]
+    public void FinishedRobotsAreReplacedAndTheirObjectsReused()
+    {
+        using var host = MatchFixture.Start();
+        var manager = RoleManager.Instance!;
+        host.StepSeconds(3f);
+        int count = manager.Roles.Count;
+        int made = manager.RoleObjectsMade;
+        for (int round = 0; round < 30; round++)
+        {
+            foreach (var role in manager.Roles)
+                if (role != manager.LocalPlayer) { role.Kill(); break; }
+            host.StepSeconds(MatchTuning.Current.robotAddInterval + 0.1f);
+        }
+        host.StepSeconds(3f);
+        Assert.Equal(count, manager.Roles.Count);
+        Assert.Empty(manager.PendingRobots);
+        // every replacement reused a pooled role object and pooled parts
+        Assert.InRange(manager.RoleObjectsMade, made, made + 1);
+        Assert.InRange(manager.PooledRoleCount, 0, 1);
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void GivingUpClearsTheMatchAndBackHomeMakesAFreshPlayer()
+    {
+        using var host = MatchFixture.Start();
+        var manager = RoleManager.Instance!;
+        host.StepSeconds(2f);
+        var player = manager.LocalPlayer!;
+        player.OnEnterWater();
+        Assert.False(GameWorld.Instance!.Running);
+        host.StepSeconds(2f);
+        MsgCenter.Instance.SendMsg(MsgType.Fail);
+        Assert.Empty(manager.Roles);
+        Assert.Null(manager.LocalPlayer);
+        MsgCenter.Instance.SendMsg(MsgType.BackHome);
+        Assert.Single(manager.Roles);
+        Assert.False(manager.LocalPlayer!.Alive);
+    }
+
+    [Fact]
+    public void ReviveAfterADropComesBackInlandAndProtected()
+    {
+        using var host = MatchFixture.Start();
+        var manager = RoleManager.Instance!;
+        var world = GameWorld.Instance!;
+        var player = manager.LocalPlayer!;
+        host.StepSeconds(1f);
+        var fell = player.Transform.Position;
+        player.OnEnterWater();
+        string? how = null;
+        MsgCenter.Instance.RegisterObserver(MsgType.GameOver, (_, a) => how = (string)a[2]);
+        Assert.True(host.StepUntil(() => how is not null, 300));
+        Assert.Equal("drop", how);
+        MsgCenter.Instance.SendMsg(MsgType.Revive);
+        Assert.True(world.Running);
+        var toCentre = Vector3.Normalize(MathX.Flat(world.CenterPos - fell));
+        var expected = MathX.Flat(fell) + toCentre * LocalPlayBehaviour.DropReviveInland;
+        Assert.True(Vector3.Distance(expected, player.Transform.Position) < 0.01f);
+        Assert.Equal(GameLayer.Immuno, player.MountPoint!.boneRoot!.GameObject.Layer);
+        // a second revive while running is ignored
+        var at = player.Transform.Position;
+        MsgCenter.Instance.SendMsg(MsgType.Revive);
+        Assert.Equal(at, player.Transform.Position);
+    }
+
+    [Fact]
+    public void OneSeedGivesTheSameMatch()
+    {
+        static List<Vector3> Run()
+        {
+            using var host = MatchFixture.Start(seed: 42);
+            host.PointerDown(new Vector2(640, 360));
+            host.Step();
+            host.PointerMove(new Vector2(500, 500));
+            host.StepSeconds(4f);
+            var list = new List<Vector3>();
+            foreach (var role in RoleManager.Instance!.Roles) list.Add(role.Transform.Position);
+            return list;
+        }
+        var a = Run();
+        var b = Run();
+        Assert.True(a.Count > 1);
+        Assert.Equal(a, b);
+    }
+}
