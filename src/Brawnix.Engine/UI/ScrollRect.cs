@@ -114,7 +114,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public void OnBeginDrag(PointerEventData e)
     {
         if (!IsActiveAndEnabled || Content is null) return;
-        if (!PointerLocal(e.Position, out _pointerStartLocal)) return;
+        // From the press point, so the content stays under the finger across the drag threshold.
+        if (!PointerLocal(e.PressPosition, out _pointerStartLocal)) return;
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
         _onBeginDrag.Invoke(e);
