@@ -1,6 +1,108 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
 namespace Brawnix.Engine;
 
-/// <summary>Base of every collider shape; the physics layer fills it in.</summary>
+/// <summary>Base of every collider shape. A collider belongs to the nearest enabled <see cref="Rigidbody"/>
+/// on its object or above it; without one it is a static collider that follows its node when the node moves.
+/// Size, centre and axis are in the node's local space and scale with it; changes apply at the next step
+/// or query. A trigger collider reports overlaps (<see cref="Component.OnTriggerEnter"/>) and never pushes.</summary>
 public abstract partial class Collider : Component
 {
+    private Vector3 _center;
+    private bool _isTrigger;
+
+    [NotCloned] internal PhysicsWorld? World;
+    [NotCloned] internal ColliderShape? Shape;
+    /// <summary>The physics body the shape sits on: the owner's, or the collider's own static body.</summary>
+    [NotCloned] internal Jitter2.Dynamics.RigidBody? Native;
+    [NotCloned] internal Rigidbody? Body;
+    [NotCloned] internal bool Queued;
+    [NotCloned] internal int Slot = -1;
+    [NotCloned] internal int SyncedVersion = -1;
+    [NotCloned] internal bool ShapeDirty = true;
+    [NotCloned] internal Vector3 AppliedScale;
+    [NotCloned] private Action<GameObject>? _layerHandler;
+
+    /// <summary>Centre of the shape in the node's local space.</summary>
+    public Vector3 Center { get => _center; set { if (_center == value) return; _center = value; ShapeDirty = true; } }
+
+    /// <summary>A trigger reports overlaps and takes part in no contact.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            World?.OnColliderFilterChanged(this);
+        }
+    }
+
+    /// <summary>The body this collider moves with, or null for a static collider (or one not in the world).</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            World?.Flush();
+            return Body;
+        }
+    }
+
+    /// <summary>True while the collider takes part in the simulation (enabled on a live object).</summary>
+    public bool IsInWorld
+    {
+        get
+        {
+            World?.Flush();
+            return Shape is not null;
+        }
+    }
+
+    /// <summary>World-space box around the shape as the physics world sees it; an empty box at the node when the collider is not in the world.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (World is null || !IsActiveAndEnabled) return new Bounds(Transform.Position, Vector3.Zero);
+            World.SyncTransforms();
+            if (Shape is null || Native is null) return new Bounds(Transform.Position, Vector3.Zero);
+            Shape.CalculateBoundingBox(Native.Orientation, Native.Position, out JBoundingBox box);
+            return Bounds.FromMinMax(box.Min, box.Max);
+        }
+    }
+
+    /// <summary>Layer used by the collision matrix and queries: the layer of the collider's own object.</summary>
+    internal int Layer => GameObject.Layer;
+
+    protected internal override void OnEnable()
+    {
+        World ??= PhysicsWorld.Ensure(Runtime.Current);
+        _layerHandler ??= _ => World?.OnColliderFilterChanged(this);
+        GameObject.LayerChanged += _layerHandler;
+        ShapeDirty = true;
+        World.Enqueue(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_layerHandler is not null) GameObject.LayerChanged -= _layerHandler;
+        World?.Enqueue(this);
+    }
+
+    /// <summary>A change of size or axis: the shape is rebuilt at the next step or query.</summary>
+    protected void MarkShapeDirty() => ShapeDirty = true;
+
+    /// <summary>Builds the primitive at the given world scale (absolute lossy scale of the node).</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);
+
+    /// <summary>Resizes the primitive in place; false when it must be rebuilt instead.</summary>
+    internal abstract bool UpdatePrimitive(RigidBodyShape primitive, Vector3 scale);
+
+    /// <summary>Rotation from the primitive's own frame into the node's (capsules lie along Y in the physics library).</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    /// <summary>World-space centre of the shape.</summary>
+    internal Vector3 WorldCenter => Transform.TransformPoint(_center);
 }

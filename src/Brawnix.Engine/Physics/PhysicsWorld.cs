@@ -1,0 +1,760 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Brawnix.Engine;
+
+/// <summary>The physics world of one runtime, stepped in every fixed step. Before the step, bodies and
+/// colliders that were enabled or disabled join or leave the world, kinematic bodies and static colliders
+/// take their nodes' poses and resized shapes are updated; after it, dynamic bodies write their poses back
+/// and trigger contacts that began or ended go out to the components, in the order of the colliders' ids.
+/// Stepping is single-threaded, so two runs of the same scene give the same result.
+/// Add it with <see cref="Ensure"/>; colliders and bodies do so themselves when they are enabled.</summary>
+public sealed class PhysicsWorld : EngineSystem
+{
+    /// <summary>No shape is smaller than this in any dimension (the library rejects empty shapes).</summary>
+    internal const float MinimumExtent = 1e-3f;
+    private const float PoseEpsilon = 1e-5f;
+
+    private readonly World _world;
+    private readonly List<Rigidbody> _bodies = new(64);
+    private readonly List<Rigidbody> _dynamic = new(64);
+    private readonly List<Collider> _colliders = new(128);
+    private readonly List<FixedJoint> _joints = new(32);
+    private readonly List<Rigidbody> _queuedBodies = new(32);
+    private readonly List<Collider> _queuedColliders = new(64);
+    private readonly List<FixedJoint> _queuedJoints = new(16);
+    private readonly List<RigidBody> _contactsToClear = new(16);
+    private readonly List<Collider> _scratchColliders = new(16);
+    private readonly List<Component> _receivers = new(16);
+    private readonly List<FixedJoint> _brokenJoints = new(4);
+    private List<TriggerPair> _pairs = new(128);
+    private List<TriggerPair> _previousPairs = new(128);
+    private readonly List<TriggerPair> _exits = new(32);
+    private readonly List<TriggerPair> _enters = new(32);
+    private readonly List<IDynamicTreeProxy> _queryProxies = new(64);
+    private readonly List<QueryHit> _queryHits = new(64);
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private int _rayMask;
+    private bool _rayTriggers;
+    private bool _dynamicListDirty;
+    private int _matrixVersion;
+    private bool _stepping;
+    private float _stepLength = 0.02f;
+
+    public PhysicsWorld()
+    {
+        _world = new World
+        {
+            // Sleeping bodies drop out of the broad phase and their trigger pairs would stop being seen.
+            AllowDeactivation = false,
+        };
+        _world.BroadPhaseFilter = new PairFilter(this);
+        _rayFilter = RayCandidate;
+        _matrixVersion = Layers.Version;
+    }
+
+    /// <summary>The runtime's physics world, added on first use.</summary>
+    public static PhysicsWorld Ensure(Runtime runtime) => runtime.GetSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld());
+
+    /// <summary>Physics steps before the other systems' fixed-step work.</summary>
+    public override int Order => -1000;
+
+    /// <summary>Which layers meet (every pair meets by default). Changes apply at the next step.</summary>
+    public LayerCollisionMatrix Layers { get; } = new();
+
+    public Vector3 Gravity { get => _world.Gravity; set => _world.Gravity = value; }
+
+    /// <summary>Solver iterations per step (more is stiffer and dearer).</summary>
+    public int SolverIterations
+    {
+        get => _world.SolverIterations.solver;
+        set => _world.SolverIterations = (Math.Max(1, value), _world.SolverIterations.relaxation);
+    }
+
+    /// <summary>Bodies in the simulation (rigidbodies and the bodies of static colliders).</summary>
+    public int BodyCount { get { Flush(); return _bodies.Count + StaticColliderCount(); } }
+
+    public int RigidbodyCount { get { Flush(); return _bodies.Count; } }
+    public int ColliderCount { get { Flush(); return _colliders.Count; } }
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerPairCount => _previousPairs.Count;
+
+    /// <summary>Steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>The length of the last step, in seconds.</summary>
+    internal float StepLength => _stepLength;
+
+    protected internal override void FixedStep(float fixedDeltaTime) => Simulate(fixedDeltaTime);
+
+    protected internal override void Shutdown()
+    {
+        _world.Dispose();
+    }
+
+    /// <summary>One full step: join and leave, sync, simulate, write back, notify.</summary>
+    public void Simulate(float dt)
+    {
+        if (dt <= 0f || _stepping) return;
+        if (MathF.Abs(dt - _stepLength) > 1e-7f)
+        {
+            _stepLength = dt;
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].ApplyDamping();
+        }
+
+        SyncTransforms();
+        ApplyFilterChanges();
+        ResolveJoints();
+
+        _pairs.Clear();
+        _stepping = true;
+        try { _world.Step(dt, false); }
+        finally { _stepping = false; }
+        StepCount++;
+
+        WriteBackDynamicBodies();
+        CheckJointBreaks(dt);
+        CollectTriggerEvents();
+        DeliverTriggerEvents();
+    }
+
+    // ---------------------------------------------------------------- joining and leaving
+
+    internal void Enqueue(Rigidbody body)
+    {
+        if (body.Queued) return;
+        body.Queued = true;
+        _queuedBodies.Add(body);
+    }
+
+    internal void Enqueue(Collider collider)
+    {
+        if (collider.Queued) return;
+        collider.Queued = true;
+        _queuedColliders.Add(collider);
+    }
+
+    internal void Enqueue(FixedJoint joint, bool rebuild)
+    {
+        if (rebuild) RemoveWeld(joint);
+        if (joint.Queued) return;
+        joint.Queued = true;
+        _queuedJoints.Add(joint);
+    }
+
+    internal void Register(FixedJoint joint)
+    {
+        if (!_joints.Contains(joint)) _joints.Add(joint);
+        Enqueue(joint, rebuild: false);
+    }
+
+    internal void Unregister(FixedJoint joint)
+    {
+        RemoveWeld(joint);
+        _joints.Remove(joint);
+    }
+
+    /// <summary>Applies every pending join and leave. Runs before each step and each query, never inside a step.</summary>
+    public void Flush()
+    {
+        if (_stepping) return;
+        for (int i = 0; i < _queuedBodies.Count; i++)
+        {
+            var rb = _queuedBodies[i];
+            rb.Queued = false;
+            ResolveBody(rb);
+        }
+        _queuedBodies.Clear();
+        for (int i = 0; i < _queuedColliders.Count; i++)
+        {
+            var c = _queuedColliders[i];
+            c.Queued = false;
+            ResolveCollider(c);
+        }
+        _queuedColliders.Clear();
+    }
+
+    private void ResolveBody(Rigidbody rb)
+    {
+        bool want = rb.IsActiveAndEnabled && !rb.IsDestroyed;
+        if (want && rb.Native is null)
+        {
+            var body = _world.CreateRigidBody();
+            var t = rb.Transform;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            rb.Native = body;
+            rb.Configure(body);
+            rb.ApplyMass();
+            rb.ApplyDamping();
+            rb.SyncedVersion = t.Version;
+            _bodies.Add(rb);
+            _dynamicListDirty = true;
+            // Colliders below that were static (or waiting) now belong to this body.
+            _scratchColliders.Clear();
+            rb.GameObject.GetComponentsInChildren(_scratchColliders);
+            for (int i = 0; i < _scratchColliders.Count; i++)
+                if (_scratchColliders[i].IsEnabledNow) Enqueue(_scratchColliders[i]);
+            _scratchColliders.Clear();
+            QueueJointsOf(rb);
+        }
+        else if (!want && rb.Native is not null)
+        {
+            RemoveJointsOf(rb);
+            rb.RememberVelocities();
+            while (rb.Attached.Count > 0)
+            {
+                var c = rb.Attached[^1];
+                DetachCollider(c);
+                Enqueue(c);
+            }
+            _world.Remove(rb.Native);
+            rb.Native = null;
+            _bodies.Remove(rb);
+            _dynamicListDirty = true;
+        }
+    }
+
+    private void ResolveCollider(Collider c)
+    {
+        bool want = c.IsActiveAndEnabled && !c.IsDestroyed;
+        Rigidbody? owner = want ? FindOwner(c) : null;
+        if (c.Shape is not null)
+        {
+            if (want && c.Body == owner) return;
+            DetachCollider(c);
+        }
+        if (want) AttachCollider(c, owner);
+    }
+
+    /// <summary>The nearest enabled body on the collider's object or above it.</summary>
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.Native is not null && rb.IsActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    private void AttachCollider(Collider c, Rigidbody? owner)
+    {
+        var t = c.Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        var primitive = c.CreatePrimitive(scale);
+        Offset(c, owner, out var translation, out var rotation);
+        var shape = new ColliderShape(primitive, translation, JMatrix.CreateFromQuaternion(rotation), c);
+        RigidBody body;
+        if (owner is not null)
+        {
+            body = owner.Native!;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.Attached.Add(c);
+            owner.ApplyMass();
+        }
+        else
+        {
+            body = _world.CreateRigidBody();
+            body.Tag = c;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.MotionType = MotionType.Static;
+        }
+        c.Shape = shape;
+        c.Native = body;
+        c.Body = owner;
+        c.AppliedScale = scale;
+        c.ShapeDirty = false;
+        c.SyncedVersion = t.Version;
+        c.Slot = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    private void DetachCollider(Collider c)
+    {
+        if (c.Shape is null) return;
+        RemovePairsOf(c);
+        var owner = c.Body;
+        if (owner is not null)
+        {
+            if (owner.Native is not null)
+            {
+                owner.Native.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                owner.ApplyMass();
+            }
+            owner.Attached.Remove(c);
+        }
+        else if (c.Native is not null)
+        {
+            _world.Remove(c.Native);
+        }
+        int slot = c.Slot;
+        int last = _colliders.Count - 1;
+        if (slot >= 0 && slot <= last && _colliders[slot] == c)
+        {
+            _colliders[slot] = _colliders[last];
+            _colliders[slot].Slot = slot;
+            _colliders.RemoveAt(last);
+        }
+        c.Slot = -1;
+        c.Shape = null;
+        c.Native = null;
+        c.Body = null;
+    }
+
+    private void RemovePairsOf(Collider c)
+    {
+        for (int i = _previousPairs.Count - 1; i >= 0; i--)
+            if (_previousPairs[i].Involves(c)) _previousPairs.RemoveAt(i);
+    }
+
+    private int StaticColliderCount()
+    {
+        int n = 0;
+        for (int i = 0; i < _colliders.Count; i++) if (_colliders[i].Body is null) n++;
+        return n;
+    }
+
+    internal void OnMotionChanged(Rigidbody rb)
+    {
+        Flush();
+        var body = rb.Native;
+        if (body is null) return;
+        var t = rb.Transform;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        rb.SyncedVersion = t.Version;
+        if (rb.IsKinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            rb.ResetVelocities();
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            rb.ApplyMass();
+            body.SetActivationState(true);
+        }
+        _dynamicListDirty = true;
+    }
+
+    internal void OnColliderFilterChanged(Collider c)
+    {
+        if (c.Native is not null) _contactsToClear.Add(c.Native);
+    }
+
+    private void ApplyFilterChanges()
+    {
+        if (_matrixVersion != Layers.Version)
+        {
+            _matrixVersion = Layers.Version;
+            for (int i = 0; i < _bodies.Count; i++) _bodies[i].Native?.ClearContactCache();
+        }
+        // Contacts made under the old layers or trigger flags must not keep pushing.
+        for (int i = 0; i < _contactsToClear.Count; i++)
+            if (_contactsToClear[i].IsValid) _contactsToClear[i].ClearContactCache();
+        _contactsToClear.Clear();
+    }
+
+    // ---------------------------------------------------------------- poses and shapes
+
+    /// <summary>Brings the world up to date with the scene: pending joins and leaves, kinematic and static poses,
+    /// moved or resized shapes. Queries call it, so they see the nodes where they are now.</summary>
+    public void SyncTransforms()
+    {
+        if (_stepping) return;
+        Flush();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var t = rb.Transform;
+            int v = t.Version;
+            if (v == rb.SyncedVersion) continue;
+            // Kinematic bodies follow their node; a dynamic body whose node was moved by hand goes there too.
+            var body = rb.Native!;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            rb.SyncedVersion = v;
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            int v = c.Transform.Version;
+            if (v == c.SyncedVersion && !c.ShapeDirty) continue;
+            c.SyncedVersion = v;
+            if (c.Body is null)
+            {
+                c.Native!.Position = c.Transform.Position;
+                c.Native.Orientation = c.Transform.Rotation;
+            }
+            else if (c.GameObject != c.Body.GameObject && !c.Transform.IsChildOf(c.Body.Transform))
+            {
+                Enqueue(c); // moved under another body: joins it at the next flush
+                continue;
+            }
+            UpdateShape(c);
+        }
+        if (_queuedColliders.Count > 0) Flush();
+    }
+
+    private void UpdateShape(Collider c)
+    {
+        var shape = c.Shape!;
+        var scale = Vector3.Abs(c.Transform.LossyScale);
+        bool changed = false;
+        if (c.ShapeDirty || !Near(scale, c.AppliedScale))
+        {
+            if (!c.UpdatePrimitive(shape.OriginalShape, scale))
+            {
+                var owner = c.Body;
+                DetachCollider(c);
+                AttachCollider(c, owner);
+                return;
+            }
+            c.AppliedScale = scale;
+            c.ShapeDirty = false;
+            changed = true;
+        }
+        Offset(c, c.Body, out var translation, out var rotation);
+        JVector current = shape.Translation;
+        if (!Near(translation, current))
+        {
+            shape.Translation = translation;
+            changed = true;
+        }
+        var matrix = JMatrix.CreateFromQuaternion(rotation);
+        if (!Near(matrix, shape.Transformation))
+        {
+            shape.Transformation = matrix;
+            changed = true;
+        }
+        if (!changed) return;
+        shape.UpdateWorldBoundingBox();
+        if (c.Body is not null) c.Body.ApplyMass();
+        else
+        {
+            var body = c.Native!;
+            body.Position = body.Position;
+        }
+    }
+
+    /// <summary>The shape's place in its body's frame: the collider's centre and axis relative to the body's node.</summary>
+    private static void Offset(Collider c, Rigidbody? owner, out Vector3 translation, out Quaternion rotation)
+    {
+        var t = c.Transform;
+        if (owner is null || owner.GameObject == c.GameObject)
+        {
+            translation = c.Center * t.LossyScale;
+            rotation = c.AxisRotation;
+            return;
+        }
+        var frame = owner.Transform;
+        var inverse = Quaternion.Conjugate(frame.Rotation);
+        translation = Vector3.Transform(c.WorldCenter - frame.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * t.Rotation * c.AxisRotation);
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= PoseEpsilon * PoseEpsilon;
+
+    private static bool Near(in JMatrix a, in JMatrix b)
+        => MathF.Abs(a.M11 - b.M11) <= PoseEpsilon && MathF.Abs(a.M12 - b.M12) <= PoseEpsilon && MathF.Abs(a.M13 - b.M13) <= PoseEpsilon
+        && MathF.Abs(a.M21 - b.M21) <= PoseEpsilon && MathF.Abs(a.M22 - b.M22) <= PoseEpsilon && MathF.Abs(a.M23 - b.M23) <= PoseEpsilon
+        && MathF.Abs(a.M31 - b.M31) <= PoseEpsilon && MathF.Abs(a.M32 - b.M32) <= PoseEpsilon && MathF.Abs(a.M33 - b.M33) <= PoseEpsilon;
+
+    private void WriteBackDynamicBodies()
+    {
+        if (_dynamicListDirty)
+        {
+            _dynamic.Clear();
+            for (int i = 0; i < _bodies.Count; i++) if (!_bodies[i].IsKinematic) _dynamic.Add(_bodies[i]);
+            _dynamicListDirty = false;
+        }
+        // Parents first, so a child's world pose is not disturbed by its parent's write afterwards.
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            int depth = 0;
+            for (var p = _dynamic[i].Transform.Parent; p is not null; p = p.Parent) depth++;
+            _dynamic[i].Depth = depth;
+        }
+        for (int i = 1; i < _dynamic.Count; i++)
+        {
+            var item = _dynamic[i];
+            int j = i - 1;
+            while (j >= 0 && _dynamic[j].Depth > item.Depth) { _dynamic[j + 1] = _dynamic[j]; j--; }
+            _dynamic[j + 1] = item;
+        }
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            var rb = _dynamic[i];
+            var body = rb.Native;
+            if (body is null) continue;
+            var t = rb.Transform;
+            t.SetPositionAndRotation(body.Position, body.Orientation);
+            rb.SyncedVersion = t.Version;
+        }
+    }
+
+    // ---------------------------------------------------------------- joints
+
+    private void ResolveJoints()
+    {
+        for (int i = 0; i < _queuedJoints.Count; i++)
+        {
+            var j = _queuedJoints[i];
+            j.Queued = false;
+            if (!j.Wanted(out var a, out var b)) { RemoveWeld(j); continue; }
+            if (j.Weld is not null && (j.WeldBody1 != a || j.WeldBody2 != b)) RemoveWeld(j);
+            if (j.Weld is not null) continue;
+            // Anchored at this body's origin; both bodies have just taken their nodes' poses, so the joint holds
+            // the relative pose of this moment.
+            j.Weld = new WeldJoint(_world, a!, b!, a!.Position);
+            j.WeldBody1 = a;
+            j.WeldBody2 = b;
+        }
+        _queuedJoints.Clear();
+    }
+
+    private void RemoveWeld(FixedJoint j)
+    {
+        if (j.Weld is null) return;
+        if (j.WeldBody1 is { IsValid: true } && j.WeldBody2 is { IsValid: true })
+        {
+            try { j.Weld.Remove(); } catch (InvalidOperationException) { } catch (ArgumentException) { }
+        }
+        j.Weld = null;
+        j.WeldBody1 = null;
+        j.WeldBody2 = null;
+    }
+
+    private void QueueJointsOf(Rigidbody rb)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.ConnectedBody == rb || j.GameObject == rb.GameObject) Enqueue(j, rebuild: false);
+        }
+    }
+
+    private void RemoveJointsOf(Rigidbody rb)
+    {
+        var body = rb.Native;
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.Weld is null || (j.WeldBody1 != body && j.WeldBody2 != body)) continue;
+            RemoveWeld(j);
+            Enqueue(j, rebuild: false); // holds again, in the pose of that moment, when the body comes back
+        }
+    }
+
+    private void CheckJointBreaks(float dt)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.Weld is null || (float.IsPositiveInfinity(j.BreakForce) && float.IsPositiveInfinity(j.BreakTorque))) continue;
+            float force = j.Weld.BallSocket.Impulse.Length() / dt;
+            float torque = j.Weld.FixedAngle.Impulse.Length() / dt;
+            if (force <= j.BreakForce && torque <= j.BreakTorque) continue;
+            RemoveWeld(j);
+            j.MarkBroken();
+            _brokenJoints.Add(j);
+        }
+        for (int i = 0; i < _brokenJoints.Count; i++)
+        {
+            try { _brokenJoints[i].RaiseBroken(); } catch (Exception e) { Runtime.ReportException(e); }
+        }
+        _brokenJoints.Clear();
+    }
+
+    // ---------------------------------------------------------------- triggers
+
+    /// <summary>Called by the broad phase for every pair of shapes whose boxes overlap, every step.</summary>
+    private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
+        var ca = a.Collider;
+        var cb = b.Collider;
+        if (!Layers.Meets(ca.Layer, cb.Layer)) return false;
+        if (!ca.IsTrigger && !cb.IsTrigger) return true;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        if (ReferenceEquals(bodyA, bodyB)) return false;
+        if (NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+            _pairs.Add(new TriggerPair(ca, cb));
+        return false;
+    }
+
+    private void CollectTriggerEvents()
+    {
+        var current = _pairs;
+        current.Sort();
+        // The same pair may be seen more than once in a step.
+        int w = 0;
+        for (int r = 0; r < current.Count; r++)
+            if (w == 0 || !current[r].Equals(current[w - 1])) current[w++] = current[r];
+        if (w < current.Count) current.RemoveRange(w, current.Count - w);
+
+        var previous = _previousPairs;
+        _exits.Clear();
+        _enters.Clear();
+        int pi = 0, ci = 0;
+        int originalCount = current.Count;
+        while (pi < previous.Count || ci < originalCount)
+        {
+            int cmp = pi >= previous.Count ? 1 : ci >= originalCount ? -1 : previous[pi].CompareTo(current[ci]);
+            if (cmp == 0) { pi++; ci++; }
+            else if (cmp < 0)
+            {
+                var p = previous[pi++];
+                // Two bodies that are both at rest are no longer looked at by the broad phase: their pair still holds.
+                if (IsResting(p.A) && IsResting(p.B)) current.Add(p);
+                else _exits.Add(p);
+            }
+            else _enters.Add(current[ci++]);
+        }
+        if (current.Count != originalCount) current.Sort();
+        _previousPairs = current;
+        _pairs = previous;
+        _pairs.Clear();
+    }
+
+    private static bool IsResting(Collider c) => c.Native is { IsActive: false };
+
+    private void DeliverTriggerEvents()
+    {
+        for (int i = 0; i < _exits.Count; i++)
+        {
+            var p = _exits[i];
+            Notify(p.A, p.B, enter: false);
+            Notify(p.B, p.A, enter: false);
+        }
+        for (int i = 0; i < _enters.Count; i++)
+        {
+            var p = _enters[i];
+            // A handler earlier in the list may have switched either collider off.
+            if (!Deliverable(p.A) || !Deliverable(p.B)) continue;
+            Notify(p.A, p.B, enter: true);
+            if (!Deliverable(p.A) || !Deliverable(p.B)) continue;
+            Notify(p.B, p.A, enter: true);
+        }
+        _exits.Clear();
+        _enters.Clear();
+    }
+
+    private static bool Deliverable(Collider c) => c.IsActiveAndEnabled && c.Shape is not null && !c.IsDestroyed;
+
+    /// <summary>Tells the enabled components of the collider's object, and of its body's object when that is
+    /// another one, that <paramref name="other"/> began or stopped touching it.</summary>
+    private void Notify(Collider self, Collider other, bool enter)
+    {
+        if (self.IsDestroyed) return;
+        _receivers.Clear();
+        var go = self.GameObject;
+        go.GetComponents(_receivers);
+        var owner = self.Body;
+        if (owner is not null && owner.GameObject != go && !owner.IsDestroyed) owner.GameObject.GetComponents(_receivers);
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            var c = _receivers[i];
+            if (!c.IsEnabledNow || c.IsDestroyed) continue;
+            try
+            {
+                if (enter) c.OnTriggerEnter(other);
+                else c.OnTriggerExit(other);
+            }
+            catch (Exception e) { Runtime.ReportException(e); }
+        }
+        _receivers.Clear();
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>Colliders on layers in <paramref name="layerMask"/> that overlap the sphere, nearest centre first
+    /// (ties by the order the colliders were made). Fills <paramref name="results"/> (cleared first) and returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool includeTriggers = true)
+    {
+        results.Clear();
+        CollectSphere(center, radius, layerMask, includeTriggers);
+        for (int i = 0; i < _queryHits.Count; i++) results.Add(_queryHits[i].Collider);
+        _queryHits.Clear();
+        return results.Count;
+    }
+
+    /// <summary>As <see cref="OverlapSphere(Vector3, float, List{Collider}, int, bool)"/> into an array; returns how many were written
+    /// (at most its length).</summary>
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = ~0, bool includeTriggers = true)
+    {
+        CollectSphere(center, radius, layerMask, includeTriggers);
+        int n = Math.Min(results.Length, _queryHits.Count);
+        for (int i = 0; i < n; i++) results[i] = _queryHits[i].Collider;
+        _queryHits.Clear();
+        return n;
+    }
+
+    private void CollectSphere(Vector3 center, float radius, int layerMask, bool includeTriggers)
+    {
+        _queryHits.Clear();
+        if (_stepping || !(radius >= 0f)) return;
+        SyncTransforms();
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        _queryProxies.Clear();
+        _world.DynamicTree.Query(_queryProxies, in box);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, MinimumExtent));
+        for (int i = 0; i < _queryProxies.Count; i++)
+        {
+            if (_queryProxies[i] is not ColliderShape shape) continue;
+            var c = shape.Collider;
+            if ((layerMask & (1 << c.Layer)) == 0) continue;
+            if (!includeTriggers && c.IsTrigger) continue;
+            var body = shape.RigidBody;
+            JVector relative = body.Position - (JVector)center;
+            if (!NarrowPhase.Overlap(sphere, shape, body.Orientation, relative)) continue;
+            _queryHits.Add(new QueryHit(c, Vector3.DistanceSquared(c.WorldCenter, center)));
+        }
+        _queryProxies.Clear();
+        _queryHits.Sort();
+    }
+
+    /// <summary>The nearest collider on a layer in <paramref name="layerMask"/> that the ray meets within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool includeTriggers = false)
+    {
+        hit = default;
+        if (_stepping) return false;
+        float length = direction.Length();
+        if (length < 1e-12f || !(maxDistance > 0f)) return false;
+        SyncTransforms();
+        var dir = direction / length;
+        _rayMask = layerMask;
+        _rayTriggers = includeTriggers;
+        bool found = _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayFilter, null, out var proxy, out var normal, out float lambda);
+        if (!found || proxy is not ColliderShape shape || lambda > maxDistance) return false;
+        hit = new RaycastHit(shape.Collider, origin + dir * lambda, normal, lambda);
+        return true;
+    }
+
+    private bool RayCandidate(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape shape) return false;
+        var c = shape.Collider;
+        return (_rayMask & (1 << c.Layer)) != 0 && (_rayTriggers || !c.IsTrigger);
+    }
+
+    private sealed class PairFilter : IBroadPhaseFilter
+    {
+        private readonly PhysicsWorld _owner;
+        public PairFilter(PhysicsWorld owner) => _owner = owner;
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => _owner.FilterPair(proxyA, proxyB);
+    }
+}
