@@ -11,6 +11,9 @@ public sealed class SceneObjectPool
     private readonly HashSet<GameObject> usedPool = new(ReferenceEqualityComparer.Instance);
 
     public GameObject? Template => template;
+
+    /// <summary>Where new clones are built; the template's own parent when not set.</summary>
+    public Transform? BuildParent { get; set; }
     public int FreeCount => freePool.Count;
     public int UsedCount => usedPool.Count;
 
@@ -85,7 +88,7 @@ public sealed class SceneObjectPool
 
     private void Build()
     {
-        var clone = EngineObject.Instantiate(template!, template!.Transform.Parent);
+        var clone = EngineObject.Instantiate(template!, BuildParent ?? template!.Transform.Parent);
         freePool.Enqueue(clone);
         Builded?.Invoke(clone);
     }
