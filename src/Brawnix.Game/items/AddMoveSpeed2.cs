@@ -1,0 +1,21 @@
+using Brawnix.Engine;
+using Brawnix.Game.Roles;
+
+namespace Brawnix.Game.Items;
+
+/// <summary>Buff 2, super speed: a bigger boost with petals trailing the role.</summary>
+public sealed class AddMoveSpeed2 : SpeedBoostBuff
+{
+    public const string PetalsRes = "huaban/huaban";
+    public const string StartRes = "Effect/EffectPrefabs/P_Effect_SuperSpeedBuffGet_01";
+
+    private static readonly Dictionary<BaseRole, float> time = new();
+    private static readonly Dictionary<BaseRole, GameObject> effects = new();
+
+    protected override float AddFraction => ItemTuning.Current.surperAddSpeed;
+    protected override string? AttachedEffect(BaseRole role) => PetalsRes;
+    protected override string? StartEffect(BaseRole role) => StartRes;
+    protected override float StartEffectScale(BaseRole role) => role.BodySize;
+    protected override Dictionary<BaseRole, float> Times => time;
+    protected override Dictionary<BaseRole, GameObject> Effects => effects;
+}

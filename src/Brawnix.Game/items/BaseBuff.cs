@@ -1,0 +1,97 @@
+using Brawnix.Engine;
+using Brawnix.Game.Roles;
+
+namespace Brawnix.Game.Items;
+
+/// <summary>A timed change to one role. Buffs of one group exclude one another (<see cref="IsOnlyOne"/>);
+/// the container activates a buff when it enters the list, ticks it every frame and ends it exactly once.</summary>
+public abstract class BaseBuff
+{
+    public const int Medal = 1;
+    public const int SuperSpeed = 2;
+    public const int Pinwheel = 3;
+    public const int Advantage = 4;
+
+    private static int s_unique;
+
+    /// <summary>The buff has ended; the container removes it.</summary>
+    public bool IsDie;
+    public bool Persist;
+    /// <summary>Merge a newer buff of the same group into this one instead of adding it.</summary>
+    public bool IsMix;
+    public int UniqueID;
+    public int ID;
+    public int GroupID;
+    public int Type;
+    /// <summary>Refuse newer buffs of the same group while this one runs.</summary>
+    public bool KeepOld;
+    /// <summary>A newer buff of the same group ends this one.</summary>
+    public bool IsOnlyOne;
+    public float Duration;
+    public BaseRole? target;
+    public BaseRole? attacker;
+    public float passTime;
+
+    internal bool Activated;
+    internal bool Finished;
+
+    public float Remain => Duration - passTime;
+
+    public virtual void Init(BaseRole target, BaseRole? attacker)
+    {
+        this.target = target;
+        this.attacker = attacker;
+    }
+
+    public virtual void Mix(BaseBuff buff) => Duration += buff.Duration;
+
+    public virtual void OnActive() { }
+
+    /// <summary>The buff's clock on scaled game time: it ends once its duration has passed.</summary>
+    public virtual void OnUpdate()
+    {
+        passTime += Time.DeltaTime;
+        if (Duration <= passTime) IsDie = true;
+    }
+
+    public virtual void OnDie() { }
+
+    /// <summary>Runs <see cref="OnDie"/> once for an activated buff, however many ways it is ended.</summary>
+    internal void Finish()
+    {
+        IsDie = true;
+        if (Finished) return;
+        Finished = true;
+        if (Activated) OnDie();
+    }
+
+    public static int GetUniqueNum() => ++s_unique;
+
+    public static int GetBuffGroupID(int buffID) => buffID switch
+    {
+        >= 1 and <= 3 => 1,
+        4 => 2,
+        _ => 0,
+    };
+
+    /// <summary>A new buff of that number with its duration read from the tuning now, or null for an unknown number.</summary>
+    public static BaseBuff? CreateBuff(int buffID)
+    {
+        var tuning = ItemTuning.Current;
+        BaseBuff? buff = buffID switch
+        {
+            Medal => new AddMoveSpeed { Duration = tuning.medalTime },
+            SuperSpeed => new AddMoveSpeed2 { Duration = tuning.surperTime },
+            Pinwheel => new BigPinwheel { Duration = tuning.rotateTime },
+            Advantage => new AIAdvanceBuff { Duration = tuning.aiBuffTime() },
+            _ => null,
+        };
+        if (buff is null) return null;
+        buff.ID = buff.Type = buffID;
+        buff.UniqueID = GetUniqueNum();
+        buff.GroupID = GetBuffGroupID(buffID);
+        buff.IsOnlyOne = true;
+        buff.KeepOld = buff.IsMix = buff.Persist = false;
+        return buff;
+    }
+}
