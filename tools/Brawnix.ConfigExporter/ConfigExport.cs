@@ -1,4 +1,5 @@
 using Brawnix.Game.Config;
+using ExtensionX;
 
 namespace Brawnix.ConfigExporter;
 
@@ -9,7 +10,7 @@ public static class ConfigExport
     public static byte[] Pack(IReadOnlyList<BaseConfig> records)
     {
         var output = new List<byte>(4096);
-        ConfigWriter.WriteInt(output, records.Count);
+        Util.WriteIntU(output, records.Count);
         foreach (var record in records) record.Write(output);
         return output.ToArray();
     }

@@ -1,4 +1,5 @@
 using System.Text;
+using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -21,22 +22,22 @@ public sealed class AIConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        WeponResRange = ConfigReader.ReadIntArray(data, ref index);
-        RoleResRange = ConfigReader.ReadIntArray(data, ref index);
-        SpeedRange = ConfigReader.ReadFloatArray(data, ref index);
-        weaponGrowthRange = ConfigReader.ReadFloatArray(data, ref index);
-        weaponLengthRange = ConfigReader.ReadFloatArray(data, ref index);
-        sizeRange = ConfigReader.ReadFloatArray(data, ref index);
+        WeponResRange = Util.ReadIntArrayU(data, ref index);
+        RoleResRange = Util.ReadIntArrayU(data, ref index);
+        SpeedRange = Util.ReadFloatArrayU(data, ref index);
+        weaponGrowthRange = Util.ReadFloatArrayU(data, ref index);
+        weaponLengthRange = Util.ReadFloatArrayU(data, ref index);
+        sizeRange = Util.ReadFloatArrayU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        ConfigWriter.WriteIntArray(output, WeponResRange);
-        ConfigWriter.WriteIntArray(output, RoleResRange);
-        ConfigWriter.WriteFloatArray(output, SpeedRange);
-        ConfigWriter.WriteFloatArray(output, weaponGrowthRange);
-        ConfigWriter.WriteFloatArray(output, weaponLengthRange);
-        ConfigWriter.WriteFloatArray(output, sizeRange);
+        Util.WriteIntArrayU(output, WeponResRange);
+        Util.WriteIntArrayU(output, RoleResRange);
+        Util.WriteFloatArrayU(output, SpeedRange);
+        Util.WriteFloatArrayU(output, weaponGrowthRange);
+        Util.WriteFloatArrayU(output, weaponLengthRange);
+        Util.WriteFloatArrayU(output, sizeRange);
     }
 
     protected override void AppendFields(StringBuilder sb)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -24,19 +25,20 @@ public abstract class BaseConfig
 
     /// <summary>Reads the record from <paramref name="data"/> at <paramref name="index"/> and leaves
     /// <paramref name="index"/> just behind it.</summary>
-    /// <exception cref="ConfigDataException">The bytes end before the record does.</exception>
+    /// <exception cref="EndOfStreamException">The bytes end before the record does.</exception>
+    /// <exception cref="InvalidDataException">A length in the record is negative.</exception>
     public virtual void Serialize(byte[] data, ref int index)
     {
-        id = ConfigReader.ReadInt(data, ref index);
-        sub_id = ConfigReader.ReadInt(data, ref index);
+        id = Util.ReadIntU(data, ref index);
+        sub_id = Util.ReadIntU(data, ref index);
         ReadFields(data, ref index);
     }
 
     /// <summary>Appends the record in the layout <see cref="Serialize"/> reads.</summary>
     public virtual void Write(List<byte> output)
     {
-        ConfigWriter.WriteInt(output, id);
-        ConfigWriter.WriteInt(output, sub_id);
+        Util.WriteIntU(output, id);
+        Util.WriteIntU(output, sub_id);
         WriteFields(output);
     }
 

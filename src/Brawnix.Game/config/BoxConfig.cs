@@ -1,4 +1,5 @@
 using System.Text;
+using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -11,12 +12,12 @@ public sealed class BoxConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        num = ConfigReader.ReadInt(data, ref index);
+        num = Util.ReadIntU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        ConfigWriter.WriteInt(output, num);
+        Util.WriteIntU(output, num);
     }
 
     protected override void AppendFields(StringBuilder sb)

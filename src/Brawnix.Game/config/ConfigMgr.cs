@@ -1,24 +1,19 @@
 using System.Reflection;
 using Brawnix.Engine;
+using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
 /// <summary>Loads the config tables from their data assets on first use and answers lookups by id,
-/// by group number (sub_id) and as a whole. A table is read once and kept; records are shared and
-/// read-only.
+/// by group number (sub_id) and as a whole. A table is read once and kept for the run; records are
+/// shared and read-only.
 ///
-/// The cache belongs to the runtime whose resources it was read from: when another runtime becomes
-/// current (a new game in the same process, as in tests) the tables are read afresh from its
-/// resources, and <see cref="Generation"/> changes so holders of derived data can rebuild.</summary>
-public sealed class ConfigMgr
+/// A damaged asset never stops the game: a missing asset gives an empty table, bytes that end early
+/// or hold an impossible length end the read with one error line naming the table, and the records
+/// read before the damage stay.</summary>
+public sealed class ConfigMgr : NormalSingleScript<ConfigMgr>
 {
-    private static ConfigMgr? _instance;
-
-    /// <summary>The one loader, created on first use.</summary>
-    public static ConfigMgr Instance => _instance ??= new ConfigMgr();
-
     private readonly Dictionary<Type, Table> _cache = new();
-    private ResourceRegistry? _source;
 
     /// <summary>Records of one table: by id, and in the order they stand in the asset.</summary>
     private sealed class Table
@@ -26,9 +21,6 @@ public sealed class ConfigMgr
         public readonly Dictionary<int, BaseConfig> ById = new();
         public readonly List<BaseConfig> InOrder = new();
     }
-
-    /// <summary>Changes whenever the cache is dropped.</summary>
-    public int Generation { get; private set; }
 
     public void LoadConfig<T>() where T : BaseConfig, new() => GetTable<T>();
 
@@ -79,27 +71,14 @@ public sealed class ConfigMgr
         return map;
     }
 
-    /// <summary>Forgets every table (tests that swap the data assets of a runtime).</summary>
-    public void ClearCache()
-    {
-        _cache.Clear();
-        Generation++;
-    }
-
     private Table GetTable<T>() where T : BaseConfig, new()
     {
-        var resources = Runtime.Current.Resources;
-        if (!ReferenceEquals(resources, _source))
-        {
-            if (_source is not null) ClearCache();
-            _source = resources;
-        }
         if (_cache.TryGetValue(typeof(T), out var table)) return table;
         // Registered before reading: the table counts as loaded whatever the read finds, and the
         // root's group look-ups may load other tables while this one is being read.
         table = new Table();
         _cache[typeof(T)] = table;
-        ReadInto<T>(table, resources);
+        ReadInto<T>(table, Runtime.Current.Resources);
         return table;
     }
 
@@ -121,8 +100,8 @@ public sealed class ConfigMgr
 
         int index = 0;
         int count;
-        try { count = ConfigReader.ReadInt(data, ref index); }
-        catch (ConfigDataException)
+        try { count = Util.ReadIntU(data, ref index); }
+        catch (EndOfStreamException)
         {
             Debug.LogError($"Config table {name}: the asset holds {data.Length} bytes, too few for a record count; the table is empty");
             return;
@@ -133,7 +112,9 @@ public sealed class ConfigMgr
         {
             var record = new T();
             try { record.Serialize(data, ref index); }
-            catch (ConfigDataException e)
+            // The codec reports data that ends early or holds a negative or oversized length;
+            // anything else thrown while reading a record is damage of the same kind.
+            catch (Exception e)
             {
                 Debug.LogError($"Config table {name}: record {n + 1} of {count} is damaged ({e.Message}); keeping the {table.InOrder.Count} records read before it");
                 return;

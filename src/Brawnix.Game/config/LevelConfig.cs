@@ -1,4 +1,5 @@
 using System.Text;
+using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -37,38 +38,38 @@ public sealed class LevelConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        Map = ConfigReader.ReadString(data, ref index);
-        killNum = ConfigReader.ReadInt(data, ref index);
-        AINum = ConfigReader.ReadInt(data, ref index);
-        StrongNum = ConfigReader.ReadInt(data, ref index);
-        StrongNumRange = ConfigReader.ReadIntArray(data, ref index);
-        WeakNumRange = ConfigReader.ReadIntArray(data, ref index);
-        SpecialAiInfo = ConfigReader.ReadIntArray(data, ref index);
-        JewelNum = ConfigReader.ReadInt(data, ref index);
-        AddSpeedNum = ConfigReader.ReadInt(data, ref index);
-        GoldNum = ConfigReader.ReadInt(data, ref index);
-        SurperSpeedNum = ConfigReader.ReadInt(data, ref index);
-        RotateNum = ConfigReader.ReadInt(data, ref index);
-        GoldLevel = ConfigReader.ReadInt(data, ref index);
-        failGoldLevel = ConfigReader.ReadInt(data, ref index);
+        Map = Util.ReadStringU(data, ref index);
+        killNum = Util.ReadIntU(data, ref index);
+        AINum = Util.ReadIntU(data, ref index);
+        StrongNum = Util.ReadIntU(data, ref index);
+        StrongNumRange = Util.ReadIntArrayU(data, ref index);
+        WeakNumRange = Util.ReadIntArrayU(data, ref index);
+        SpecialAiInfo = Util.ReadIntArrayU(data, ref index);
+        JewelNum = Util.ReadIntU(data, ref index);
+        AddSpeedNum = Util.ReadIntU(data, ref index);
+        GoldNum = Util.ReadIntU(data, ref index);
+        SurperSpeedNum = Util.ReadIntU(data, ref index);
+        RotateNum = Util.ReadIntU(data, ref index);
+        GoldLevel = Util.ReadIntU(data, ref index);
+        failGoldLevel = Util.ReadIntU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        ConfigWriter.WriteString(output, Map);
-        ConfigWriter.WriteInt(output, killNum);
-        ConfigWriter.WriteInt(output, AINum);
-        ConfigWriter.WriteInt(output, StrongNum);
-        ConfigWriter.WriteIntArray(output, StrongNumRange);
-        ConfigWriter.WriteIntArray(output, WeakNumRange);
-        ConfigWriter.WriteIntArray(output, SpecialAiInfo);
-        ConfigWriter.WriteInt(output, JewelNum);
-        ConfigWriter.WriteInt(output, AddSpeedNum);
-        ConfigWriter.WriteInt(output, GoldNum);
-        ConfigWriter.WriteInt(output, SurperSpeedNum);
-        ConfigWriter.WriteInt(output, RotateNum);
-        ConfigWriter.WriteInt(output, GoldLevel);
-        ConfigWriter.WriteInt(output, failGoldLevel);
+        Util.WriteStringU(output, Map);
+        Util.WriteIntU(output, killNum);
+        Util.WriteIntU(output, AINum);
+        Util.WriteIntU(output, StrongNum);
+        Util.WriteIntArrayU(output, StrongNumRange);
+        Util.WriteIntArrayU(output, WeakNumRange);
+        Util.WriteIntArrayU(output, SpecialAiInfo);
+        Util.WriteIntU(output, JewelNum);
+        Util.WriteIntU(output, AddSpeedNum);
+        Util.WriteIntU(output, GoldNum);
+        Util.WriteIntU(output, SurperSpeedNum);
+        Util.WriteIntU(output, RotateNum);
+        Util.WriteIntU(output, GoldLevel);
+        Util.WriteIntU(output, failGoldLevel);
     }
 
     protected override void AppendFields(StringBuilder sb)

@@ -1,4 +1,5 @@
 using System.Text;
+using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -11,12 +12,12 @@ public sealed class NameConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        name = ConfigReader.ReadString(data, ref index);
+        name = Util.ReadStringU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        ConfigWriter.WriteString(output, name);
+        Util.WriteStringU(output, name);
     }
 
     protected override void AppendFields(StringBuilder sb)

@@ -1,4 +1,5 @@
 using System.Text;
+using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -15,16 +16,16 @@ public sealed class RoleAttConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        level = ConfigReader.ReadInt(data, ref index);
-        att = ConfigReader.ReadFloat(data, ref index);
-        gold = ConfigReader.ReadInt(data, ref index);
+        level = Util.ReadIntU(data, ref index);
+        att = Util.ReadFloatU(data, ref index);
+        gold = Util.ReadIntU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        ConfigWriter.WriteInt(output, level);
-        ConfigWriter.WriteFloat(output, att);
-        ConfigWriter.WriteInt(output, gold);
+        Util.WriteIntU(output, level);
+        Util.WriteFloatU(output, att);
+        Util.WriteIntU(output, gold);
     }
 
     protected override void AppendFields(StringBuilder sb)

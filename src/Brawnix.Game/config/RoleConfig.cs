@@ -1,4 +1,5 @@
 using System.Text;
+using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -23,24 +24,24 @@ public sealed class RoleConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        map_id = ConfigReader.ReadInt(data, ref index);
-        model = ConfigReader.ReadString(data, ref index);
-        helmet = ConfigReader.ReadString(data, ref index);
-        icon = ConfigReader.ReadString(data, ref index);
-        speedEffect = ConfigReader.ReadString(data, ref index);
-        hitEffect = ConfigReader.ReadString(data, ref index);
-        speedblastEffect = ConfigReader.ReadString(data, ref index);
+        map_id = Util.ReadIntU(data, ref index);
+        model = Util.ReadStringU(data, ref index);
+        helmet = Util.ReadStringU(data, ref index);
+        icon = Util.ReadStringU(data, ref index);
+        speedEffect = Util.ReadStringU(data, ref index);
+        hitEffect = Util.ReadStringU(data, ref index);
+        speedblastEffect = Util.ReadStringU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        ConfigWriter.WriteInt(output, map_id);
-        ConfigWriter.WriteString(output, model);
-        ConfigWriter.WriteString(output, helmet);
-        ConfigWriter.WriteString(output, icon);
-        ConfigWriter.WriteString(output, speedEffect);
-        ConfigWriter.WriteString(output, hitEffect);
-        ConfigWriter.WriteString(output, speedblastEffect);
+        Util.WriteIntU(output, map_id);
+        Util.WriteStringU(output, model);
+        Util.WriteStringU(output, helmet);
+        Util.WriteStringU(output, icon);
+        Util.WriteStringU(output, speedEffect);
+        Util.WriteStringU(output, hitEffect);
+        Util.WriteStringU(output, speedblastEffect);
     }
 
     protected override void AppendFields(StringBuilder sb)

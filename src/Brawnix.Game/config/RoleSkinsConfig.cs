@@ -1,4 +1,5 @@
 using System.Text;
+using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -19,20 +20,20 @@ public sealed class RoleSkinsConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        role_id = ConfigReader.ReadInt(data, ref index);
-        type = ConfigReader.ReadInt(data, ref index);
-        task_type = ConfigReader.ReadInt(data, ref index);
-        task = ConfigReader.ReadString(data, ref index);
-        num = ConfigReader.ReadInt(data, ref index);
+        role_id = Util.ReadIntU(data, ref index);
+        type = Util.ReadIntU(data, ref index);
+        task_type = Util.ReadIntU(data, ref index);
+        task = Util.ReadStringU(data, ref index);
+        num = Util.ReadIntU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        ConfigWriter.WriteInt(output, role_id);
-        ConfigWriter.WriteInt(output, type);
-        ConfigWriter.WriteInt(output, task_type);
-        ConfigWriter.WriteString(output, task);
-        ConfigWriter.WriteInt(output, num);
+        Util.WriteIntU(output, role_id);
+        Util.WriteIntU(output, type);
+        Util.WriteIntU(output, task_type);
+        Util.WriteStringU(output, task);
+        Util.WriteIntU(output, num);
     }
 
     protected override void AppendFields(StringBuilder sb)

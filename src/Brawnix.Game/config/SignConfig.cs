@@ -1,4 +1,5 @@
 using System.Text;
+using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -11,12 +12,12 @@ public sealed class SignConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        reward = ConfigReader.ReadString(data, ref index);
+        reward = Util.ReadStringU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        ConfigWriter.WriteString(output, reward);
+        Util.WriteStringU(output, reward);
     }
 
     protected override void AppendFields(StringBuilder sb)

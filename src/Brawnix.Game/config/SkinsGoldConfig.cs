@@ -1,4 +1,5 @@
 using System.Text;
+using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -13,14 +14,14 @@ public sealed class SkinsGoldConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        goldNum = ConfigReader.ReadInt(data, ref index);
-        weaponGold = ConfigReader.ReadInt(data, ref index);
+        goldNum = Util.ReadIntU(data, ref index);
+        weaponGold = Util.ReadIntU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        ConfigWriter.WriteInt(output, goldNum);
-        ConfigWriter.WriteInt(output, weaponGold);
+        Util.WriteIntU(output, goldNum);
+        Util.WriteIntU(output, weaponGold);
     }
 
     protected override void AppendFields(StringBuilder sb)

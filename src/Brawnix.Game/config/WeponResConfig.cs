@@ -1,4 +1,5 @@
 using System.Text;
+using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -15,16 +16,16 @@ public sealed class WeponResConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        map_id = ConfigReader.ReadInt(data, ref index);
-        res = ConfigReader.ReadString(data, ref index);
-        icon = ConfigReader.ReadString(data, ref index);
+        map_id = Util.ReadIntU(data, ref index);
+        res = Util.ReadStringU(data, ref index);
+        icon = Util.ReadStringU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        ConfigWriter.WriteInt(output, map_id);
-        ConfigWriter.WriteString(output, res);
-        ConfigWriter.WriteString(output, icon);
+        Util.WriteIntU(output, map_id);
+        Util.WriteStringU(output, res);
+        Util.WriteStringU(output, icon);
     }
 
     protected override void AppendFields(StringBuilder sb)

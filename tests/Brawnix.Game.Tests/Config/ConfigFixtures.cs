@@ -1,5 +1,6 @@
 using Brawnix.Engine;
 using Brawnix.Game.Config;
+using ExtensionX;
 
 namespace Brawnix.Game.Tests.Config;
 
@@ -9,7 +10,7 @@ internal static class ConfigFixtures
     public static byte[] Pack(params BaseConfig[] records)
     {
         var output = new List<byte>();
-        ConfigWriter.WriteInt(output, records.Length);
+        Util.WriteIntU(output, records.Length);
         foreach (var r in records) r.Write(output);
         return output.ToArray();
     }

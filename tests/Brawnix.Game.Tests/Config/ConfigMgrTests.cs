@@ -1,5 +1,6 @@
 using Brawnix.Engine;
 using Brawnix.Game.Config;
+using ExtensionX;
 using static Brawnix.Game.Tests.Config.ConfigFixtures;
 
 namespace Brawnix.Game.Tests.Config;
@@ -40,7 +41,7 @@ public class ConfigMgrTests
     {
         using var log = new LogCapture();
         var bytes = new List<byte>();
-        ConfigWriter.WriteInt(bytes, count);
+        Util.WriteIntU(bytes, count);
         Name(1, 1, "ignored").Write(bytes);
         using var host = HostWith(("Configs/NameConfig", bytes.ToArray()));
 
@@ -111,6 +112,27 @@ public class ConfigMgrTests
             Assert.Null(Mgr.GetConfig<GameConfig>(1));
             Assert.Equal(5, Mgr.GetAllConfig<LevelConfig>().Single().id);
         }
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0x20000000)] // 2^29 ints would take 2 GB
+    public void An_impossible_array_length_ends_the_read_without_a_huge_allocation(int length)
+    {
+        using var log = new LogCapture();
+        var bytes = new List<byte>();
+        Util.WriteIntU(bytes, 2);
+        new AIConfig { id = 1, sub_id = 1, WeponResRange = [1, 2] }.Write(bytes);
+        Util.WriteIntU(bytes, 2);
+        Util.WriteIntU(bytes, 1);
+        Util.WriteIntU(bytes, length);
+        Util.WriteIntU(bytes, 1);
+        using var host = HostWith(("Configs/AIConfig", bytes.ToArray()));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(1, Mgr.GetConfigSize<AIConfig>());
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+        Assert.Contains("AIConfig: record 2 of 2", Assert.Single(log.Errors));
     }
 
     private sealed class Unregistered : BaseConfig

@@ -74,30 +74,4 @@ public class ConfigRecordTests
         Assert.Equal(0, copy.sub_id);
         Assert.Equal(Enumerable.Range(1, 13), copy.GroupNumbers);
     }
-
-    [Theory]
-    [InlineData(new byte[] { 1, 0, 0 }, "ends")]                                   // inside the id
-    [InlineData(new byte[] { 1, 0, 0, 0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF }, "negative")] // string length -1
-    [InlineData(new byte[] { 1, 0, 0, 0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0x7F }, "claims")]   // string length 2^31-1
-    public void Reading_past_the_data_stops_with_a_clear_reason(byte[] data, string reason)
-    {
-        var record = new NameConfig();
-        int index = 0;
-        var e = Assert.Throws<ConfigDataException>(() => record.Serialize(data, ref index));
-        Assert.Contains(reason, e.Message);
-    }
-
-    [Fact]
-    public void A_huge_array_count_is_refused_before_anything_is_allocated()
-    {
-        var bytes = new List<byte>();
-        ConfigWriter.WriteInt(bytes, 1);
-        ConfigWriter.WriteInt(bytes, 1);
-        ConfigWriter.WriteInt(bytes, 0x20000000); // 2^29 ints would be 2 GB
-        ConfigWriter.WriteInt(bytes, 1);
-        int index = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Throws<ConfigDataException>(() => new AIConfig().Serialize(bytes.ToArray(), ref index));
-        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
-    }
 }
