@@ -1,3 +1,4 @@
+using Brawnix.Content.Configs;
 using Brawnix.Demo;
 using Brawnix.Engine;
 
@@ -40,6 +41,7 @@ public static class GameLauncher
     /// <summary>Registers everything the game needs on a runtime and starts its first scene.</summary>
     public static void Boot(Runtime runtime)
     {
+        ConfigContent.Register(runtime);
         DemoScene.Register(runtime);
         runtime.Scenes.LoadScene(DemoScene.Name);
     }

@@ -1,0 +1,94 @@
+using Brawnix.Engine;
+using ExtensionX;
+
+namespace Brawnix.Game.Config;
+
+/// <summary>One progress counter per catalogue entry (RoleSkinsConfig), advanced by the game's events
+/// for entries whose task kind matches, capped at the entry's target and kept in the save file.
+/// Unlocking a finished item is the skins screen's job.</summary>
+public sealed class TaskCenter : Component
+{
+    public const int Slots = 128;
+    public const string SaveKey = "key_task_data";
+
+    private static TaskCenter? _instance;
+
+    /// <summary>The task center of the running game, or null when none has been created.</summary>
+    public static TaskCenter? Instance => _instance is not null && !_instance.IsDestroyed ? _instance : null;
+
+    private int[] _maxCount = new int[Slots];
+    private int[] _currentCount = new int[Slots];
+    private RoleSkinsConfig[] _allConf = [];
+    private readonly List<long> _registrations = new();
+
+    protected override void Awake()
+    {
+        _instance = this;
+        var events = EventMgr.Instance;
+        Listen(events, EventKeys.KillRole, TaskType.Kill);
+        Listen(events, EventKeys.VideoWatched, TaskType.SeeAD);
+        Listen(events, EventKeys.MatchWon, TaskType.Win);
+        Listen(events, EventKeys.SkinOwned, TaskType.UnlockSkin);
+        Listen(events, EventKeys.WeaponOwned, TaskType.UnlockWeapon);
+        Listen(events, EventKeys.ChestShown, TaskType.OpenChest);
+        Listen(events, EventKeys.FirstStartToday, TaskType.Login);
+        Listen(events, EventKeys.FreeGold, TaskType.FreeCoin);
+    }
+
+    private void Listen(EventMgr events, int key, TaskType type)
+        => _registrations.Add(events.Add(key, _ => AddCount(type), -1));
+
+    protected override void Start()
+    {
+        _allConf = ConfigMgr.Instance.GetAllConfig<RoleSkinsConfig>();
+        _currentCount = LoadCounts();
+        _maxCount = new int[Slots];
+        foreach (var entry in _allConf)
+        {
+            if (entry.id is >= 0 and < Slots) _maxCount[entry.id] = entry.num;
+            else Debug.LogWarning($"Task center: catalogue id {entry.id} is outside 0..{Slots - 1}; its task is not counted");
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (EventMgr.HasInstance)
+            foreach (var id in _registrations) EventMgr.Instance.RemoveSingle(id);
+        _registrations.Clear();
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    private static int[] LoadCounts()
+    {
+        var stored = Runtime.Current.SaveFile.Load<int[]>(SaveKey, new int[Slots]);
+        if (stored.Length == Slots) return stored;
+        // A save from a build with another slot count: keep every counter that still has a slot.
+        var counts = new int[Slots];
+        Array.Copy(stored, counts, Math.Min(stored.Length, Slots));
+        return counts;
+    }
+
+    /// <summary>Counts one event for every entry whose task is of <paramref name="type"/>, then saves.</summary>
+    public void AddCount(TaskType type)
+    {
+        for (int i = 0; i < _allConf.Length; i++)
+            if (_allConf[i].task_type == (int)type) AddCount(_allConf[i].id);
+        SaveData();
+    }
+
+    /// <summary>One step for one entry, unless it is at its target; sends event 10 with the id.
+    /// Saved with the next <see cref="AddCount(TaskType)"/> or <see cref="SaveData"/>.</summary>
+    public void AddCount(int id)
+    {
+        if (id is < 0 or >= Slots) return;
+        if (_currentCount[id] + 1 > _maxCount[id]) return;
+        _currentCount[id]++;
+        EventMgr.Instance.Send(EventKeys.TaskProgress, id);
+    }
+
+    public int GetCount(int id) => id is >= 0 and < Slots ? _currentCount[id] : 0;
+    public int GetMaxCount(int id) => id is >= 0 and < Slots ? _maxCount[id] : 0;
+    public bool IsComplete(int id) => GetCount(id) >= GetMaxCount(id);
+
+    public void SaveData() => Runtime.Current.SaveFile.Save(SaveKey, _currentCount);
+}

@@ -1,0 +1,78 @@
+using Brawnix.Engine;
+using Brawnix.Game.Config;
+using ExtensionX;
+using static Brawnix.Game.Tests.Config.ConfigFixtures;
+
+namespace Brawnix.Game.Tests.Config;
+
+public class TaskCenterTests
+{
+    private static RoleSkinsConfig Entry(int id, TaskType task, int num)
+        => new() { id = id, sub_id = 2, role_id = id, type = task == TaskType.None ? 1 : 4, task_type = (int)task, task = "", num = num };
+
+    private static byte[] Catalogue() => Pack(
+        Entry(1, TaskType.Kill, 3), Entry(2, TaskType.Kill, 1), Entry(3, TaskType.None, 0), Entry(4, TaskType.Win, 2), Entry(5, TaskType.FreeCoin, 1));
+
+    private static TaskCenter StartTaskCenter(HeadlessHost host)
+    {
+        var center = new GameObject("TaskCenter").AddComponent<TaskCenter>();
+        host.StepFrames(1);
+        return center;
+    }
+
+    [Fact]
+    public void Counters_advance_together_stop_at_their_target_and_announce_each_step()
+    {
+        using var host = HostWith(("Configs/RoleSkinsConfig", Catalogue()));
+        var center = StartTaskCenter(host);
+        var progress = new List<object?>();
+        EventMgr.Instance.Add(EventKeys.TaskProgress, progress.Add, -1);
+
+        for (int i = 0; i < 4; i++) EventMgr.Instance.Send(EventKeys.KillRole);
+
+        Assert.Equal((3, true), (center.GetCount(1), center.IsComplete(1)));
+        Assert.Equal((1, true), (center.GetCount(2), center.IsComplete(2)));
+        Assert.Equal(new object?[] { 1, 2, 1, 1 }, progress);
+        Assert.True(center.IsComplete(3));   // no task: complete from the start
+        Assert.Equal(0, center.GetCount(3));
+        Assert.False(center.IsComplete(4));
+        Assert.Same(center, TaskCenter.Instance);
+    }
+
+    [Theory]
+    [InlineData(EventKeys.MatchWon, 4)]
+    [InlineData(EventKeys.FreeGold, 5)]
+    public void Each_event_counts_only_its_own_task_kind(int key, int advanced)
+    {
+        using var host = HostWith(("Configs/RoleSkinsConfig", Catalogue()));
+        var center = StartTaskCenter(host);
+        EventMgr.Instance.Send(key);
+        for (int id = 1; id <= 5; id++) Assert.Equal(id == advanced ? 1 : 0, center.GetCount(id));
+    }
+
+    [Fact]
+    public void Counters_come_back_after_a_restart()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brawnix-tasks-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder }))
+            {
+                host.Runtime.Resources.Register("Configs/RoleSkinsConfig", new ConfigData(Catalogue()));
+                var center = StartTaskCenter(host);
+                EventMgr.Instance.Send(EventKeys.KillRole);
+                EventMgr.Instance.Send(EventKeys.MatchWon);
+                center.AddCount(4); // a single step is saved with the next counted event
+                EventMgr.Instance.Send(EventKeys.KillRole);
+                host.StepFrames(1);
+            }
+            using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder }))
+            {
+                host.Runtime.Resources.Register("Configs/RoleSkinsConfig", new ConfigData(Catalogue()));
+                var center = StartTaskCenter(host);
+                Assert.Equal(new[] { 2, 1, 0, 2 }, new[] { center.GetCount(1), center.GetCount(2), center.GetCount(3), center.GetCount(4) });
+            }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}
