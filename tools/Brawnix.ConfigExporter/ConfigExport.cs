@@ -10,7 +10,7 @@ public static class ConfigExport
     public static byte[] Pack(IReadOnlyList<BaseConfig> records)
     {
         var output = new List<byte>(4096);
-        Util.WriteIntU(output, records.Count);
+        ExtensionX.Util.WriteIntU(output, records.Count);
         foreach (var record in records) record.Write(output);
         return output.ToArray();
     }

@@ -1,5 +1,4 @@
 using System.Text;
-using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -22,22 +21,22 @@ public sealed class AIConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        WeponResRange = Util.ReadIntArrayU(data, ref index);
-        RoleResRange = Util.ReadIntArrayU(data, ref index);
-        SpeedRange = Util.ReadFloatArrayU(data, ref index);
-        weaponGrowthRange = Util.ReadFloatArrayU(data, ref index);
-        weaponLengthRange = Util.ReadFloatArrayU(data, ref index);
-        sizeRange = Util.ReadFloatArrayU(data, ref index);
+        WeponResRange = ExtensionX.Util.ReadIntArrayU(data, ref index);
+        RoleResRange = ExtensionX.Util.ReadIntArrayU(data, ref index);
+        SpeedRange = ExtensionX.Util.ReadFloatArrayU(data, ref index);
+        weaponGrowthRange = ExtensionX.Util.ReadFloatArrayU(data, ref index);
+        weaponLengthRange = ExtensionX.Util.ReadFloatArrayU(data, ref index);
+        sizeRange = ExtensionX.Util.ReadFloatArrayU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        Util.WriteIntArrayU(output, WeponResRange);
-        Util.WriteIntArrayU(output, RoleResRange);
-        Util.WriteFloatArrayU(output, SpeedRange);
-        Util.WriteFloatArrayU(output, weaponGrowthRange);
-        Util.WriteFloatArrayU(output, weaponLengthRange);
-        Util.WriteFloatArrayU(output, sizeRange);
+        ExtensionX.Util.WriteIntArrayU(output, WeponResRange);
+        ExtensionX.Util.WriteIntArrayU(output, RoleResRange);
+        ExtensionX.Util.WriteFloatArrayU(output, SpeedRange);
+        ExtensionX.Util.WriteFloatArrayU(output, weaponGrowthRange);
+        ExtensionX.Util.WriteFloatArrayU(output, weaponLengthRange);
+        ExtensionX.Util.WriteFloatArrayU(output, sizeRange);
     }
 
     protected override void AppendFields(StringBuilder sb)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -29,16 +28,16 @@ public abstract class BaseConfig
     /// <exception cref="InvalidDataException">A length in the record is negative.</exception>
     public virtual void Serialize(byte[] data, ref int index)
     {
-        id = Util.ReadIntU(data, ref index);
-        sub_id = Util.ReadIntU(data, ref index);
+        id = ExtensionX.Util.ReadIntU(data, ref index);
+        sub_id = ExtensionX.Util.ReadIntU(data, ref index);
         ReadFields(data, ref index);
     }
 
     /// <summary>Appends the record in the layout <see cref="Serialize"/> reads.</summary>
     public virtual void Write(List<byte> output)
     {
-        Util.WriteIntU(output, id);
-        Util.WriteIntU(output, sub_id);
+        ExtensionX.Util.WriteIntU(output, id);
+        ExtensionX.Util.WriteIntU(output, sub_id);
         WriteFields(output);
     }
 

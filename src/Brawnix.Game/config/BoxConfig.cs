@@ -1,5 +1,4 @@
 using System.Text;
-using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -12,12 +11,12 @@ public sealed class BoxConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        num = Util.ReadIntU(data, ref index);
+        num = ExtensionX.Util.ReadIntU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        Util.WriteIntU(output, num);
+        ExtensionX.Util.WriteIntU(output, num);
     }
 
     protected override void AppendFields(StringBuilder sb)

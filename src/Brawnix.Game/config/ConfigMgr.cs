@@ -100,7 +100,7 @@ public sealed class ConfigMgr : NormalSingleScript<ConfigMgr>
 
         int index = 0;
         int count;
-        try { count = Util.ReadIntU(data, ref index); }
+        try { count = ExtensionX.Util.ReadIntU(data, ref index); }
         catch (EndOfStreamException)
         {
             Debug.LogError($"Config table {name}: the asset holds {data.Length} bytes, too few for a record count; the table is empty");

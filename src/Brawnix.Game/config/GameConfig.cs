@@ -1,5 +1,4 @@
 using System.Text;
-using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -32,13 +31,13 @@ public sealed class GameConfig : BaseConfig
 
     public override void Serialize(byte[] data, ref int index)
     {
-        id = Util.ReadIntU(data, ref index);
+        id = ExtensionX.Util.ReadIntU(data, ref index);
         ReadFields(data, ref index);
     }
 
     public override void Write(List<byte> output)
     {
-        Util.WriteIntU(output, id);
+        ExtensionX.Util.WriteIntU(output, id);
         WriteFields(output);
     }
 
@@ -47,7 +46,7 @@ public sealed class GameConfig : BaseConfig
         // All thirteen numbers are read before any group is resolved, so a record cut short
         // resolves nothing and loads no other table on its behalf.
         var groups = new int[GroupCount];
-        for (int i = 0; i < GroupCount; i++) groups[i] = Util.ReadIntU(data, ref index);
+        for (int i = 0; i < GroupCount; i++) groups[i] = ExtensionX.Util.ReadIntU(data, ref index);
         GroupNumbers = groups;
         var mgr = ConfigMgr.Instance;
         levelConfig = mgr.FindConfigArray<LevelConfig>(groups[0]);
@@ -67,7 +66,7 @@ public sealed class GameConfig : BaseConfig
 
     protected override void WriteFields(List<byte> output)
     {
-        for (int i = 0; i < GroupCount; i++) Util.WriteIntU(output, i < GroupNumbers.Length ? GroupNumbers[i] : 0);
+        for (int i = 0; i < GroupCount; i++) ExtensionX.Util.WriteIntU(output, i < GroupNumbers.Length ? GroupNumbers[i] : 0);
     }
 
     protected override void AppendHeader(StringBuilder sb) { }

@@ -1,5 +1,4 @@
 using System.Text;
-using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -38,38 +37,38 @@ public sealed class LevelConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        Map = Util.ReadStringU(data, ref index);
-        killNum = Util.ReadIntU(data, ref index);
-        AINum = Util.ReadIntU(data, ref index);
-        StrongNum = Util.ReadIntU(data, ref index);
-        StrongNumRange = Util.ReadIntArrayU(data, ref index);
-        WeakNumRange = Util.ReadIntArrayU(data, ref index);
-        SpecialAiInfo = Util.ReadIntArrayU(data, ref index);
-        JewelNum = Util.ReadIntU(data, ref index);
-        AddSpeedNum = Util.ReadIntU(data, ref index);
-        GoldNum = Util.ReadIntU(data, ref index);
-        SurperSpeedNum = Util.ReadIntU(data, ref index);
-        RotateNum = Util.ReadIntU(data, ref index);
-        GoldLevel = Util.ReadIntU(data, ref index);
-        failGoldLevel = Util.ReadIntU(data, ref index);
+        Map = ExtensionX.Util.ReadStringU(data, ref index);
+        killNum = ExtensionX.Util.ReadIntU(data, ref index);
+        AINum = ExtensionX.Util.ReadIntU(data, ref index);
+        StrongNum = ExtensionX.Util.ReadIntU(data, ref index);
+        StrongNumRange = ExtensionX.Util.ReadIntArrayU(data, ref index);
+        WeakNumRange = ExtensionX.Util.ReadIntArrayU(data, ref index);
+        SpecialAiInfo = ExtensionX.Util.ReadIntArrayU(data, ref index);
+        JewelNum = ExtensionX.Util.ReadIntU(data, ref index);
+        AddSpeedNum = ExtensionX.Util.ReadIntU(data, ref index);
+        GoldNum = ExtensionX.Util.ReadIntU(data, ref index);
+        SurperSpeedNum = ExtensionX.Util.ReadIntU(data, ref index);
+        RotateNum = ExtensionX.Util.ReadIntU(data, ref index);
+        GoldLevel = ExtensionX.Util.ReadIntU(data, ref index);
+        failGoldLevel = ExtensionX.Util.ReadIntU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        Util.WriteStringU(output, Map);
-        Util.WriteIntU(output, killNum);
-        Util.WriteIntU(output, AINum);
-        Util.WriteIntU(output, StrongNum);
-        Util.WriteIntArrayU(output, StrongNumRange);
-        Util.WriteIntArrayU(output, WeakNumRange);
-        Util.WriteIntArrayU(output, SpecialAiInfo);
-        Util.WriteIntU(output, JewelNum);
-        Util.WriteIntU(output, AddSpeedNum);
-        Util.WriteIntU(output, GoldNum);
-        Util.WriteIntU(output, SurperSpeedNum);
-        Util.WriteIntU(output, RotateNum);
-        Util.WriteIntU(output, GoldLevel);
-        Util.WriteIntU(output, failGoldLevel);
+        ExtensionX.Util.WriteStringU(output, Map);
+        ExtensionX.Util.WriteIntU(output, killNum);
+        ExtensionX.Util.WriteIntU(output, AINum);
+        ExtensionX.Util.WriteIntU(output, StrongNum);
+        ExtensionX.Util.WriteIntArrayU(output, StrongNumRange);
+        ExtensionX.Util.WriteIntArrayU(output, WeakNumRange);
+        ExtensionX.Util.WriteIntArrayU(output, SpecialAiInfo);
+        ExtensionX.Util.WriteIntU(output, JewelNum);
+        ExtensionX.Util.WriteIntU(output, AddSpeedNum);
+        ExtensionX.Util.WriteIntU(output, GoldNum);
+        ExtensionX.Util.WriteIntU(output, SurperSpeedNum);
+        ExtensionX.Util.WriteIntU(output, RotateNum);
+        ExtensionX.Util.WriteIntU(output, GoldLevel);
+        ExtensionX.Util.WriteIntU(output, failGoldLevel);
     }
 
     protected override void AppendFields(StringBuilder sb)

@@ -1,5 +1,4 @@
 using System.Text;
-using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -12,12 +11,12 @@ public sealed class NameConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        name = Util.ReadStringU(data, ref index);
+        name = ExtensionX.Util.ReadStringU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        Util.WriteStringU(output, name);
+        ExtensionX.Util.WriteStringU(output, name);
     }
 
     protected override void AppendFields(StringBuilder sb)

@@ -1,5 +1,4 @@
 using System.Text;
-using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -16,16 +15,16 @@ public sealed class RoleAttConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        level = Util.ReadIntU(data, ref index);
-        att = Util.ReadFloatU(data, ref index);
-        gold = Util.ReadIntU(data, ref index);
+        level = ExtensionX.Util.ReadIntU(data, ref index);
+        att = ExtensionX.Util.ReadFloatU(data, ref index);
+        gold = ExtensionX.Util.ReadIntU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        Util.WriteIntU(output, level);
-        Util.WriteFloatU(output, att);
-        Util.WriteIntU(output, gold);
+        ExtensionX.Util.WriteIntU(output, level);
+        ExtensionX.Util.WriteFloatU(output, att);
+        ExtensionX.Util.WriteIntU(output, gold);
     }
 
     protected override void AppendFields(StringBuilder sb)

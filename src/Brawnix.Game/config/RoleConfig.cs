@@ -1,5 +1,4 @@
 using System.Text;
-using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -24,24 +23,24 @@ public sealed class RoleConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        map_id = Util.ReadIntU(data, ref index);
-        model = Util.ReadStringU(data, ref index);
-        helmet = Util.ReadStringU(data, ref index);
-        icon = Util.ReadStringU(data, ref index);
-        speedEffect = Util.ReadStringU(data, ref index);
-        hitEffect = Util.ReadStringU(data, ref index);
-        speedblastEffect = Util.ReadStringU(data, ref index);
+        map_id = ExtensionX.Util.ReadIntU(data, ref index);
+        model = ExtensionX.Util.ReadStringU(data, ref index);
+        helmet = ExtensionX.Util.ReadStringU(data, ref index);
+        icon = ExtensionX.Util.ReadStringU(data, ref index);
+        speedEffect = ExtensionX.Util.ReadStringU(data, ref index);
+        hitEffect = ExtensionX.Util.ReadStringU(data, ref index);
+        speedblastEffect = ExtensionX.Util.ReadStringU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        Util.WriteIntU(output, map_id);
-        Util.WriteStringU(output, model);
-        Util.WriteStringU(output, helmet);
-        Util.WriteStringU(output, icon);
-        Util.WriteStringU(output, speedEffect);
-        Util.WriteStringU(output, hitEffect);
-        Util.WriteStringU(output, speedblastEffect);
+        ExtensionX.Util.WriteIntU(output, map_id);
+        ExtensionX.Util.WriteStringU(output, model);
+        ExtensionX.Util.WriteStringU(output, helmet);
+        ExtensionX.Util.WriteStringU(output, icon);
+        ExtensionX.Util.WriteStringU(output, speedEffect);
+        ExtensionX.Util.WriteStringU(output, hitEffect);
+        ExtensionX.Util.WriteStringU(output, speedblastEffect);
     }
 
     protected override void AppendFields(StringBuilder sb)

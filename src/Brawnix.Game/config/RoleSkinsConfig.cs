@@ -1,5 +1,4 @@
 using System.Text;
-using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -20,20 +19,20 @@ public sealed class RoleSkinsConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        role_id = Util.ReadIntU(data, ref index);
-        type = Util.ReadIntU(data, ref index);
-        task_type = Util.ReadIntU(data, ref index);
-        task = Util.ReadStringU(data, ref index);
-        num = Util.ReadIntU(data, ref index);
+        role_id = ExtensionX.Util.ReadIntU(data, ref index);
+        type = ExtensionX.Util.ReadIntU(data, ref index);
+        task_type = ExtensionX.Util.ReadIntU(data, ref index);
+        task = ExtensionX.Util.ReadStringU(data, ref index);
+        num = ExtensionX.Util.ReadIntU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        Util.WriteIntU(output, role_id);
-        Util.WriteIntU(output, type);
-        Util.WriteIntU(output, task_type);
-        Util.WriteStringU(output, task);
-        Util.WriteIntU(output, num);
+        ExtensionX.Util.WriteIntU(output, role_id);
+        ExtensionX.Util.WriteIntU(output, type);
+        ExtensionX.Util.WriteIntU(output, task_type);
+        ExtensionX.Util.WriteStringU(output, task);
+        ExtensionX.Util.WriteIntU(output, num);
     }
 
     protected override void AppendFields(StringBuilder sb)

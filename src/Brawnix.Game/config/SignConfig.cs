@@ -1,5 +1,4 @@
 using System.Text;
-using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -12,12 +11,12 @@ public sealed class SignConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        reward = Util.ReadStringU(data, ref index);
+        reward = ExtensionX.Util.ReadStringU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        Util.WriteStringU(output, reward);
+        ExtensionX.Util.WriteStringU(output, reward);
     }
 
     protected override void AppendFields(StringBuilder sb)

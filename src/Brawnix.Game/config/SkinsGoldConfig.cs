@@ -1,5 +1,4 @@
 using System.Text;
-using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -14,14 +13,14 @@ public sealed class SkinsGoldConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        goldNum = Util.ReadIntU(data, ref index);
-        weaponGold = Util.ReadIntU(data, ref index);
+        goldNum = ExtensionX.Util.ReadIntU(data, ref index);
+        weaponGold = ExtensionX.Util.ReadIntU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        Util.WriteIntU(output, goldNum);
-        Util.WriteIntU(output, weaponGold);
+        ExtensionX.Util.WriteIntU(output, goldNum);
+        ExtensionX.Util.WriteIntU(output, weaponGold);
     }
 
     protected override void AppendFields(StringBuilder sb)

@@ -1,5 +1,4 @@
 using System.Text;
-using ExtensionX;
 
 namespace Brawnix.Game.Config;
 
@@ -16,16 +15,16 @@ public sealed class WeponResConfig : BaseConfig
 
     protected override void ReadFields(byte[] data, ref int index)
     {
-        map_id = Util.ReadIntU(data, ref index);
-        res = Util.ReadStringU(data, ref index);
-        icon = Util.ReadStringU(data, ref index);
+        map_id = ExtensionX.Util.ReadIntU(data, ref index);
+        res = ExtensionX.Util.ReadStringU(data, ref index);
+        icon = ExtensionX.Util.ReadStringU(data, ref index);
     }
 
     protected override void WriteFields(List<byte> output)
     {
-        Util.WriteIntU(output, map_id);
-        Util.WriteStringU(output, res);
-        Util.WriteStringU(output, icon);
+        ExtensionX.Util.WriteIntU(output, map_id);
+        ExtensionX.Util.WriteStringU(output, res);
+        ExtensionX.Util.WriteStringU(output, icon);
     }
 
     protected override void AppendFields(StringBuilder sb)

@@ -10,7 +10,7 @@ internal static class ConfigFixtures
     public static byte[] Pack(params BaseConfig[] records)
     {
         var output = new List<byte>();
-        Util.WriteIntU(output, records.Length);
+        ExtensionX.Util.WriteIntU(output, records.Length);
         foreach (var r in records) r.Write(output);
         return output.ToArray();
     }

@@ -41,7 +41,7 @@ public class ConfigMgrTests
     {
         using var log = new LogCapture();
         var bytes = new List<byte>();
-        Util.WriteIntU(bytes, count);
+        ExtensionX.Util.WriteIntU(bytes, count);
         Name(1, 1, "ignored").Write(bytes);
         using var host = HostWith(("Configs/NameConfig", bytes.ToArray()));
 
@@ -121,12 +121,12 @@ public class ConfigMgrTests
     {
         using var log = new LogCapture();
         var bytes = new List<byte>();
-        Util.WriteIntU(bytes, 2);
+        ExtensionX.Util.WriteIntU(bytes, 2);
         new AIConfig { id = 1, sub_id = 1, WeponResRange = [1, 2] }.Write(bytes);
-        Util.WriteIntU(bytes, 2);
-        Util.WriteIntU(bytes, 1);
-        Util.WriteIntU(bytes, length);
-        Util.WriteIntU(bytes, 1);
+        ExtensionX.Util.WriteIntU(bytes, 2);
+        ExtensionX.Util.WriteIntU(bytes, 1);
+        ExtensionX.Util.WriteIntU(bytes, length);
+        ExtensionX.Util.WriteIntU(bytes, 1);
         using var host = HostWith(("Configs/AIConfig", bytes.ToArray()));
 
         long before = GC.GetAllocatedBytesForCurrentThread();
