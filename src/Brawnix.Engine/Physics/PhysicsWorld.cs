@@ -440,13 +440,10 @@ public sealed class PhysicsWorld : EngineSystem
             changed = true;
         }
         if (!changed) return;
+        // The broad phase only refits boxes of bodies that moved: refit this one now.
         shape.UpdateWorldBoundingBox();
-        if (c.Body is not null) c.Body.ApplyMass();
-        else
-        {
-            var body = c.Native!;
-            body.Position = body.Position;
-        }
+        _world.DynamicTree.Update(shape);
+        c.Body?.ApplyMass();
     }
 
     /// <summary>The shape's place in its body's frame: the collider's centre and axis relative to the body's node.</summary>

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Brawnix.Engine;
+
+namespace Brawnix.Engine.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void OverlapSphereFindsCollidersOnTheMaskNearestFirstInAStableOrder()
+    {
+        using var f = new PhysicsFixture();
+        const int role = 16, item = 9;
+        // Made in an order unrelated to distance; two at equal distance.
+        PhysicsFixture.Sphere("Far", new Vector3(8f, 0f, 0f), 0.5f, true, BodyKind.Kinematic, role);
+        PhysicsFixture.Sphere("TieB", new Vector3(0f, 0f, -4f), 0.5f, true, BodyKind.Kinematic, role);
+        PhysicsFixture.Sphere("Self", new Vector3(0.1f, 0f, 0f), 0.5f, true, BodyKind.Kinematic, role);
+        PhysicsFixture.Sphere("TieA", new Vector3(0f, 0f, 4f), 0.5f, false, BodyKind.None, role);
+        PhysicsFixture.Sphere("Item", new Vector3(1f, 0f, 0f), 0.5f, true, BodyKind.None, item);
+        PhysicsFixture.Sphere("Outside", new Vector3(10.6f, 0f, 0f), 0.5f, true, BodyKind.Kinematic, role);
+        // Its box reaches into the sphere, its shape does not.
+        PhysicsFixture.Sphere("Corner", new Vector3(7.5f, 7.5f, 0f), 0.5f, true, BodyKind.Kinematic, role);
+
+        var found = Engine.Physics.OverlapSphere(Vector3.Zero, 10f, LayerMask.GetMask(role));
+        Assert.Equal(new[] { "Self", "TieB", "TieA", "Far" }, found.Select(c => c.GameObject.Name));
+
+        var list = new List<Collider>();
+        Assert.Equal(1, Engine.Physics.OverlapSphere(Vector3.Zero, 10f, list, LayerMask.GetMask(role, item), includeTriggers: false));
+        Assert.Equal(new[] { "TieA" }, list.Select(c => c.GameObject.Name));
+
+        var array = new Collider[2];
+        Assert.Equal(2, Engine.Physics.OverlapSphereNonAlloc(Vector3.Zero, 10f, array, Engine.Physics.AllLayers));
+        Assert.Equal(new[] { "Self", "Item" }, array.Select(c => c.GameObject.Name));
+    }
+
+    [Fact]
+    public void QueriesSeeNodesWhereTheyAreNowAndSkipDisabledColliders()
+    {
+        using var f = new PhysicsFixture();
+        var a = PhysicsFixture.Sphere("A", new Vector3(20f, 0f, 0f), 0.5f, false, BodyKind.Kinematic);
+        var b = PhysicsFixture.Sphere("B", new Vector3(0f, 0f, 1f), 0.5f, false, BodyKind.None);
+        f.Step();
+        a.Transform.Position = Vector3.Zero; // moved since the last step
+        b.GetComponent<SphereCollider>()!.Enabled = false;
+        var found = Engine.Physics.OverlapSphere(Vector3.Zero, 1f);
+        Assert.Equal(new[] { "A" }, found.Select(c => c.GameObject.Name));
+    }
+
+    [Fact]
+    public void RaycastHitsTheNearestSolidColliderOnTheMask()
+    {
+        using var f = new PhysicsFixture();
+        PhysicsFixture.Box("Trigger", new Vector3(0f, 0f, 2f), Vector3.One, true, BodyKind.None);
+        PhysicsFixture.Box("Masked", new Vector3(0f, 0f, 4f), Vector3.One, false, BodyKind.None, layer: 3);
+        PhysicsFixture.Box("Wall", new Vector3(0f, 0f, 6f), Vector3.One, false, BodyKind.None);
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 3f, out var hit, 100f, ~LayerMask.GetMask(3)));
+        Assert.Equal("Wall", hit.Collider.GameObject.Name);
+        Assert.Equal(5.5f, hit.Distance, 3);
+        Assert.Equal(5.5f, hit.Point.Z, 3);
+        Assert.Equal(-1f, hit.Normal.Z, 3);
+
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, includeTriggers: true));
+        Assert.Equal("Trigger", hit.Collider.GameObject.Name);
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 5f, ~LayerMask.GetMask(3)));
+    }
+}
