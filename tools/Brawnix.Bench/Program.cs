@@ -11,6 +11,7 @@ var rows = new List<BenchRow>
     EngineBench.SteadyState(200, frames, warmup),
     EngineBench.SteadyState(2000, frames, warmup),
     EngineBench.Demo(frames, warmup),
+    AnimBench.TweensTreesAnimators(1000, 100, 100, frames, warmup),
 };
 
 Console.WriteLine(BenchRow.Header);

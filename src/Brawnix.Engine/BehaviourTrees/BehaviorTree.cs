@@ -23,13 +23,13 @@ public sealed class BehaviorTree : Component
     public bool PauseWhenDisabled { get; set; }
 
     /// <summary>The result of the root's last tick.</summary>
-    public TaskStatus Status { get; private set; }
+    public TreeStatus Status { get; private set; }
 
     /// <summary>Ticks since the tree started.</summary>
     public int TickCount { get; private set; }
 
     /// <summary>Raised when the root returns Success or Failure.</summary>
-    public event Action<BehaviorTree, TaskStatus>? Completed;
+    public event Action<BehaviorTree, TreeStatus>? Completed;
 
     public TreeTask? Root => _root;
 
@@ -42,7 +42,7 @@ public sealed class BehaviorTree : Component
         _root = root;
         _awake = false;
         _completed = false;
-        Status = TaskStatus.Inactive;
+        Status = TreeStatus.Inactive;
     }
 
     // ---------------------------------------------------------------- shared variables
@@ -100,7 +100,7 @@ public sealed class BehaviorTree : Component
     {
         _root?.Abort();
         _completed = false;
-        Status = TaskStatus.Inactive;
+        Status = TreeStatus.Inactive;
     }
 
     protected internal override void Awake() => _runtime = Runtime.Current;
@@ -122,7 +122,7 @@ public sealed class BehaviorTree : Component
             var s = _root!.Tick();
             TickCount++;
             Status = s;
-            if (s == TaskStatus.Running) return;
+            if (s == TreeStatus.Running) return;
             if (!RestartWhenComplete) _completed = true;
             Completed?.Invoke(this, s);
         }
@@ -131,7 +131,7 @@ public sealed class BehaviorTree : Component
             Runtime.ReportException(e);
             // The tasks' state is unknown after a throw: end them all and begin afresh next tick.
             try { _root?.Abort(); } catch (Exception e2) { Runtime.ReportException(e2); }
-            Status = TaskStatus.Failure;
+            Status = TreeStatus.Failure;
         }
     }
 
@@ -161,7 +161,7 @@ public sealed class BehaviorTree : Component
     {
         if (PauseWhenDisabled || _root is null) return;
         try { _root.Abort(); } catch (Exception e) { Runtime.ReportException(e); }
-        Status = TaskStatus.Inactive;
+        Status = TreeStatus.Inactive;
     }
 
     protected internal override void OnDestroy()

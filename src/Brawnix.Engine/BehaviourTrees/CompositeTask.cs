@@ -57,8 +57,8 @@ public abstract class CompositeTask : TreeTask
             var before = c.Status;
             var now = c.Tick();
             if (now != before) changed = true;
-            if (any) { if (now == TaskStatus.Success) { pass = true; break; } }
-            else if (now != TaskStatus.Success) { pass = false; break; }
+            if (any) { if (now == TreeStatus.Success) { pass = true; break; } }
+            else if (now != TreeStatus.Success) { pass = false; break; }
         }
         return changed;
     }

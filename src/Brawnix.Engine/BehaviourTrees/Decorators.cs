@@ -3,10 +3,10 @@ namespace Brawnix.Engine;
 /// <summary>Success becomes Failure and Failure becomes Success.</summary>
 public class Inverter(TreeTask child) : DecoratorTask(child)
 {
-    protected internal override TaskStatus OnUpdate() => Child.Tick() switch
+    protected internal override TreeStatus OnUpdate() => Child.Tick() switch
     {
-        TaskStatus.Success => TaskStatus.Failure,
-        TaskStatus.Failure => TaskStatus.Success,
+        TreeStatus.Success => TreeStatus.Failure,
+        TreeStatus.Failure => TreeStatus.Success,
         var s => s,
     };
 }
@@ -14,13 +14,13 @@ public class Inverter(TreeTask child) : DecoratorTask(child)
 /// <summary>Always Success once the child has finished.</summary>
 public class ReturnSuccess(TreeTask child) : DecoratorTask(child)
 {
-    protected internal override TaskStatus OnUpdate() => Child.Tick() == TaskStatus.Running ? TaskStatus.Running : TaskStatus.Success;
+    protected internal override TreeStatus OnUpdate() => Child.Tick() == TreeStatus.Running ? TreeStatus.Running : TreeStatus.Success;
 }
 
 /// <summary>Always Failure once the child has finished.</summary>
 public class ReturnFailure(TreeTask child) : DecoratorTask(child)
 {
-    protected internal override TaskStatus OnUpdate() => Child.Tick() == TaskStatus.Running ? TaskStatus.Running : TaskStatus.Failure;
+    protected internal override TreeStatus OnUpdate() => Child.Tick() == TreeStatus.Running ? TreeStatus.Running : TreeStatus.Failure;
 }
 
 /// <summary>Runs the child <see cref="Count"/> times (forever when negative), one run per tick at most,
@@ -34,26 +34,26 @@ public class Repeater(TreeTask child, int count = -1) : DecoratorTask(child)
 
     protected internal override void OnStart() => _runs = 0;
 
-    protected internal override TaskStatus OnUpdate()
+    protected internal override TreeStatus OnUpdate()
     {
         var s = Child.Tick();
-        if (s == TaskStatus.Running) return TaskStatus.Running;
-        if (s == TaskStatus.Failure && EndOnFailure) return TaskStatus.Failure;
+        if (s == TreeStatus.Running) return TreeStatus.Running;
+        if (s == TreeStatus.Failure && EndOnFailure) return TreeStatus.Failure;
         _runs++;
-        return Count >= 0 && _runs >= Count ? TaskStatus.Success : TaskStatus.Running;
+        return Count >= 0 && _runs >= Count ? TreeStatus.Success : TreeStatus.Running;
     }
 }
 
 /// <summary>Runs the child again and again (one run per tick) until it fails, then Success.</summary>
 public class UntilFailure(TreeTask child) : DecoratorTask(child)
 {
-    protected internal override TaskStatus OnUpdate() => Child.Tick() == TaskStatus.Failure ? TaskStatus.Success : TaskStatus.Running;
+    protected internal override TreeStatus OnUpdate() => Child.Tick() == TreeStatus.Failure ? TreeStatus.Success : TreeStatus.Running;
 }
 
 /// <summary>Runs the child again and again (one run per tick) until it succeeds, then Success.</summary>
 public class UntilSuccess(TreeTask child) : DecoratorTask(child)
 {
-    protected internal override TaskStatus OnUpdate() => Child.Tick() == TaskStatus.Success ? TaskStatus.Success : TaskStatus.Running;
+    protected internal override TreeStatus OnUpdate() => Child.Tick() == TreeStatus.Success ? TreeStatus.Success : TreeStatus.Running;
 }
 
 /// <summary>After the child finishes, answers Failure without running it for <see cref="Seconds"/>
@@ -67,11 +67,11 @@ public class Cooldown(TreeTask child, float seconds) : DecoratorTask(child)
     /// <summary>True while the child may not run.</summary>
     public bool IsCoolingDown => Tree.Runtime.Clock.Time < _readyAt;
 
-    protected internal override TaskStatus OnUpdate()
+    protected internal override TreeStatus OnUpdate()
     {
-        if (!Child.IsRunning && IsCoolingDown) return TaskStatus.Failure;
+        if (!Child.IsRunning && IsCoolingDown) return TreeStatus.Failure;
         var s = Child.Tick();
-        if (s != TaskStatus.Running) _readyAt = Tree.Runtime.Clock.Time + Seconds;
+        if (s != TreeStatus.Running) _readyAt = Tree.Runtime.Clock.Time + Seconds;
         return s;
     }
 }

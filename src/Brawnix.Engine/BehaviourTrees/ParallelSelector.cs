@@ -15,16 +15,16 @@ public class ParallelSelector : CompositeTask
         Array.Clear(_done);
     }
 
-    protected internal override TaskStatus OnUpdate()
+    protected internal override TreeStatus OnUpdate()
     {
         bool allFailed = true;
         for (int i = 0; i < Children.Count; i++)
         {
             if (_done[i]) continue;
             var s = Children[i].Tick();
-            if (s == TaskStatus.Success) { AbortChildren(); return TaskStatus.Success; }
-            if (s == TaskStatus.Failure) _done[i] = true; else allFailed = false;
+            if (s == TreeStatus.Success) { AbortChildren(); return TreeStatus.Success; }
+            if (s == TreeStatus.Failure) _done[i] = true; else allFailed = false;
         }
-        return allFailed ? TaskStatus.Failure : TaskStatus.Running;
+        return allFailed ? TreeStatus.Failure : TreeStatus.Running;
     }
 }

@@ -15,16 +15,16 @@ public class ParallelSequence : CompositeTask
         Array.Clear(_done);
     }
 
-    protected internal override TaskStatus OnUpdate()
+    protected internal override TreeStatus OnUpdate()
     {
         bool allDone = true;
         for (int i = 0; i < Children.Count; i++)
         {
             if (_done[i]) continue;
             var s = Children[i].Tick();
-            if (s == TaskStatus.Failure) { AbortChildren(); return TaskStatus.Failure; }
-            if (s == TaskStatus.Success) _done[i] = true; else allDone = false;
+            if (s == TreeStatus.Failure) { AbortChildren(); return TreeStatus.Failure; }
+            if (s == TreeStatus.Success) _done[i] = true; else allDone = false;
         }
-        return allDone ? TaskStatus.Success : TaskStatus.Running;
+        return allDone ? TreeStatus.Success : TreeStatus.Running;
     }
 }

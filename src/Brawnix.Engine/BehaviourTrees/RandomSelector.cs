@@ -14,15 +14,15 @@ public class RandomSelector : CompositeTask
         RandomOrder.Shuffle(ref _order, Children.Count, Tree.Runtime.Random);
     }
 
-    protected internal override TaskStatus OnUpdate()
+    protected internal override TreeStatus OnUpdate()
     {
         while (Current < Children.Count)
         {
             var s = Children[_order[Current]].Tick();
-            if (s == TaskStatus.Running) return TaskStatus.Running;
-            if (s == TaskStatus.Success) return TaskStatus.Success;
+            if (s == TreeStatus.Running) return TreeStatus.Running;
+            if (s == TreeStatus.Success) return TreeStatus.Success;
             Current++;
         }
-        return TaskStatus.Failure;
+        return TreeStatus.Failure;
     }
 }

@@ -13,16 +13,16 @@ public class RandomSequence : CompositeTask
         RandomOrder.Shuffle(ref _order, Children.Count, Tree.Runtime.Random);
     }
 
-    protected internal override TaskStatus OnUpdate()
+    protected internal override TreeStatus OnUpdate()
     {
         while (Current < Children.Count)
         {
             var s = Children[_order[Current]].Tick();
-            if (s == TaskStatus.Running) return TaskStatus.Running;
-            if (s == TaskStatus.Failure) return TaskStatus.Failure;
+            if (s == TreeStatus.Running) return TreeStatus.Running;
+            if (s == TreeStatus.Failure) return TreeStatus.Failure;
             Current++;
         }
-        return TaskStatus.Success;
+        return TreeStatus.Success;
     }
 }
 

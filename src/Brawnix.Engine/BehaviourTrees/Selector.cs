@@ -6,9 +6,9 @@ public class Selector : CompositeTask
 {
     public Selector(params TreeTask[] children) : base(children) { }
 
-    protected internal override TaskStatus OnUpdate()
+    protected internal override TreeStatus OnUpdate()
     {
-        if (Children.Count == 0) return TaskStatus.Failure;
+        if (Children.Count == 0) return TreeStatus.Failure;
         if (Current > 0 && Current < Children.Count && Children[Current].IsRunning)
         {
             if ((AbortType & AbortType.Self) != 0)
@@ -18,11 +18,11 @@ public class Selector : CompositeTask
                 {
                     var c = Children[i];
                     var before = c.Status;
-                    if (c.Tick() == TaskStatus.Success && before != TaskStatus.Success)
+                    if (c.Tick() == TreeStatus.Success && before != TreeStatus.Success)
                     {
                         Children[Current].Abort();
                         Current = i + 1;
-                        return TaskStatus.Success;
+                        return TreeStatus.Success;
                     }
                 }
             }
@@ -31,11 +31,11 @@ public class Selector : CompositeTask
         while (Current < Children.Count)
         {
             var status = Children[Current].Tick();
-            if (status == TaskStatus.Running) return TaskStatus.Running;
-            if (status == TaskStatus.Success) return TaskStatus.Success;
+            if (status == TreeStatus.Running) return TreeStatus.Running;
+            if (status == TreeStatus.Success) return TreeStatus.Success;
             Current++;
         }
-        return TaskStatus.Failure;
+        return TreeStatus.Failure;
     }
 
     internal override bool GuardReopened()

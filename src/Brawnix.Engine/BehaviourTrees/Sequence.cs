@@ -6,9 +6,9 @@ public class Sequence : CompositeTask
 {
     public Sequence(params TreeTask[] children) : base(children) { }
 
-    protected internal override TaskStatus OnUpdate()
+    protected internal override TreeStatus OnUpdate()
     {
-        if (Children.Count == 0) return TaskStatus.Success;
+        if (Children.Count == 0) return TreeStatus.Success;
         if (Current > 0 && Current < Children.Count && Children[Current].IsRunning)
         {
             if ((AbortType & AbortType.Self) != 0)
@@ -17,7 +17,7 @@ public class Sequence : CompositeTask
                 if (!pass)
                 {
                     Children[Current].Abort();
-                    return TaskStatus.Failure;
+                    return TreeStatus.Failure;
                 }
             }
             Current = CheckLowerPriorityAborts();
@@ -25,11 +25,11 @@ public class Sequence : CompositeTask
         while (Current < Children.Count)
         {
             var status = Children[Current].Tick();
-            if (status == TaskStatus.Running) return TaskStatus.Running;
-            if (status == TaskStatus.Failure) return TaskStatus.Failure;
+            if (status == TreeStatus.Running) return TreeStatus.Running;
+            if (status == TreeStatus.Failure) return TreeStatus.Failure;
             Current++;
         }
-        return TaskStatus.Success;
+        return TreeStatus.Success;
     }
 
     internal override bool GuardReopened()

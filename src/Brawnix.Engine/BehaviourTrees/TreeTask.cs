@@ -17,7 +17,7 @@ public abstract class TreeTask
     public Transform Transform => Tree.Transform;
 
     /// <summary>The result of the last tick (Inactive before the first one and after an abort).</summary>
-    public TaskStatus Status { get; internal set; }
+    public TreeStatus Status { get; internal set; }
 
     /// <summary>Between OnStart and OnEnd.</summary>
     public bool IsRunning { get; private set; }
@@ -29,7 +29,7 @@ public abstract class TreeTask
     /// <summary>Each time the task is entered.</summary>
     protected internal virtual void OnStart() { }
     /// <summary>Every tick while the task runs.</summary>
-    protected internal abstract TaskStatus OnUpdate();
+    protected internal abstract TreeStatus OnUpdate();
     /// <summary>When the task finished or was aborted.</summary>
     protected internal virtual void OnEnd() { }
 
@@ -37,7 +37,7 @@ public abstract class TreeTask
 
     internal virtual void AwakeAll() => OnAwake();
 
-    internal TaskStatus Tick()
+    internal TreeStatus Tick()
     {
         if (!IsRunning)
         {
@@ -45,9 +45,9 @@ public abstract class TreeTask
             OnStart();
         }
         var status = OnUpdate();
-        if (status == TaskStatus.Inactive) status = TaskStatus.Failure;
+        if (status == TreeStatus.Inactive) status = TreeStatus.Failure;
         Status = status;
-        if (status != TaskStatus.Running)
+        if (status != TreeStatus.Running)
         {
             IsRunning = false;
             OnEnd();
@@ -61,7 +61,7 @@ public abstract class TreeTask
         if (!IsRunning) return;
         AbortChildren();
         IsRunning = false;
-        Status = TaskStatus.Inactive;
+        Status = TreeStatus.Inactive;
         OnEnd();
     }
 

@@ -6,14 +6,14 @@ public class BehaviorTreeTests
 {
     /// <summary>An action that returns the statuses of its script in turn over its whole life (the last
     /// one repeats) and counts its hooks.</summary>
-    private sealed class Scripted(string name, params TaskStatus[] script) : ActionTask
+    private sealed class Scripted(string name, params TreeStatus[] script) : ActionTask
     {
         private int _step;
         public int Starts, Updates, Ends;
         public List<string>? Log;
 
         protected internal override void OnStart() { Starts++; Log?.Add(name + ".start"); }
-        protected internal override TaskStatus OnUpdate()
+        protected internal override TreeStatus OnUpdate()
         {
             Updates++;
             var s = script[Math.Min(_step, script.Length - 1)];
@@ -26,24 +26,24 @@ public class BehaviorTreeTests
     private sealed class Flag : ConditionalTask
     {
         public bool Value;
-        protected internal override TaskStatus OnUpdate() => Value ? TaskStatus.Success : TaskStatus.Failure;
+        protected internal override TreeStatus OnUpdate() => Value ? TreeStatus.Success : TreeStatus.Failure;
     }
 
     private sealed class ReadTarget : ActionTask
     {
         public SharedVector3 Target = null!;
         public System.Numerics.Vector3 Seen;
-        protected internal override TaskStatus OnUpdate() { Seen = Target.Value; return TaskStatus.Running; }
+        protected internal override TreeStatus OnUpdate() { Seen = Target.Value; return TreeStatus.Running; }
     }
 
     private sealed class Throws : ActionTask
     {
         public int Ends;
-        protected internal override TaskStatus OnUpdate() => throw new InvalidOperationException("task fault");
+        protected internal override TreeStatus OnUpdate() => throw new InvalidOperationException("task fault");
         protected internal override void OnEnd() => Ends++;
     }
 
-    private const TaskStatus S = TaskStatus.Success, F = TaskStatus.Failure, R = TaskStatus.Running;
+    private const TreeStatus S = TreeStatus.Success, F = TreeStatus.Failure, R = TreeStatus.Running;
 
     private static BehaviorTree MakeTree(HeadlessHost host, TreeTask root, bool restart = true)
     {
@@ -209,7 +209,7 @@ public class BehaviorTreeTests
     [InlineData("untilFailure", 3, S)]
     [InlineData("parallelSeq", 2, F)]
     [InlineData("parallelSel", 1, S)]
-    public void Decorators_and_parallels(string kind, int ticksToFinish, TaskStatus result)
+    public void Decorators_and_parallels(string kind, int ticksToFinish, TreeStatus result)
     {
         using var host = new HeadlessHost();
         TreeTask root = kind switch

@@ -1,0 +1,67 @@
+namespace Brawnix.Engine;
+
+/// <summary>Advances the enabled animators and clip players once per frame, after routines resume.
+/// Adds itself to the runtime when the first player is enabled.</summary>
+public sealed class AnimationSystem : EngineSystem
+{
+    private static AnimationSystem? _cached;
+
+    private readonly List<Animator?> _animators = new(64);
+    private readonly List<ClipPlayer?> _clips = new(64);
+    private bool _holes;
+
+    /// <summary>Before the tween engine, so a tween on an animated property has the last word.</summary>
+    public override int Order => 100;
+
+    public static AnimationSystem Current
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            var cached = _cached;
+            if (cached is not null && cached.Runtime == rt) return cached;
+            cached = rt.GetSystem<AnimationSystem>() ?? rt.AddSystem(new AnimationSystem());
+            _cached = cached;
+            return cached;
+        }
+    }
+
+    public int AnimatorCount => _animators.Count;
+    public int ClipPlayerCount => _clips.Count;
+
+    internal void Add(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
+    internal void Remove(Animator a) { int i = _animators.IndexOf(a); if (i >= 0) { _animators[i] = null; _holes = true; } }
+    internal void Add(ClipPlayer c) { if (!_clips.Contains(c)) _clips.Add(c); }
+    internal void Remove(ClipPlayer c) { int i = _clips.IndexOf(c); if (i >= 0) { _clips[i] = null; _holes = true; } }
+
+    protected internal override void Animate(float deltaTime, float unscaledDeltaTime)
+    {
+        int n = _animators.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = _animators[i];
+            if (a is null || !a.IsActiveAndEnabled) continue;
+            try { a.Advance(a.UpdateMode == AnimationUpdateMode.Unscaled ? unscaledDeltaTime : deltaTime); }
+            catch (Exception e) { Runtime.ReportException(e); }
+        }
+        n = _clips.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _clips[i];
+            if (c is null || !c.IsActiveAndEnabled) continue;
+            try { c.Advance(c.UpdateMode == AnimationUpdateMode.Unscaled ? unscaledDeltaTime : deltaTime); }
+            catch (Exception e) { Runtime.ReportException(e); }
+        }
+        if (_holes)
+        {
+            _holes = false;
+            _animators.RemoveAll(static a => a is null);
+            _clips.RemoveAll(static c => c is null);
+        }
+    }
+
+    protected internal override void Shutdown()
+    {
+        if (_cached == this) _cached = null;
+    }
+}
