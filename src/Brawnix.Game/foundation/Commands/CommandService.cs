@@ -62,12 +62,14 @@ public sealed class CommandService : Component
     public bool IsRunning => _started && !_stopped;
     public bool HasClient => _client is { IsClosed: false };
 
-    public IReadOnlyCollection<string> CommandNames => m_commandMethod.Keys;
+    public IReadOnlyCollection<string> CommandNames { get { FindCommands(); return m_commandMethod.Keys; } }
 
     /// <summary>Adds an assembly whose static methods marked <see cref="CommandInfo"/> become commands; call before <see cref="Initialize"/>.</summary>
     public void AddCommandAssembly(Assembly assembly)
     {
-        if (!_commandAssemblies.Contains(assembly)) _commandAssemblies.Add(assembly);
+        if (_commandAssemblies.Contains(assembly)) return;
+        _commandAssemblies.Add(assembly);
+        _commandsFound = false;
     }
 
     /// <summary>Registers a handler for a message id (id 2, commands, is registered by <see cref="Initialize"/>).</summary>
@@ -97,6 +99,7 @@ public sealed class CommandService : Component
             _stopped = true;
             return false;
         }
+        s_active = this;
         _logListener = SendLog;
         Log.RegisterLogCallback(_logListener);
         _acceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "debug command accept" };
@@ -123,8 +126,12 @@ public sealed class CommandService : Component
         return parsed;
     }
 
+    private bool _commandsFound;
+
     private void FindCommands()
     {
+        if (_commandsFound) return;
+        _commandsFound = true;
         const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var assembly in _commandAssemblies)
         {
@@ -166,6 +173,7 @@ public sealed class CommandService : Component
     /// <summary>Runs a command line: the first word names the command, the following words fill its parameters in order.</summary>
     public void RunCommandLine(string line)
     {
+        FindCommands();
         var words = (line ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length == 0 || !m_commandMethod.TryGetValue(words[0], out var command))
         {
@@ -197,8 +205,18 @@ public sealed class CommandService : Component
 
     /// <summary>Help lines of every command, by name.</summary>
     public string[] DescribeCommands()
-        => m_commandMethod.OrderBy(c => c.Key, StringComparer.Ordinal)
+        => CommandNames.Count == 0 ? Array.Empty<string>() : m_commandMethod.OrderBy(c => c.Key, StringComparer.Ordinal)
             .Select(c => c.Key + " - " + c.Value.Info.Help).ToArray();
+
+    private static CommandService? s_active;
+
+    [CommandInfo("help", "list the commands")]
+    private static void HelpCommand()
+    {
+        var service = s_active;
+        if (service is null) return;
+        foreach (var line in service.DescribeCommands()) Log.Info(line);
+    }
 
     private void RunCommand(SerializedData record) => RunCommandLine(record.GetString("command"));
 
@@ -307,6 +325,7 @@ public sealed class CommandService : Component
         if (!_started || _stopped) return;
         _stopped = true;
         _checkFlag = false;
+        if (ReferenceEquals(s_active, this)) s_active = null;
         if (_logListener is not null) Log.UnregisterLogCallback(_logListener);
         CommandConnection? client;
         lock (_lock) client = _client;

@@ -1,0 +1,78 @@
+using Brawnix.Engine;
+using ExtensionX;
+
+namespace Brawnix.Game;
+
+/// <summary>The start-up object of the first scene: asks for the frame rate, records the install time,
+/// rolls the day-bound counters over at the first start of a calendar day and counts the start.
+/// Its test commands are reachable from the debug console, never from the game's own screens.</summary>
+public sealed class Main : Component
+{
+    /// <summary>Frames per second asked of the host at start-up.</summary>
+    public int targetFrameRate = 60;
+
+    /// <summary>Name of the first screen; the start-up scene names a real one.</summary>
+    public string panelName = "HUDPanel";
+
+    /// <summary>Gold the test command AddGold adds.</summary>
+    public int value;
+
+    /// <summary>The player's stored start-up data; set by the scene before the object wakes.</summary>
+    public IStartupRecords? records;
+
+    /// <summary>True when this start rolled the day-bound counters over.</summary>
+    public bool RolledOver { get; private set; }
+
+    protected override void Awake()
+    {
+        Application.TargetFrameRate = targetFrameRate;
+        // One pointer is all the input layer knows, and the desktop host keeps the display awake while a
+        // window is open, so the two device switches of a phone have nothing to do here.
+        if (records is null)
+        {
+            Log.Error("Main: no player data to start with; install time, daily rollover and start count skipped");
+            return;
+        }
+        records.RecordInstallTime();
+        RolledOver = DailyRollover.Run(records);
+        records.SetFristLogin();
+    }
+
+    // ------------------------------------------------------------------ test commands
+
+    /// <summary>Deletes every stored preference and the save file: a full reset of progress.</summary>
+    public void Clear()
+    {
+        Prefs.DeleteAll();
+        Runtime.Current.SaveFile.DeleteAll();
+        Runtime.Current.FlushStorage();
+    }
+
+    /// <summary>As if the player had won with no kills and no gold.</summary>
+    public void Win() => MsgCenter.Instance.SendMsg(MsgType.Win, 0, 0);
+
+    /// <summary>As if the player's death animation had ended.</summary>
+    public void Fail() => MsgCenter.Instance.SendMsg(MsgType.GameOver, 0, 0, "0");
+
+    /// <summary>Makes the next home screen treat this as the first visit of the day.</summary>
+    public void RefreDay() => records?.SetTodayFirstLogin(0);
+
+    private static Main? Find()
+    {
+        var main = GameObject.FindObjectOfType<Main>(includeInactive: true);
+        if (main is null) Log.Waring("No start-up object in the loaded scenes");
+        return main;
+    }
+
+    [CommandInfo("Clear", "delete all stored progress (preferences and save file)")]
+    private static void ClearCommand() => Find()?.Clear();
+
+    [CommandInfo("Win", "end the match as won with no kills and no gold")]
+    private static void WinCommand() => Find()?.Win();
+
+    [CommandInfo("Fail", "end the match as if the player's death animation had finished")]
+    private static void FailCommand() => Find()?.Fail();
+
+    [CommandInfo("RefreDay", "treat the next home screen as the first visit of the day")]
+    private static void RefreDayCommand() => Find()?.RefreDay();
+}
