@@ -27,13 +27,21 @@ public static class Util
 
     public static void ChangeLayer(Component? component, int layer) => ChangeLayer(component?.GameObject, layer);
 
-    /// <summary>Local position zero, no rotation, scale one.</summary>
+    /// <summary>Local position zero, no rotation, scale one; a UI rectangle is also stretched over its
+    /// parent (anchors 0..1, no offsets, centred pivot).</summary>
     public static void Normalize(Transform? node)
     {
         if (node is null) return;
         node.LocalPosition = Vector3.Zero;
         node.LocalRotation = Quaternion.Identity;
         node.LocalScale = Vector3.One;
+        var rect = node.GameObject.GetComponent<RectTransform>();
+        if (rect is null) return;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = Vector2.Zero;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
     }
 
     public static void Normalize(GameObject? go) => Normalize(go?.Transform);

@@ -1,0 +1,86 @@
+using Brawnix.Engine;
+using ExtensionX;
+
+namespace Brawnix.Game.Tests.Foundation;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly LogCapture _log = new(initialize: true);
+
+    public LogTests() => LocalClock.Source = () => new DateTime(2025, 3, 7, 21, 5, 9);
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        LocalClock.Reset();
+    }
+
+    [Fact]
+    public void Lines_carry_time_and_tag_and_disabled_levels_are_dropped()
+    {
+        Log.Waring("x");
+        Log.Info(42);
+        Log.EnabledError = false;
+        Log.Error("hidden");
+        Assert.Equal(new[] { ("[21:05:09] [Warring] x", LogType.Warning), ("[21:05:09] [Info] 42", LogType.Log) }, _log.Lines);
+    }
+
+    [Fact]
+    public void The_cache_is_emptied_before_an_append_once_it_is_past_its_size()
+    {
+        Log.CacheSize = 100;
+        for (int i = 0; i < 3; i++) Log.Info(new string('a', 20)); // 3 lines of 39 characters
+        string before = Log.CacheText;
+        Assert.True(before.Length > 100);
+        Log.Info("next");
+        Assert.Equal("[21:05:09] [Info] next\n", Log.CacheText);
+    }
+
+    [Fact]
+    public void Engine_errors_are_captured_and_engine_warnings_are_not()
+    {
+        Brawnix.Engine.Debug.LogWarning("engine warning");
+        Brawnix.Engine.Debug.LogException(new InvalidOperationException("engine boom"));
+        Assert.False(_log.Has("engine warning"));
+        var line = Assert.Single(_log.Lines).Line;
+        Assert.StartsWith("[21:05:09] [Error] System.InvalidOperationException: engine boom", line);
+        // Our own lines reach the engine's log once and are not captured back.
+        Log.Error("ours");
+        Assert.Equal(1, _log.CountOf("ours"));
+    }
+
+    [Fact]
+    public void File_writing_goes_to_the_data_folder_line_by_line()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brawnix-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder });
+            Log.WriteLog = true;
+            var path = Log.LogFilePath;
+            Assert.Equal(Path.Combine(folder, "Brawnix_game_log_25_3_7_09_05.txt"), path);
+            Log.Info("first");
+            Assert.Equal("", Log.CacheText);
+            Log.Waring("second");
+            using (var reader = new StreamReader(new FileStream(path!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite)))
+                Assert.Equal("[21:05:09] [Info] first\n[21:05:09] [Warring] second\n", reader.ReadToEnd());
+            Log.WriteLog = false;
+            Assert.Null(Log.LogFilePath);
+        }
+        finally
+        {
+            Log.WriteLog = false;
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_data_folder_no_file_is_written()
+    {
+        using var host = new HeadlessHost();
+        Log.WriteLog = true;
+        Assert.Null(Log.LogFilePath);
+        Log.Info("still cached");
+        Assert.Contains("still cached", Log.CacheText);
+    }
+}
