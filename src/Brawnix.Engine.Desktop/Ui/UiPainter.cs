@@ -1,12 +1,296 @@
+using System.Numerics;
 using Brawnix.Engine;
+using Raylib_cs;
+using EColor = Brawnix.Engine.Color;
+using RColor = Raylib_cs.Color;
+using RFont = Raylib_cs.Font;
+using RTexture = Raylib_cs.Texture2D;
 
 namespace Brawnix.Engine.Desktop;
 
-/// <summary>Draws the UI canvases of the loaded scenes over the 3D scene, by canvas layer.</summary>
+/// <summary>Gives the native texture behind an engine texture (uploaded by the host), false when it has none yet.</summary>
+internal delegate bool UiTextureResolver(Texture texture, out RTexture native);
+
+/// <summary>Draws the UI canvases of the loaded scenes over the 3D scene, by canvas layer: every visible
+/// graphic in the UI system's drawing order, with scissor clipping for masks. Engine UI coordinates
+/// have their origin at the bottom-left; raylib's at the top-left. Text is drawn glyph by glyph at the
+/// positions the engine's layout computed, so nothing allocates per frame.</summary>
 internal static class UiPainter
 {
+    private const int FontBaseSize = 64;
+    private static readonly Dictionary<Engine.Font, RFont> Fonts = new();
+    private static bool _warnedTextures;
+
+    /// <summary>Set by the host's texture cache; without it sprites and raw images draw as plain colour.</summary>
+    public static UiTextureResolver? ResolveTexture { get; set; }
+
     /// <summary>Called by the window loop once per frame after the 3D pass, inside the frame's drawing.</summary>
     public static void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
+        var ui = runtime.GetSystem<UiSystem>();
+        if (ui is null) return;
+        ui.Rebuild();
+        var items = ui.DrawList;
+        bool scissor = false;
+        Rect current = default;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.HasClip != scissor || (it.HasClip && it.Clip != current))
+            {
+                if (scissor) Raylib.EndScissorMode();
+                scissor = it.HasClip;
+                current = it.Clip;
+                if (scissor)
+                {
+                    int x0 = (int)MathF.Floor(current.XMin), x1 = (int)MathF.Ceiling(current.XMax);
+                    int yTop = screenHeight - (int)MathF.Ceiling(current.YMax), yBottom = screenHeight - (int)MathF.Floor(current.YMin);
+                    Raylib.BeginScissorMode(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
+                }
+            }
+            if (it.HasClip && (it.Clip.Width <= 0 || it.Clip.Height <= 0)) continue;
+            try
+            {
+                switch (it.Graphic)
+                {
+                    case Image img: DrawImage(img, it.Alpha, screenHeight); break;
+                    case Text text: DrawText(text, it.Alpha, screenHeight); break;
+                    case RawImage raw: DrawRaw(raw, it.Alpha, screenHeight); break;
+                }
+            }
+            catch (Exception e) { runtime.ReportException(e); }
+        }
+        if (scissor) Raylib.EndScissorMode();
+    }
+
+    private static RColor ToRaylib(EColor c, float alpha)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return new RColor(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
+    }
+
+    /// <summary>The graphic's rectangle in raylib screen space (top-left origin).</summary>
+    private static Rectangle ScreenRect(Graphic g, int screenHeight)
+    {
+        var r = g.RectTransform.ScreenRect;
+        return new Rectangle(r.XMin, screenHeight - r.YMax, r.Width, r.Height);
+    }
+
+    // ------------------------------------------------------------------ images
+
+    private static void DrawImage(Image img, float alpha, int screenHeight)
+    {
+        var color = ToRaylib(img.DrawColor, alpha);
+        if (color.A == 0) return;
+        var dst = ScreenRect(img, screenHeight);
+        if (dst.Width <= 0 || dst.Height <= 0) return;
+
+        RTexture tex = default;
+        bool hasTexture = img.Sprite is { } sprite && TryTexture(sprite.Texture, out tex);
+        var src = hasTexture ? ToSource(img.Sprite!.TextureRect) : default;
+
+        if (hasTexture && img.PreserveAspect && img.Type != ImageType.Sliced) dst = FitAspect(dst, src.Width / src.Height);
+
+        if (img.Type == ImageType.Filled)
+        {
+            if (img.FillAmount <= 0f) return;
+            if (img.FillMethod == FillMethod.Radial360) { DrawRadial(img, dst, color); return; }
+            float f = img.FillAmount;
+            bool horizontal = img.FillMethod == FillMethod.Horizontal;
+            bool fromMax = img.FillOrigin == 1;
+            if (horizontal)
+            {
+                float w = dst.Width * f, sw = src.Width * f;
+                if (fromMax) { dst.X += dst.Width - w; src.X += src.Width - sw; }
+                dst.Width = w; src.Width = sw;
+            }
+            else
+            {
+                // Engine "bottom" is raylib's larger y.
+                float h = dst.Height * f, sh = src.Height * f;
+                if (!fromMax) { dst.Y += dst.Height - h; src.Y += src.Height - sh; }
+                dst.Height = h; src.Height = sh;
+            }
+        }
+
+        if (!hasTexture) { Raylib.DrawRectangleRec(dst, color); return; }
+        if (img.Type == ImageType.Sliced && img.Sprite!.HasBorder)
+        {
+            float scale = img.BorderScale * img.Transform.LossyScale.X;
+            DrawSliced(tex, src, img.Sprite.Border, scale, dst, color);
+            return;
+        }
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    private static Rectangle ToSource(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static Rectangle FitAspect(Rectangle dst, float aspect)
+    {
+        if (aspect <= 0 || float.IsNaN(aspect)) return dst;
+        float w = dst.Width, h = dst.Height;
+        if (w / h > aspect) { float nw = h * aspect; dst.X += (w - nw) * 0.5f; dst.Width = nw; }
+        else { float nh = w / aspect; dst.Y += (h - nh) * 0.5f; dst.Height = nh; }
+        return dst;
+    }
+
+    // Nine parts: corners keep the border size (scaled with the canvas), edges stretch one way, the centre both.
+    private static void DrawSliced(RTexture tex, Rectangle src, Vector4 border, float scale, Rectangle dst, RColor color)
+    {
+        float l = border.X, b = border.Y, r = border.Z, t = border.W;
+        float dl = l * scale, db = b * scale, dr = r * scale, dt = t * scale;
+        float k = MathF.Min(1f, MathF.Min(dst.Width / MathF.Max(1e-3f, dl + dr), dst.Height / MathF.Max(1e-3f, dt + db)));
+        dl *= k; dr *= k; dt *= k; db *= k;
+        Span<float> sx = stackalloc float[] { src.X, src.X + l, src.X + src.Width - r, src.X + src.Width };
+        Span<float> sy = stackalloc float[] { src.Y, src.Y + t, src.Y + src.Height - b, src.Y + src.Height };
+        Span<float> dx = stackalloc float[] { dst.X, dst.X + dl, dst.X + dst.Width - dr, dst.X + dst.Width };
+        Span<float> dy = stackalloc float[] { dst.Y, dst.Y + dt, dst.Y + dst.Height - db, dst.Y + dst.Height };
+        for (int row = 0; row < 3; row++)
+        for (int col = 0; col < 3; col++)
+        {
+            var s = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+            var d = new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
+            if (s.Width <= 0 || s.Height <= 0 || d.Width <= 0 || d.Height <= 0) continue;
+            Raylib.DrawTexturePro(tex, s, d, Vector2.Zero, 0f, color);
+        }
+    }
+
+    // A radial fill as a fan of triangles from the centre (colour only), starting at the origin side.
+    private static void DrawRadial(Image img, Rectangle dst, RColor color)
+    {
+        var c = new Vector2(dst.X + dst.Width * 0.5f, dst.Y + dst.Height * 0.5f);
+        float rx = dst.Width * 0.5f, ry = dst.Height * 0.5f;
+        // Screen angles: 0 = right, clockwise on screen because raylib's y points down.
+        float start = img.FillOrigin switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
+        float sweep = 360f * img.FillAmount * (img.FillClockwise ? -1f : 1f);
+        int segments = Math.Max(2, (int)(48 * img.FillAmount));
+        var prev = Point(c, rx, ry, start);
+        for (int s = 1; s <= segments; s++)
+        {
+            var next = Point(c, rx, ry, start - sweep * s / segments);
+            // raylib wants counter-clockwise triangles on screen
+            if (img.FillClockwise) Raylib.DrawTriangle(c, prev, next, color); else Raylib.DrawTriangle(c, next, prev, color);
+            prev = next;
+        }
+    }
+
+    private static Vector2 Point(Vector2 c, float rx, float ry, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        return new Vector2(c.X + MathF.Cos(a) * rx, c.Y + MathF.Sin(a) * ry);
+    }
+
+    private static void DrawRaw(RawImage raw, float alpha, int screenHeight)
+    {
+        var color = ToRaylib(raw.DrawColor, alpha);
+        if (color.A == 0) return;
+        var dst = ScreenRect(raw, screenHeight);
+        if (raw.Texture is null || !TryTexture(raw.Texture, out var tex)) { Raylib.DrawRectangleRec(dst, color); return; }
+        var uv = raw.UvRect;
+        var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        if (raw.Texture is RenderTexture) src.Height = -src.Height; // render targets are stored bottom-up
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    private static bool TryTexture(Texture texture, out RTexture native)
+    {
+        if (ResolveTexture is { } resolve && resolve(texture, out native)) return true;
+        native = default;
+        if (ResolveTexture is null && !_warnedTextures)
+        {
+            _warnedTextures = true;
+            Debug.LogWarning("UI textures are not available from the host yet; sprites draw as plain colour");
+        }
+        return false;
+    }
+
+    // ------------------------------------------------------------------ text
+
+    private static void DrawText(Text text, float alpha, int screenHeight)
+    {
+        var layout = text.Layout;
+        var glyphs = layout.Glyphs;
+        var caret = text.CaretOwner;
+        bool drawCaret = caret is { IsDestroyed: false, CaretVisible: true } && ReferenceEquals(caret.TextComponent, text);
+        if (glyphs.Count == 0 && !drawCaret) return;
+        var color = ToRaylib(text.DrawColor, alpha);
+        var font = FontFor(text.ResolvedFont);
+        var m = text.Transform.LocalToWorldMatrix;
+        var origin = m.Translation;
+        var scale = text.Transform.LossyScale;
+        float size = layout.Size * scale.Y;
+
+        if (color.A > 0 && glyphs.Count > 0)
+        {
+            if (text.ShadowOffset != Vector2.Zero)
+            {
+                var sc = ToRaylib(text.ShadowColor, alpha * text.DrawColor.A);
+                var off = new Vector2(text.ShadowOffset.X * scale.X, -text.ShadowOffset.Y * scale.Y);
+                DrawGlyphs(font, glyphs, origin, scale, size, screenHeight, off, sc);
+            }
+            if (text.OutlineWidth > 0f)
+            {
+                var oc = ToRaylib(text.OutlineColor, alpha * text.DrawColor.A);
+                float w = text.OutlineWidth * scale.X;
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    DrawGlyphs(font, glyphs, origin, scale, size, screenHeight, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), oc);
+                }
+            }
+            DrawGlyphs(font, glyphs, origin, scale, size, screenHeight, Vector2.Zero, color);
+        }
+
+        if (drawCaret)
+        {
+            var (x, top, h) = caret!.CaretLocal();
+            float sx = origin.X + x * scale.X, sy = screenHeight - (origin.Y + top * scale.Y);
+            Raylib.DrawRectangleRec(new Rectangle(sx, sy, MathF.Max(1f, caret.CaretWidth * scale.X), h * scale.Y), ToRaylib(caret.CaretColor, alpha));
+        }
+    }
+
+    private static void DrawGlyphs(RFont font, List<TextGlyph> glyphs, Vector3 origin, Vector3 scale, float size, int screenHeight, Vector2 offset, RColor color)
+    {
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            if (g.Codepoint == ' ' || g.Codepoint == '\t' || g.Codepoint == 0xA0) continue;
+            var pos = new Vector2(origin.X + g.X * scale.X + offset.X, screenHeight - (origin.Y + g.Top * scale.Y) + offset.Y);
+            Raylib.DrawTextCodepoint(font, g.Codepoint, pos, size, color);
+        }
+    }
+
+    private static RFont FontFor(Engine.Font font)
+    {
+        if (Fonts.TryGetValue(font, out var loaded)) return loaded;
+        RFont f;
+        if (font.Data is null) f = Raylib.GetFontDefault();
+        else
+        {
+            var cps = font.Codepoints;
+            f = Raylib.LoadFontFromMemory(".ttf", font.Data, FontBaseSize, cps, cps.Length);
+            if (!Raylib.IsFontValid(f))
+            {
+                Debug.LogWarning($"font '{font.Name}' failed to load; using the built-in font");
+                f = Raylib.GetFontDefault();
+            }
+            else
+            {
+                var tex = f.Texture;
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
+                f.Texture = tex;
+            }
+        }
+        Fonts[font] = f;
+        return f;
+    }
+
+    /// <summary>Frees the fonts loaded for drawing (the window is closing).</summary>
+    public static void Unload()
+    {
+        foreach (var f in Fonts.Values)
+            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        Fonts.Clear();
     }
 }

@@ -5,7 +5,7 @@ namespace Brawnix.Engine;
 /// <summary>Something the UI draws in its rectangle. The painter draws graphics of active canvases in
 /// hierarchy order (later siblings on top); <see cref="RaycastTarget"/> decides whether the graphic
 /// takes the pointer in hit testing.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     private Color _color = Color.White;
     [NotCloned] private RectTransform? _rect;

@@ -67,7 +67,10 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, IPointer
     private void UpdateLabel()
     {
         if (TextComponent is { IsDestroyed: false } label)
+        {
+            label.CaretOwner = this;
             label.Content = ContentType == InputContentType.Password ? new string('•', _text.Length) : _text;
+        }
         if (Placeholder is { IsDestroyed: false } ph) ph.Enabled = _text.Length == 0;
     }
 

@@ -6,14 +6,20 @@ namespace Brawnix.Engine;
 /// bottom, right, top, in texture pixels) that sliced images keep unscaled.</summary>
 public sealed class Sprite
 {
-    public Sprite(string name, Rect textureRect, Vector4 border = default)
+    public Sprite(string name, Texture texture, Rect textureRect, Vector4 border = default)
     {
         Name = name;
+        Texture = texture;
         TextureRect = textureRect;
         Border = border;
     }
 
+    /// <summary>A whole texture as a sprite.</summary>
+    public Sprite(Texture texture, Vector4 border = default) : this(texture.Name, texture, new Rect(0, 0, texture.Width, texture.Height), border) { }
+
     public string Name { get; }
+
+    public Texture Texture { get; }
 
     /// <summary>The region of the texture, in pixels, origin at the texture's top-left.</summary>
     public Rect TextureRect { get; }

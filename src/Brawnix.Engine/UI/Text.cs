@@ -24,6 +24,9 @@ public sealed class Text : Graphic
 
     public Text() { RaycastTarget = false; }
 
+    /// <summary>The input field editing this label, whose caret the painter draws with it.</summary>
+    [NotCloned] internal InputField? CaretOwner;
+
     public string Content { get => _content; set { _content = value ?? ""; } }
 
     /// <summary>The font; null uses <see cref="Font.Default"/>.</summary>
