@@ -1,6 +1,7 @@
 using Brawnix.Content.Configs;
 using Brawnix.Demo;
 using Brawnix.Engine;
+using Brawnix.Engine.Desktop;
 
 namespace Brawnix;
 
@@ -30,11 +31,7 @@ public static class GameLauncher
             ScreenHeight = options.WindowHeight,
         };
 
-        if (!options.Headless)
-        {
-            Console.Error.WriteLine("Brawnix: the window host is not available in this build; use --headless");
-            return 1;
-        }
+        if (!options.Headless) return RunWindowed(options, runtimeOptions);
         return RunHeadless(options, runtimeOptions);
     }
 
@@ -44,6 +41,20 @@ public static class GameLauncher
         ConfigContent.Register(runtime);
         DemoScene.Register(runtime);
         runtime.Scenes.LoadScene(DemoScene.Name);
+    }
+
+    private static int RunWindowed(CommandLineOptions options, RuntimeOptions runtimeOptions)
+    {
+        var runtime = new Runtime(runtimeOptions);
+        var desktop = new DesktopOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+        };
+        return DesktopHost.Run(runtime, desktop, Boot);
     }
 
     private static int RunHeadless(CommandLineOptions options, RuntimeOptions runtimeOptions)

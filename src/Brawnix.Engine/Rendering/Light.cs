@@ -7,7 +7,7 @@ public sealed class Light : Component
     [NotCloned] private RenderWorld? _world;
 
     public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
-    public float Intensity { get; set; } = 1f;
+    public float Intensity { get; set; } = 0.85f;
 
     internal int Slot { get; set; } = -1;
 

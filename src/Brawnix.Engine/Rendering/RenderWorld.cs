@@ -23,8 +23,8 @@ public sealed class RenderWorld : EngineSystem
     public override int Order => 1000;
 
     public Fog Fog { get; } = new();
-    public Color AmbientSkyColor { get; set; } = new(0.62f, 0.68f, 0.78f);
-    public Color AmbientGroundColor { get; set; } = new(0.36f, 0.33f, 0.3f);
+    public Color AmbientSkyColor { get; set; } = new(0.46f, 0.5f, 0.6f);
+    public Color AmbientGroundColor { get; set; } = new(0.26f, 0.24f, 0.22f);
 
     public event Action<Camera>? PreCull;
 

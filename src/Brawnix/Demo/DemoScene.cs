@@ -18,12 +18,14 @@ public static class DemoScene
         {
             var go = new GameObject("Orbiter");
             go.AddComponent<Orbiter>();
+            DemoStage.DressOrbiter(go);
             return go;
         });
         runtime.Scenes.Register(Name, _ =>
         {
             var director = new GameObject("Director");
             director.AddComponent<DemoDirector>();
+            DemoStage.Build();
         });
         runtime.Scenes.Register(ExtraName, _ =>
         {

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Brawnix.Engine.Desktop;
+
+/// <summary>Runs a runtime in a desktop window: reads input into it, steps it with the real frame time, draws
+/// its scene and UI, plays its sounds. F11 and Alt+Enter toggle fullscreen; losing focus pauses the game;
+/// closing the window runs the quit notifications.</summary>
+public static class DesktopHost
+{
+    /// <summary>Whether a window can be opened here (raylib crashes the process when there is no display).</summary>
+    public static bool DisplayAvailable(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        reason = "no display (DISPLAY is not set); run under a desktop session or Xvfb, or use --headless";
+        return false;
+    }
+
+    /// <summary>Opens the window, calls <paramref name="boot"/> to register content and load the first scene,
+    /// and runs frames until the window closes, the game quits or <see cref="DesktopOptions.Frames"/> ran.
+    /// Returns the process exit code: 0, or 1 when the window could not open, errors were reported during
+    /// the run, or the screenshot could not be written.</summary>
+    public static int Run(Runtime runtime, DesktopOptions options, Action<Runtime> boot)
+    {
+        if (!DisplayAvailable(out var reason))
+        {
+            Console.Error.WriteLine($"Brawnix: {reason}");
+            return 1;
+        }
+        Runtime.Current = runtime;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Brawnix: the window could not be opened");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        int exit = 0;
+        SceneRenderer? scene = null;
+        AudioPlayer? audio = null;
+        try
+        {
+            GpuResources.Init();
+            scene = new SceneRenderer();
+            audio = new AudioPlayer();
+            if (options.Fullscreen) ToggleFullscreen(runtime);
+            runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            RenderWorld.Of(runtime);
+            AudioWorld.Of(runtime);
+            boot(runtime);
+            exit = Loop(runtime, options, scene, audio);
+        }
+        finally
+        {
+            runtime.Quit();
+            audio?.Dispose();
+            scene?.Dispose();
+            GpuResources.Shutdown();
+            Raylib.CloseWindow();
+        }
+        if (exit == 0 && runtime.ExceptionCount > 0)
+        {
+            Console.Error.WriteLine($"Brawnix: {runtime.ExceptionCount} error(s) during the run (see the log above)");
+            exit = 1;
+        }
+        return exit;
+    }
+
+    private static int Loop(Runtime runtime, DesktopOptions options, SceneRenderer scene, AudioPlayer audio)
+    {
+        var input = new DesktopInput();
+        bool focused = Raylib.IsWindowFocused();
+        int appliedFps = int.MinValue;
+        int frame = 0;
+        int exit = 0;
+        long last = Stopwatch.GetTimestamp();
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        {
+            if (!options.Uncapped && Application.TargetFrameRate != appliedFps)
+            {
+                appliedFps = Application.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, appliedFps));
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                ToggleFullscreen(runtime);
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                runtime.NotifyPause(!focused);
+            }
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            runtime.SetScreenSize(w, h);
+
+            input.Read(runtime.Input, h);
+            long now = Stopwatch.GetTimestamp();
+            float dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            if (frame == 0 || dt <= 0f) dt = 1f / 60f;
+
+            long t0 = Stopwatch.GetTimestamp();
+            Runtime.Current = runtime;
+            runtime.Step(dt);
+            audio.Sync(runtime);
+            long t1 = Stopwatch.GetTimestamp();
+
+            GpuResources.CollectReleased();
+            Raylib.BeginDrawing();
+            scene.Draw(runtime, w, h);
+            try { UiPainter.Draw(runtime, w, h); }
+            catch (Exception e) { runtime.ReportException(e); }
+            frame++;
+            bool last_ = options.Frames > 0 && frame >= options.Frames;
+            if (last_ && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exit = 1;
+            Raylib.EndDrawing();
+            long t2 = Stopwatch.GetTimestamp();
+            options.FrameShown?.Invoke(new DesktopFrameInfo(frame, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, scene.DrawCalls));
+            if (last_) break;
+        }
+        if (options.Frames == 0 && options.ScreenshotPath is not null)
+            Debug.LogWarning("--screenshot is written only after a set number of frames (--frames N)");
+        return exit;
+    }
+
+    private static int _windowedWidth = 1280, _windowedHeight = 720;
+
+    /// <summary>Switches between a window and the whole monitor at its own resolution, restoring the window's size.</summary>
+    private static void ToggleFullscreen(Runtime runtime)
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+        runtime.Screen.FullScreen = Raylib.IsWindowFullscreen();
+    }
+
+    /// <summary>Writes the frame drawn so far as a PNG; call inside the frame, before it is shown.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok) Console.Error.WriteLine($"Brawnix: could not write the screenshot to {full}");
+            else Debug.Log($"screenshot written to {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Brawnix: could not write the screenshot: {e.Message}");
+            return false;
+        }
+    }
+}

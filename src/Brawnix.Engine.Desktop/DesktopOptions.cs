@@ -1,0 +1,24 @@
+namespace Brawnix.Engine.Desktop;
+
+/// <summary>How the window host opens and when it stops.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; init; } = "Brawnix";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    /// <summary>Frames to run before closing; 0 runs until the window is closed or the game quits.</summary>
+    public int Frames { get; init; }
+    /// <summary>A PNG of the last frame is written here before the window closes (relative to the working folder).</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Wait for the display's refresh and cap at <see cref="Application.TargetFrameRate"/>.</summary>
+    public bool VSync { get; init; } = true;
+    /// <summary>No refresh wait and no frame cap (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+    public bool Antialiasing { get; init; } = true;
+    /// <summary>Called after every frame was drawn and shown (benchmarks, window tests).</summary>
+    public Action<DesktopFrameInfo>? FrameShown { get; init; }
+}
+
+/// <summary>What one shown frame cost.</summary>
+public readonly record struct DesktopFrameInfo(int Frame, double StepMilliseconds, double DrawMilliseconds, int DrawCalls);

@@ -1,0 +1,76 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Brawnix.Engine.Desktop;
+
+/// <summary>Turns raylib's input into the runtime's input state once per frame: the left mouse button (or the
+/// first touch, where there is one) is the one pointer, in pixels from the bottom-left; the keys of
+/// <see cref="Key"/>; the wheel; typed text.</summary>
+internal sealed class DesktopInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private readonly StringBuilder _typed = new(16);
+
+    public void Read(InputState input, int screenHeight)
+    {
+        Vector2 pos;
+        bool down;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            pos = Raylib.GetTouchPosition(0);
+            down = true;
+        }
+        else
+        {
+            pos = Raylib.GetMousePosition();
+            down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        var p = new Vector2(pos.X, screenHeight - pos.Y);
+        if (down && !input.PointerHeld) input.PressPointer(p);
+        else if (!down && input.PointerHeld) input.ReleasePointer(p);
+        else input.SetPointerPosition(p);
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.AddScroll(wheel);
+
+        for (int i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Raylib));
+
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) > 0)
+        {
+            if (ch < 0x20 || (ch >= 0x7F && ch < 0xA0)) continue;
+            if (ch <= 0xFFFF) _typed.Append((char)ch);
+            else _typed.Append(char.ConvertFromUtf32(ch));
+        }
+        if (_typed.Length > 0)
+        {
+            input.AddText(_typed.ToString());
+            _typed.Clear();
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.Add((Key.Space, KeyboardKey.Space));
+        list.Add((Key.Enter, KeyboardKey.Enter));
+        list.Add((Key.Escape, KeyboardKey.Escape));
+        list.Add((Key.Backspace, KeyboardKey.Backspace));
+        list.Add((Key.Tab, KeyboardKey.Tab));
+        list.Add((Key.Left, KeyboardKey.Left));
+        list.Add((Key.Right, KeyboardKey.Right));
+        list.Add((Key.Up, KeyboardKey.Up));
+        list.Add((Key.Down, KeyboardKey.Down));
+        list.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        list.Add((Key.RightShift, KeyboardKey.RightShift));
+        list.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        list.Add((Key.RightControl, KeyboardKey.RightControl));
+        list.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
+        list.Add((Key.RightAlt, KeyboardKey.RightAlt));
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Brawnix.Engine.Mesh;
+using EngineTexture = Brawnix.Engine.Texture;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Brawnix.Engine.Desktop;
+
+/// <summary>Graphics-side copies of engine meshes and textures, made on first use and remade when their
+/// version changes. Engine objects remember their slot here, so a look-up is an array index. The UI painter
+/// uses <see cref="TryGetTexture"/> for sprites and raw images.</summary>
+internal static unsafe class GpuResources
+{
+    private struct MeshEntry { public EngineMesh Owner; public RlMesh Mesh; public bool Valid; }
+    private struct TextureEntry { public EngineTexture Owner; public RlTexture Texture; public RenderTexture2D Target; public bool IsTarget; }
+
+    private static MeshEntry[] _meshes = new MeshEntry[64];
+    private static int _meshCount;
+    private static TextureEntry[] _textures = new TextureEntry[64];
+    private static int _textureCount;
+    private static readonly List<EngineTexture> Released = new();
+    private static RlTexture _white;
+    private static RlTexture _softDot;
+
+    /// <summary>A 1×1 white texture (untextured materials).</summary>
+    public static RlTexture White => _white;
+
+    /// <summary>A round spot that fades to transparent at its edge (default particle, blob shadow).</summary>
+    public static RlTexture SoftDot => _softDot;
+
+    public static void Init()
+    {
+        byte* white = stackalloc byte[4] { 255, 255, 255, 255 };
+        _white = MakeTexture(white, 1, 1);
+        const int n = 64;
+        var dot = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                // Solid core, soft edge over the outer half.
+                float a = Math.Clamp((1f - d) / 0.5f, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                int i = (y * n + x) * 4;
+                dot[i] = dot[i + 1] = dot[i + 2] = 255;
+                dot[i + 3] = (byte)(a * 255f);
+            }
+        fixed (byte* p = dot) _softDot = MakeTexture(p, n, n);
+        Raylib.SetTextureFilter(_softDot, Raylib_cs.TextureFilter.Bilinear);
+    }
+
+    /// <summary>The uploaded mesh, or false when it cannot be drawn (the fault is logged once per version).</summary>
+    public static bool TryGetMesh(EngineMesh mesh, out RlMesh gpu)
+    {
+        int slot = mesh.NativeSlot;
+        if (slot < 0 || slot >= _meshCount || _meshes[slot].Owner != mesh)
+        {
+            slot = _meshCount++;
+            if (slot == _meshes.Length) Array.Resize(ref _meshes, slot * 2);
+            _meshes[slot] = new MeshEntry { Owner = mesh };
+            mesh.NativeSlot = slot;
+            mesh.UploadedVersion = -1;
+        }
+        ref var e = ref _meshes[slot];
+        if (mesh.UploadedVersion != mesh.Version)
+        {
+            if (e.Valid) Raylib.UnloadMesh(e.Mesh);
+            e.Valid = Upload(mesh, out e.Mesh);
+            mesh.UploadedVersion = mesh.Version;
+        }
+        gpu = e.Mesh;
+        return e.Valid;
+    }
+
+    private static bool Upload(EngineMesh mesh, out RlMesh gpu)
+    {
+        gpu = default;
+        var fault = mesh.Validate();
+        if (fault is not null)
+        {
+            Debug.LogWarning($"Mesh '{mesh.Name}' cannot be drawn: {fault}");
+            return false;
+        }
+        if (mesh.VertexCount == 0 || mesh.TriangleCount == 0) return false;
+        if (mesh.Normals is null) mesh.RecalculateNormals();
+        var v = mesh.Vertices;
+        var n = mesh.Normals!;
+        var uv = mesh.Uvs;
+        var col = mesh.Colors;
+        var t = mesh.Triangles;
+        gpu = new RlMesh(v.Length, t.Length / 3);
+        gpu.AllocVertices();
+        gpu.AllocNormals();
+        gpu.AllocTexCoords();
+        gpu.AllocColors();
+        gpu.AllocIndices();
+        var pv = gpu.VerticesAs<Vector3>();
+        var pn = gpu.NormalsAs<Vector3>();
+        var pt = gpu.TexCoordsAs<Vector2>();
+        var pc = gpu.ColorsAs<byte>();
+        var pi = gpu.IndicesAs<ushort>();
+        for (int i = 0; i < v.Length; i++)
+        {
+            pv[i] = v[i];
+            pn[i] = n[i];
+            pt[i] = uv is null ? Vector2.Zero : uv[i];
+            var c = col is null ? Color.White : col[i];
+            pc[i * 4] = ToByte(c.R); pc[i * 4 + 1] = ToByte(c.G); pc[i * 4 + 2] = ToByte(c.B); pc[i * 4 + 3] = ToByte(c.A);
+        }
+        for (int i = 0; i < t.Length; i++) pi[i] = (ushort)t[i];
+        Raylib.UploadMesh(ref gpu, false);
+        return true;
+    }
+
+    /// <summary>The graphics texture of an engine texture (a render texture's colour target when it is one);
+    /// <paramref name="bottomUp"/> is true for render targets, whose rows run from the bottom.</summary>
+    public static bool TryGetTexture(EngineTexture? texture, out RlTexture gpu, out bool bottomUp)
+    {
+        gpu = _white;
+        bottomUp = false;
+        if (texture is null || texture.IsReleased) return false;
+        int slot = texture.NativeSlot;
+        if (slot < 0 || slot >= _textureCount || _textures[slot].Owner != texture)
+        {
+            slot = _textureCount++;
+            if (slot == _textures.Length) Array.Resize(ref _textures, slot * 2);
+            _textures[slot] = new TextureEntry { Owner = texture };
+            texture.NativeSlot = slot;
+            texture.UploadedVersion = -1;
+        }
+        ref var e = ref _textures[slot];
+        if (texture.UploadedVersion != texture.Version)
+        {
+            Upload(texture, ref e);
+            texture.UploadedVersion = texture.Version;
+        }
+        gpu = e.IsTarget ? e.Target.Texture : e.Texture;
+        bottomUp = e.IsTarget;
+        return gpu.Id != 0;
+    }
+
+    /// <summary>The drawing target of a render texture.</summary>
+    public static bool TryGetTarget(RenderTexture texture, out RenderTexture2D target)
+    {
+        target = default;
+        if (!TryGetTexture(texture, out _, out _)) return false;
+        target = _textures[texture.NativeSlot].Target;
+        return target.Id != 0;
+    }
+
+    private static void Upload(EngineTexture texture, ref TextureEntry e)
+    {
+        Free(ref e);
+        if (texture is Texture2D t2)
+        {
+            fixed (byte* p = t2.Pixels)
+            {
+                if (e.Texture.Id != 0 && e.Texture.Width == t2.Width && e.Texture.Height == t2.Height) Raylib.UpdateTexture(e.Texture, p);
+                else e.Texture = MakeTexture(p, t2.Width, t2.Height);
+            }
+        }
+        else if (texture is RenderTexture rt)
+        {
+            e.Target = Raylib.LoadRenderTexture(rt.Width, rt.Height);
+            e.IsTarget = true;
+        }
+        var tex = e.IsTarget ? e.Target.Texture : e.Texture;
+        if (tex.Id == 0) return;
+        Raylib.SetTextureFilter(tex, texture.Filter == Engine.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, texture.Wrap == Engine.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+    }
+
+    private static void Free(ref TextureEntry e)
+    {
+        if (e.IsTarget && e.Target.Id != 0) { Raylib.UnloadRenderTexture(e.Target); e.Target = default; e.IsTarget = false; }
+    }
+
+    private static RlTexture MakeTexture(byte* pixels, int w, int h)
+    {
+        uint id = Rlgl.LoadTexture(pixels, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        return new RlTexture { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Frees what game code released since the last frame.</summary>
+    public static void CollectReleased()
+    {
+        EngineTexture.DrainReleased(Released);
+        foreach (var t in Released)
+        {
+            int slot = t.NativeSlot;
+            if (slot < 0 || slot >= _textureCount || _textures[slot].Owner != t) continue;
+            ref var e = ref _textures[slot];
+            Free(ref e);
+            if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+            e = default;
+            t.NativeSlot = -1;
+        }
+        Released.Clear();
+    }
+
+    /// <summary>Frees everything (the window closes); engine objects upload again in a later window.</summary>
+    public static void Shutdown()
+    {
+        for (int i = 0; i < _meshCount; i++)
+        {
+            ref var m = ref _meshes[i];
+            if (m.Valid) Raylib.UnloadMesh(m.Mesh);
+            if (m.Owner is not null) m.Owner.NativeSlot = -1;
+            m = default;
+        }
+        _meshCount = 0;
+        for (int i = 0; i < _textureCount; i++)
+        {
+            ref var e = ref _textures[i];
+            Free(ref e);
+            if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+            if (e.Owner is not null) e.Owner.NativeSlot = -1;
+            e = default;
+        }
+        _textureCount = 0;
+        if (_white.Id != 0) Raylib.UnloadTexture(_white);
+        if (_softDot.Id != 0) Raylib.UnloadTexture(_softDot);
+        _white = _softDot = default;
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+}

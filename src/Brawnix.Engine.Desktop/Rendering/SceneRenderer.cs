@@ -1,0 +1,384 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EngineBlend = Brawnix.Engine.BlendMode;
+using RlBlend = Raylib_cs.BlendMode;
+using RlColor = Raylib_cs.Color;
+
+namespace Brawnix.Engine.Desktop;
+
+/// <summary>Draws the render world for every enabled camera: cameras with a target texture first, then those
+/// on the screen, each in depth order. Per camera: clear, opaque meshes (sorting layer, order), blob shadows,
+/// then see-through meshes, lines and particles back to front. Lists are reused; nothing is allocated per frame.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private struct DrawItem
+    {
+        public Renderer Renderer;
+        public int Layer;
+        public int Order;
+        public float Distance;
+        public long Serial;
+    }
+
+    private struct OpaqueOrder : IComparer<DrawItem>
+    {
+        public readonly int Compare(DrawItem a, DrawItem b)
+        {
+            int c = a.Layer.CompareTo(b.Layer);
+            if (c != 0) return c;
+            c = a.Order.CompareTo(b.Order);
+            if (c != 0) return c;
+            c = a.Distance.CompareTo(b.Distance); // front to back saves fill
+            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+        }
+    }
+
+    private struct TransparentOrder : IComparer<DrawItem>
+    {
+        public readonly int Compare(DrawItem a, DrawItem b)
+        {
+            int c = a.Layer.CompareTo(b.Layer);
+            if (c != 0) return c;
+            c = a.Order.CompareTo(b.Order);
+            if (c != 0) return c;
+            c = b.Distance.CompareTo(a.Distance); // back to front
+            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+        }
+    }
+
+    private readonly LitShader _shader;
+    private DrawItem[] _opaque = new DrawItem[256];
+    private DrawItem[] _transparent = new DrawItem[128];
+    private int _opaqueCount, _transparentCount;
+    private Camera[] _cameras = new Camera[8];
+    private Vector3 _camRight, _camUp, _camPos;
+
+    /// <summary>Draw calls of the last frame (meshes, plus one per batch of lines, particles and shadows).</summary>
+    public int DrawCalls { get; private set; }
+    public int CulledLastFrame { get; private set; }
+
+    public SceneRenderer()
+    {
+        _shader = new LitShader();
+        if (!_shader.IsValid) Debug.LogError("the surface shader did not compile; meshes draw unlit");
+    }
+
+    public void Draw(Runtime runtime, int screenWidth, int screenHeight)
+    {
+        DrawCalls = 0;
+        CulledLastFrame = 0;
+        var world = RenderWorld.Of(runtime);
+        var cams = world.Cameras;
+        int n = cams.Count;
+        if (_cameras.Length < n) _cameras = new Camera[n * 2];
+        for (int i = 0; i < n; i++) _cameras[i] = cams[i];
+        bool screenDrawn = false;
+        // Targets first so that the screen cameras (and the UI) can show them in the same frame.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var cam = _cameras[i];
+                if (!cam.IsActiveAndEnabled) continue;
+                bool toTarget = cam.TargetTexture is not null;
+                if (toTarget != (pass == 0)) continue;
+                if (toTarget)
+                {
+                    if (!GpuResources.TryGetTarget(cam.TargetTexture!, out var target)) continue;
+                    Raylib.BeginTextureMode(target);
+                    DrawCamera(world, cam);
+                    Raylib.EndTextureMode();
+                    cam.TargetTexture!.RenderedFrames++;
+                }
+                else
+                {
+                    if (!screenDrawn && cam.ClearMode != CameraClearMode.SolidColor) Raylib.ClearBackground(RlColor.Black);
+                    screenDrawn = true;
+                    DrawCamera(world, cam);
+                }
+            }
+        }
+        if (!screenDrawn) Raylib.ClearBackground(RlColor.Black);
+        for (int i = 0; i < n; i++) _cameras[i] = null!;
+    }
+
+    private void DrawCamera(RenderWorld world, Camera cam)
+    {
+        switch (cam.ClearMode)
+        {
+            case CameraClearMode.SolidColor: Raylib.ClearBackground(ToRl(cam.BackgroundColor)); break;
+            case CameraClearMode.DepthOnly: Rlgl.DrawRenderBatchActive(); GlClear.Depth(); break;
+        }
+
+        var view = cam.WorldToCameraMatrix;
+        var proj = cam.ProjectionMatrix;
+        Matrix4x4.Invert(view, out var camToWorld);
+        _camPos = camToWorld.Translation;
+        _camRight = Vector3.Normalize(new Vector3(view.M11, view.M21, view.M31));
+        _camUp = Vector3.Normalize(new Vector3(view.M12, view.M22, view.M32));
+        var viewProj = view * proj;
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+
+        SetSceneUniforms(world);
+        Collect(world, cam, viewProj);
+
+        MemoryExtensions.Sort(_opaque.AsSpan(0, _opaqueCount), new OpaqueOrder());
+        for (int i = 0; i < _opaqueCount; i++) DrawMesh((MeshRenderer)_opaque[i].Renderer);
+
+        DrawShadows(world, cam, viewProj);
+
+        MemoryExtensions.Sort(_transparent.AsSpan(0, _transparentCount), new TransparentOrder());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            var r = _transparent[i].Renderer;
+            var blend = r.Material?.Blend == EngineBlend.Additive ? RlBlend.Additive : RlBlend.Alpha;
+            Raylib.BeginBlendMode(blend);
+            switch (r)
+            {
+                case MeshRenderer mr: DrawMesh(mr); break;
+                case LineRenderer lr: DrawLine(lr); break;
+                case ParticleEmitter pe: DrawParticles(pe); break;
+            }
+            Raylib.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        for (int i = 0; i < _opaqueCount; i++) _opaque[i].Renderer = null!;
+        for (int i = 0; i < _transparentCount; i++) _transparent[i].Renderer = null!;
+    }
+
+    private void SetSceneUniforms(RenderWorld world)
+    {
+        var sun = world.Sun;
+        Vector3 lightDir = Vector3.Normalize(new Vector3(0.4f, 1f, -0.3f)), lightColor = Vector3.Zero;
+        if (sun is not null)
+        {
+            lightDir = -sun.Transform.Forward;
+            lightColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        }
+        var fog = world.Fog;
+        float mode = !fog.Enabled ? 0f : fog.Mode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+        _shader.SetScene(lightDir, lightColor, Rgb(world.AmbientSkyColor), Rgb(world.AmbientGroundColor), _camPos,
+            new Vector4(fog.Color.R, fog.Color.G, fog.Color.B, 1f), new Vector4(fog.StartDistance, fog.EndDistance, fog.Density, mode));
+    }
+
+    private void Collect(RenderWorld world, Camera cam, in Matrix4x4 viewProj)
+    {
+        _opaqueCount = _transparentCount = 0;
+        var list = world.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r is BlobShadow || !cam.DrawsLayer(r.GameObject.Layer)) continue;
+            bool transparent;
+            Vector3 centre;
+            switch (r)
+            {
+                case MeshRenderer mr:
+                {
+                    if (mr.Mesh is null) continue;
+                    var b = mr.WorldBounds;
+                    if (!Frustum.Intersects(viewProj, b)) { CulledLastFrame++; continue; }
+                    centre = b.Center;
+                    transparent = mr.Material is { Blend: not EngineBlend.Opaque } || mr.EffectiveColor.A < 0.999f;
+                    break;
+                }
+                case LineRenderer lr:
+                    if (lr.PositionCount < 2) continue;
+                    centre = lr.GetWorldPosition(0);
+                    transparent = true;
+                    break;
+                case ParticleEmitter pe:
+                    if (pe.ParticleCount == 0) continue;
+                    centre = pe.Transform.Position;
+                    transparent = true;
+                    break;
+                default: continue;
+            }
+            var item = new DrawItem
+            {
+                Renderer = r,
+                Layer = SortingLayer.GetLayerValueFromId(r.SortingLayerId),
+                Order = r.SortingOrder,
+                Distance = Vector3.DistanceSquared(centre, _camPos),
+                Serial = r.Serial,
+            };
+            if (transparent) Push(ref _transparent, ref _transparentCount, item);
+            else Push(ref _opaque, ref _opaqueCount, item);
+        }
+    }
+
+    private static void Push(ref DrawItem[] array, ref int count, in DrawItem item)
+    {
+        if (count == array.Length) Array.Resize(ref array, count * 2);
+        array[count++] = item;
+    }
+
+    private void DrawMesh(MeshRenderer r)
+    {
+        if (!GpuResources.TryGetMesh(r.Mesh!, out var mesh)) return;
+        var mat = r.Material;
+        var color = r.EffectiveColor;
+        Texture? tex = r.TryGetEffective(ShaderProperty.MainTextureId, out var tv) ? tv.Texture : null;
+        GpuResources.TryGetTexture(tex, out var gpuTex, out bool bottomUp);
+        var emission = r.TryGetEffective(ShaderProperty.EmissionColorId, out var ev) ? new Vector3(ev.Vector.X, ev.Vector.Y, ev.Vector.Z) : Vector3.Zero;
+        float flash = r.GetEffectiveFloat(ShaderProperty.FlashIntensityId);
+        var flashColor = r.TryGetEffective(ShaderProperty.FlashColorId, out var fv) ? fv.Vector : Vector4.One;
+        float rim = r.GetEffectiveFloat(ShaderProperty.RimStrengthId, 0.6f);
+        float shading = mat?.Shading switch { ShadingModel.Lit => 1f, ShadingModel.Unlit => 2f, _ => 0f };
+        bool clip = mat is not null && mat.IsKeywordEnabled(ShaderProperty.ClipRectKeyword);
+        var clipRect = clip && r.TryGetEffective(ShaderProperty.ClipRectId, out var cv) ? cv.Vector : Vector4.Zero;
+        _shader.SetObject(new Vector4(color.R, color.G, color.B, color.A), emission, flash, flashColor, rim, shading, !bottomUp, clip, clipRect);
+        _shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpuTex;
+        _shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        DrawCalls++;
+    }
+
+    private void DrawShadows(RenderWorld world, Camera cam, in Matrix4x4 viewProj)
+    {
+        var list = world.Renderers;
+        bool any = false;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not BlobShadow s || !cam.DrawsLayer(s.GameObject.Layer)) continue;
+            var b = s.WorldBounds;
+            if (!Frustum.Intersects(viewProj, b)) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Raylib.BeginBlendMode(RlBlend.Alpha);
+                Rlgl.SetTexture(GpuResources.SoftDot.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                any = true;
+            }
+            var c = s.Material?.Color ?? Color.Black;
+            Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(s.Opacity * c.A));
+            float r = s.WorldRadius;
+            var p = b.Center;
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, p.Y, p.Z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, p.Y, p.Z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, p.Y, p.Z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, p.Y, p.Z - r);
+        }
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        int n = line.PositionCount;
+        var tint = line.EffectiveColor;
+        bool textured = GpuResources.TryGetTexture(line.Material?.MainTexture, out var tex, out _);
+        Rlgl.SetTexture(textured ? tex.Id : GpuResources.White.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        int segments = line.Loop ? n : n - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            int j = (i + 1) % n;
+            var a = line.GetWorldPosition(i);
+            var b = line.GetWorldPosition(j);
+            float ta = (float)i / Math.Max(1, n - 1), tb = (float)Math.Min(i + 1, n - 1) / Math.Max(1, n - 1);
+            if (line.Loop && j == 0) tb = 1f;
+            var dir = b - a;
+            var toCam = _camPos - (a + b) * 0.5f;
+            var side = Vector3.Cross(dir, toCam);
+            float len = side.Length();
+            if (len < 1e-8f) continue;
+            side /= len;
+            float wa = MathX.LerpUnclamped(line.StartWidth, line.EndWidth, ta) * 0.5f;
+            float wb = MathX.LerpUnclamped(line.StartWidth, line.EndWidth, tb) * 0.5f;
+            var ca = Color.Lerp(line.StartColor, line.EndColor, ta) * tint;
+            var cb = Color.Lerp(line.StartColor, line.EndColor, tb) * tint;
+            Vertex(a - side * wa, ca, ta, 0); Vertex(a + side * wa, ca, ta, 1);
+            Vertex(b + side * wb, cb, tb, 1); Vertex(b - side * wb, cb, tb, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        DrawCalls++;
+    }
+
+    private void DrawParticles(ParticleEmitter e)
+    {
+        var tint = e.EffectiveColor;
+        bool textured = GpuResources.TryGetTexture(e.Material?.MainTexture, out var tex, out _);
+        Rlgl.SetTexture(textured ? tex.Id : GpuResources.SoftDot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var ps = e.Particles;
+        for (int i = 0; i < ps.Length; i++)
+        {
+            ref readonly var p = ref ps[i];
+            var pos = e.ToWorld(p.Position);
+            float half = e.GetSize(p) * 0.5f;
+            if (half <= 0f) continue;
+            var c = e.GetColor(p) * tint;
+            Vector3 right = _camRight, up = _camUp;
+            if (p.Rotation != 0f)
+            {
+                float rad = p.Rotation * MathX.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+                (right, up) = (_camRight * cos + _camUp * sin, _camUp * cos - _camRight * sin);
+            }
+            right *= half;
+            up *= half;
+            Vertex(pos - right - up, c, 0, 0); Vertex(pos - right + up, c, 0, 1);
+            Vertex(pos + right + up, c, 1, 1); Vertex(pos + right - up, c, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        DrawCalls++;
+    }
+
+    private static void Vertex(Vector3 p, Color c, float u, float v)
+    {
+        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+    internal static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public void Dispose() => _shader.Dispose();
+
+    /// <summary>Clears only the depth buffer (cameras that draw over earlier ones); raylib has no call for it.</summary>
+    private static class GlClear
+    {
+        private const uint DepthBufferBit = 0x00000100;
+        private static readonly delegate* unmanaged<uint, void> Clear = Load();
+
+        public static void Depth()
+        {
+            if (Clear != null) Clear(DepthBufferBit);
+        }
+
+        private static delegate* unmanaged<uint, void> Load()
+        {
+            string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+            if (NativeLibrary.TryLoad(lib, out var h) && NativeLibrary.TryGetExport(h, "glClear", out var f)) return (delegate* unmanaged<uint, void>)f;
+            Debug.LogWarning("glClear not found; depth-only cameras draw without clearing depth");
+            return null;
+        }
+    }
+}
