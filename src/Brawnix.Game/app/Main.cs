@@ -1,4 +1,6 @@
 using Brawnix.Engine;
+using Brawnix.Game.Config;
+using Brawnix.Game.Services;
 using ExtensionX;
 
 namespace Brawnix.Game;
@@ -17,8 +19,9 @@ public sealed class Main : Component
     /// <summary>Gold the test command AddGold adds.</summary>
     public int value;
 
-    /// <summary>The player's stored start-up data; set by the scene before the object wakes.</summary>
-    public IStartupRecords? records;
+    /// <summary>The player's stored start-up data; the player data store unless the scene sets another
+    /// before the object wakes.</summary>
+    public IStartupRecords records = new PlayerDataStartupRecords();
 
     /// <summary>True when this start rolled the day-bound counters over.</summary>
     public bool RolledOver { get; private set; }
@@ -28,14 +31,14 @@ public sealed class Main : Component
         Application.TargetFrameRate = targetFrameRate;
         // One pointer is all the input layer knows, and the desktop host keeps the display awake while a
         // window is open, so the two device switches of a phone have nothing to do here.
-        if (records is null)
-        {
-            Log.Error("Main: no player data to start with; install time, daily rollover and start count skipped");
-            return;
-        }
         records.RecordInstallTime();
         RolledOver = DailyRollover.Run(records);
         records.SetFristLogin();
+    }
+
+    protected override void Start()
+    {
+        Analytics.BrawnixEvent(Analytics.EventType.game_open);
     }
 
     // ------------------------------------------------------------------ test commands
@@ -54,8 +57,11 @@ public sealed class Main : Component
     /// <summary>As if the player's death animation had ended.</summary>
     public void Fail() => MsgCenter.Instance.SendMsg(MsgType.GameOver, 0, 0, "0");
 
+    /// <summary>Adds <see cref="value"/> gold (ordinary gold, not free gold).</summary>
+    public void AddGold() => PlayerData.Instance.AddGold(value, false);
+
     /// <summary>Makes the next home screen treat this as the first visit of the day.</summary>
-    public void RefreDay() => records?.SetTodayFirstLogin(0);
+    public void RefreDay() => records.SetTodayFirstLogin(0);
 
     private static Main? Find()
     {
@@ -72,6 +78,9 @@ public sealed class Main : Component
 
     [CommandInfo("Fail", "end the match as if the player's death animation had finished")]
     private static void FailCommand() => Find()?.Fail();
+
+    [CommandInfo("AddGold", "add the start-up object's amount of gold")]
+    private static void AddGoldCommand() => Find()?.AddGold();
 
     [CommandInfo("RefreDay", "treat the next home screen as the first visit of the day")]
     private static void RefreDayCommand() => Find()?.RefreDay();
