@@ -1,0 +1,43 @@
+using Brawnix.Engine;
+
+namespace ExtensionX;
+
+/// <summary>The toast panel (layer 20): a short message in one of two labels, whose appear-and-vanish
+/// animation lives in the template.</summary>
+public class Toast : BaseUI
+{
+    public const int Layer = 20;
+
+    public Text? tip;
+    public Text? font_tip;
+    public static Toast? toast;
+
+    public static void Show(string tip, ToastType type = ToastType.Normal)
+    {
+        if (!toast.IsAlive()) toast = UIManager.Instance.Show<Toast>(Layer, false, true, null, null);
+        toast?.Tip(tip, type);
+    }
+
+    public void Tip(string content, ToastType type)
+    {
+        switch (type)
+        {
+            case ToastType.Normal when tip is not null:
+                tip.Content = content;
+                tip.GameObject.SetActive(false);
+                tip.GameObject.SetActive(true);
+                break;
+            case ToastType.Font when font_tip is not null:
+                font_tip.Content = content;
+                font_tip.GameObject.SetActive(true);
+                break;
+        }
+    }
+
+    protected internal override void OnCreate(object? arg)
+    {
+        base.OnCreate(arg);
+        tip?.GameObject.SetActive(false);
+        font_tip?.GameObject.SetActive(false);
+    }
+}

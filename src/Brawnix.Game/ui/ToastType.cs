@@ -1,0 +1,7 @@
+namespace ExtensionX;
+
+public enum ToastType
+{
+    Normal = 0,
+    Font = 1,
+}
