@@ -1,3 +1,4 @@
+using Brawnix.Game.Effects;
 using static Brawnix.Content.Sounds.SoundSynth;
 
 namespace Brawnix.Content.Sounds;
@@ -6,16 +7,16 @@ namespace Brawnix.Content.Sounds;
 /// and addressed by resource path.</summary>
 public static class SoundBank
 {
-    public const string Kill = "Sounds/kill";
-    public const string Gem = "Sounds/gem";
-    public const string Gold = "Sounds/gold";
-    public const string Buff = "Sounds/buff";
-    public const string Splash = "Sounds/splash";
-    public const string Button = "Sounds/button";
-    public const string ChestOpen = "Sounds/chest_open";
-    public const string Win = "Sounds/win";
-    public const string Lose = "Sounds/lose";
-    public const string MatchMusic = "Sounds/music_match";
+    public const string Kill = SoundNames.Kill;
+    public const string Gem = SoundNames.Gem;
+    public const string Gold = SoundNames.Gold;
+    public const string Buff = SoundNames.Buff;
+    public const string Splash = SoundNames.Splash;
+    public const string Button = SoundNames.Button;
+    public const string ChestOpen = SoundNames.ChestOpen;
+    public const string Win = SoundNames.Win;
+    public const string Lose = SoundNames.Lose;
+    public const string MatchMusic = SoundNames.MatchMusic;
 
     /// <summary>Every clip path with the function that renders it.</summary>
     public static readonly (string Path, Func<float[]> Render)[] All =

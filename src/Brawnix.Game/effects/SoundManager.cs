@@ -1,0 +1,97 @@
+using System.Collections;
+using Brawnix.Engine;
+using ExtensionX;
+
+namespace Brawnix.Game.Effects;
+
+/// <summary>The audio manager of the main scene: named sound effects, music and cross-fades between
+/// music clips. Loaded clips are cached by name until the next scene load.</summary>
+public class SoundManager : AudioManager
+{
+    [NotCloned] private readonly Dictionary<string, AudioClip> effclips = new(StringComparer.Ordinal);
+    [NotCloned] private Routine? fade;
+    [NotCloned] private Action<Scene, LoadSceneMode>? onSceneLoaded;
+
+    /// <summary>Seconds of each half of a cross-fade.</summary>
+    public float fadeTime = 0.2f;
+    /// <summary>The music the scene plays from.</summary>
+    public List<AudioClip> music = new();
+
+    /// <summary>The scene's sound manager, if the audio manager in use is one.</summary>
+    public static SoundManager? Current => Instance as SoundManager;
+
+    public bool IsFading => fade is { IsDone: false };
+    public int CachedClipCount => effclips.Count;
+
+    protected override void OnEnable()
+    {
+        onSceneLoaded ??= (_, _) => effclips.Clear();
+        Runtime.Current.Scenes.SceneLoaded += onSceneLoaded;
+    }
+
+    protected override void OnDisable()
+    {
+        if (onSceneLoaded is not null) Runtime.Current.Scenes.SceneLoaded -= onSceneLoaded;
+        StopCoroutine(fade);
+        fade = null;
+        if (backgroundTeller is not null) backgroundTeller.Volume = 1f;
+    }
+
+    /// <summary>The clip at resource path <paramref name="fname"/>, cached; null with a warning when there is none.</summary>
+    public AudioClip? GetClip(string fname)
+    {
+        if (effclips.TryGetValue(fname, out var clip)) return clip;
+        clip = Resources.Load<AudioClip>(fname);
+        if (clip is null)
+        {
+            Log.Waring(string.Format("没有找到音效{0}", fname));
+            return null;
+        }
+        effclips[fname] = clip;
+        return clip;
+    }
+
+    public void PlayEffectOneShot(string fname) => PlayOneShot(GetClip(fname));
+
+    public void PlayMusic(string fname, bool isLoop) => PlayBGaudio(GetClip(fname), isLoop);
+
+    /// <summary>Fades the music out, switches to <paramref name="clip"/> and fades it in.</summary>
+    public void FadeMusic(AudioClip? clip, bool isLoop)
+    {
+        StopCoroutine(fade);
+        fade = StartCoroutine(CrossFade(clip, isLoop));
+    }
+
+    public void FadeMusic(string fname, bool isLoop) => FadeMusic(GetClip(fname), isLoop);
+
+    /// <summary>Cross-fades to a random clip of <see cref="music"/> other than the one playing, looping.</summary>
+    public void RandomNextMusic()
+    {
+        if (music.Count == 0) return;
+        int index = GameRandom.Range(0, music.Count);
+        if (backgroundTeller is not null && ReferenceEquals(music[index], backgroundTeller.Clip)) index = (index + 1) % music.Count;
+        FadeMusic(music[index], true);
+    }
+
+    private IEnumerator CrossFade(AudioClip? clip, bool isLoop)
+    {
+        var source = backgroundTeller;
+        // audio fades on real time, so a paused game still finishes its fade
+        float t = fadeTime;
+        while (t >= 0f)
+        {
+            if (source is not null) source.Volume = fadeTime > 0f ? t / fadeTime : 0f;
+            yield return null;
+            t -= Time.UnscaledDeltaTime;
+        }
+        PlayBGaudio(clip, isLoop);
+        while (t <= fadeTime)
+        {
+            if (source is not null) source.Volume = fadeTime > 0f ? Math.Max(0f, t) / fadeTime : 1f;
+            yield return null;
+            t += Time.UnscaledDeltaTime;
+        }
+        if (source is not null) source.Volume = 1f;
+        fade = null;
+    }
+}

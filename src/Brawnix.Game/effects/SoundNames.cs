@@ -1,0 +1,19 @@
+namespace Brawnix.Game.Effects;
+
+/// <summary>Resource paths of the game's sounds.</summary>
+public static class SoundNames
+{
+    public const string Kill = "Sounds/kill";
+    public const string Gem = "Sounds/gem";
+    public const string Gold = "Sounds/gold";
+    public const string Buff = "Sounds/buff";
+    public const string Splash = "Sounds/splash";
+    public const string Button = "Sounds/button";
+    public const string ChestOpen = "Sounds/chest_open";
+    public const string Win = "Sounds/win";
+    public const string Lose = "Sounds/lose";
+    public const string MatchMusic = "Sounds/music_match";
+
+    /// <summary>Resource path of the game's audio mixer.</summary>
+    public const string Mixer = "AudioMixer/M_O_AudioMixer";
+}
