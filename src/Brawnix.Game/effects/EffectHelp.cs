@@ -11,6 +11,9 @@ public sealed class EffectHelp : ComponentSingleton<EffectHelp>, MatchEffects.IP
 {
     [NotCloned] private readonly List<EffectInfo> effects = new(64);
 
+    /// <summary>Raised for every effect played, with its path and position (sounds that go with effects).</summary>
+    public static event Action<string, Vector3>? EffectPlayed;
+
     /// <summary>Live effects in order of creation.</summary>
     public IReadOnlyList<EffectInfo> Effects => effects;
 
@@ -72,6 +75,7 @@ public sealed class EffectHelp : ComponentSingleton<EffectHelp>, MatchEffects.IP
         obj.SetActive(true);
         float recycleTime = life >= float.MaxValue ? float.MaxValue : Time.TimeSinceStart + life;
         effects.Add(new EffectInfo(path, pos, rotation, parent, recycleTime, node));
+        EffectPlayed?.Invoke(path, pos);
         return node;
     }
 

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Brawnix.Engine;
+using Brawnix.Game.Match;
+
+namespace Brawnix.Game.Effects;
+
+/// <summary>Gives the match its sounds: the player's kills, gems, gold, the advantage buff, the win and
+/// the defeat from the game's messages, and a splash for every role that falls into the water, quieter
+/// the farther it is from the player. Starts the match music when it begins.</summary>
+public sealed class MatchSounds : Component
+{
+    /// <summary>Distance at which a splash is no longer heard.</summary>
+    public float hearingDistance = 40f;
+    public bool playMusic = true;
+
+    [NotCloned] private EventListenerDelegate? onMessage;
+    [NotCloned] private Action<string, Vector3>? onEffect;
+
+    protected override void OnEnable()
+    {
+        onMessage ??= OnMessage;
+        onEffect ??= OnEffect;
+        var center = MsgCenter.Instance;
+        center.RegisterObserver(MsgType.KillEnemy, onMessage);
+        center.RegisterObserver(MsgType.PickBean, onMessage);
+        center.RegisterObserver(MsgType.GetCoin, onMessage);
+        center.RegisterObserver(MsgType.BuffEvent, onMessage);
+        center.RegisterObserver(MsgType.Win, onMessage);
+        center.RegisterObserver(MsgType.GameOver, onMessage);
+        EffectHelp.EffectPlayed += onEffect;
+    }
+
+    protected override void OnDisable()
+    {
+        var center = MsgCenter.Instance;
+        center.RemoveObserver(MsgType.KillEnemy, onMessage);
+        center.RemoveObserver(MsgType.PickBean, onMessage);
+        center.RemoveObserver(MsgType.GetCoin, onMessage);
+        center.RemoveObserver(MsgType.BuffEvent, onMessage);
+        center.RemoveObserver(MsgType.Win, onMessage);
+        center.RemoveObserver(MsgType.GameOver, onMessage);
+        EffectHelp.EffectPlayed -= onEffect;
+    }
+
+    protected override void Start()
+    {
+        if (playMusic) SoundManager.Current?.FadeMusic(SoundNames.MatchMusic, true);
+    }
+
+    private void OnMessage(MsgType type, object[] args)
+    {
+        string? sound = type switch
+        {
+            MsgType.KillEnemy => SoundNames.Kill,
+            MsgType.PickBean => SoundNames.Gem,
+            MsgType.GetCoin => SoundNames.Gold,
+            MsgType.BuffEvent when args.Length > 1 && args[1] is true => SoundNames.Buff,
+            MsgType.Win => SoundNames.Win,
+            MsgType.GameOver => SoundNames.Lose,
+            _ => null,
+        };
+        if (sound is not null) Play(sound, 1f);
+    }
+
+    private void OnEffect(string path, Vector3 position)
+    {
+        if (path != MatchEffects.FallingWater) return;
+        float volume = 1f;
+        var listener = RoleManager.Instance?.LocalPlayer;
+        if (listener is not null)
+            volume = 1f - MathX.Clamp01(Vector3.Distance(listener.Transform.Position, position) / hearingDistance);
+        if (volume > 0.05f) Play(SoundNames.Splash, volume);
+    }
+
+    /// <summary>A match sound on the effect channel.</summary>
+    public static void Play(string sound, float volume)
+    {
+        var manager = SoundManager.Current;
+        manager?.PlayEffectSound(manager.GetClip(sound), volume);
+    }
+}

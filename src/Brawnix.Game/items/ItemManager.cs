@@ -1,0 +1,215 @@
+using System.Numerics;
+using Brawnix.Engine;
+using Brawnix.Game.Config;
+using Brawnix.Game.Match;
+
+namespace Brawnix.Game.Items;
+
+/// <summary>Lays the pickups out when a level's arena is ready, keeps each kind topped up to the level's
+/// count (at most one new pickup per interval), bursts gems out of killed roles and sweeps used-up
+/// pickups back into their pools. It is the match's gem burst.</summary>
+public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IJewels
+{
+    public enum ItemType
+    {
+        Jewel = 0,
+        Medaltem = 1,
+        GoldItem = 2,
+        SurperItem = 3,
+        RotateItem = 4,
+        Count = 5,
+    }
+
+    [NotCloned] public LevelConfig? cfg;
+    [NotCloned] private readonly List<BaseItem> items = new(64);
+    [NotCloned] private readonly int[] counts = new int[(int)ItemType.Count];
+    [NotCloned] private readonly ItemType[] needed = new ItemType[(int)ItemType.Count];
+    [NotCloned] private EventListenerDelegate? onSceneReady;
+    public float lastTime = float.MaxValue;
+
+    /// <summary>Resolves the level whose arena just became ready; by default the game world's current level.</summary>
+    [NotCloned] public Func<LevelConfig?>? LevelSource;
+
+    public IReadOnlyList<BaseItem> Items => items;
+    public int jewelCount => counts[(int)ItemType.Jewel];
+    public int medalCount => counts[(int)ItemType.Medaltem];
+    public int goldCount => counts[(int)ItemType.GoldItem];
+    public int surperCount => counts[(int)ItemType.SurperItem];
+    public int rotateCount => counts[(int)ItemType.RotateItem];
+    public int CountOf(ItemType type) => counts[(int)type];
+
+    protected override void Init() => MatchItems.Jewels = this;
+
+    protected override void OnEnable()
+    {
+        onSceneReady ??= (_, _) => OnSceneReady();
+        MsgCenter.Instance.RegisterObserver(MsgType.SceneInitComplete, onSceneReady);
+    }
+
+    protected override void OnDisable() => MsgCenter.Instance.RemoveObserver(MsgType.SceneInitComplete, onSceneReady);
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(MatchItems.Jewels, this)) MatchItems.Jewels = null;
+        base.OnDestroy();
+    }
+
+    /// <summary>A level's arena is ready: the old field goes and the new level's pickups are laid out.</summary>
+    private void OnSceneReady()
+    {
+        var level = (LevelSource ?? CurrentLevel)();
+        if (level is null) return;
+        DestoryItems();
+        SceneInit(level);
+        CreateSceneItem();
+    }
+
+    private static LevelConfig? CurrentLevel()
+    {
+        var catalog = GameWorld.Instance?.Catalog;
+        var root = ConfigMgr.Instance.GetConfig<GameConfig>(1);
+        if (catalog is null || root is null || root.levelConfig.Length == 0) return null;
+        return root.levelConfig[Math.Clamp(catalog.CurrentLevel, 1, root.levelConfig.Length) - 1];
+    }
+
+    /// <summary>Remembers the level; no top-up happens until the first layout.</summary>
+    public void SceneInit(LevelConfig level)
+    {
+        cfg = level;
+        lastTime = float.MaxValue;
+    }
+
+    /// <summary>The first layout of the level's pickups.</summary>
+    public void CreateSceneItem()
+    {
+        if (cfg is null) return;
+        CreateItem(ItemType.Jewel, cfg.JewelNum);
+        CreateItem(ItemType.Medaltem, cfg.AddSpeedNum);
+        CreateItem(ItemType.GoldItem, cfg.GoldNum);
+        CreateItem(ItemType.RotateItem, cfg.RotateNum);
+        CreateItem(ItemType.SurperItem, cfg.SurperSpeedNum);
+        lastTime = 0f;
+    }
+
+    public int LevelCount(ItemType type) => cfg is null ? 0 : type switch
+    {
+        ItemType.Jewel => cfg.JewelNum,
+        ItemType.Medaltem => cfg.AddSpeedNum,
+        ItemType.GoldItem => cfg.GoldNum,
+        ItemType.SurperItem => cfg.SurperSpeedNum,
+        ItemType.RotateItem => cfg.RotateNum,
+        _ => 0,
+    };
+
+    public void CreateItem(ItemType type, int count)
+    {
+        for (int i = 0; i < count; i++) CreateItem(type, RandomPos());
+    }
+
+    public BaseItem? CreateItem(ItemType type, Vector3 pos)
+    {
+        var list = Templates(type);
+        if (list.Length == 0)
+        {
+            Debug.LogWarning($"no pickup template for {type}");
+            return null;
+        }
+        return CreateItem(list[GameRandom.Range(0, list.Length)], type, pos);
+    }
+
+    public BaseItem? CreateItem(string res, ItemType type, Vector3 pos)
+    {
+        var obj = ResourcesBuilder.Instance.GetSceneObject(res);
+        if (obj is null) return null;
+        var item = obj.GetComponent<BaseItem>();
+        if (item is null)
+        {
+            switch (type)
+            {
+                case ItemType.Jewel:
+                    item = obj.AddComponent<JewelItem>();
+                    obj.Transform.Rotation = MathX.Euler(0f, GameRandom.Range(0, 360), 0f);
+                    break;
+                case ItemType.Medaltem: item = obj.AddComponent<MedalItem>(); break;
+                case ItemType.GoldItem: item = obj.AddComponent<GoldItem>(); break;
+                case ItemType.SurperItem: item = obj.AddComponent<BuffItem>(); ((BuffItem)item).BuffID = BaseBuff.SuperSpeed; break;
+                default: item = obj.AddComponent<BuffItem>(); ((BuffItem)item).BuffID = BaseBuff.Pinwheel; break;
+            }
+        }
+        counts[(int)type]++;
+        obj.Transform.Position = pos;
+        item.Init(type);
+        obj.SetActive(true);
+        items.Add(item);
+        return item;
+    }
+
+    /// <summary>Bursts <paramref name="count"/> gems out of <paramref name="center"/>; they are collectable once they rest.</summary>
+    public void BlastJewel(Vector3 center, Vector3 forward, int count)
+    {
+        for (int i = 0; i < count; i++)
+            if (CreateItem(ItemType.Jewel, center) is JewelItem gem) gem.StartBurst();
+    }
+
+    public void RemoveItem(BaseItem item)
+    {
+        item.Dead();
+        var obj = item.GameObject;
+        counts[(int)item.type]--;
+        // the component goes at once so the pooled object comes back bare
+        DestroyImmediate(item);
+        ResourcesBuilder.Instance.Recycle(obj);
+    }
+
+    public void DestoryItems()
+    {
+        for (int i = 0; i < items.Count; i++) RemoveItem(items[i]);
+        items.Clear();
+    }
+
+    protected override void Update()
+    {
+        TopUp();
+        int keep = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.isDead)
+            {
+                RemoveItem(item);
+                continue;
+            }
+            if (keep != i) items[keep] = item;
+            keep++;
+        }
+        if (keep < items.Count) items.RemoveRange(keep, items.Count - keep);
+    }
+
+    private void TopUp()
+    {
+        float now = Time.TimeSinceStart;
+        if (lastTime >= now) return;
+        lastTime = now + ItemTuning.Current.itemAddInterval;
+        int n = 0;
+        for (int k = 0; k < (int)ItemType.Count; k++)
+            if (counts[k] < LevelCount((ItemType)k)) needed[n++] = (ItemType)k;
+        if (n == 0) return;
+        CreateItem(needed[GameRandom.Range(0, n)], RandomPos());
+    }
+
+    private static Vector3 RandomPos() => GameWorld.Instance?.GetItemRandomPos() ?? Vector3.Zero;
+
+    private static string[] Templates(ItemType type)
+    {
+        var t = ItemTuning.Current;
+        return type switch
+        {
+            ItemType.Jewel => t.jewelRes,
+            ItemType.Medaltem => t.medalRes,
+            ItemType.GoldItem => t.goldRes,
+            ItemType.SurperItem => t.surperSpeedRes,
+            ItemType.RotateItem => t.rotateRes,
+            _ => [],
+        };
+    }
+}
