@@ -38,7 +38,14 @@ public sealed class Main : Component
 
     protected override void Start()
     {
+        ShowPanel(panelName, 4);
         Analytics.BrawnixEvent(Analytics.EventType.game_open);
+    }
+
+    private static void ShowPanel(string name, int layer)
+    {
+        try { UIManager.Instance.Show(name, layer, true, true, null, null); }
+        catch (InvalidOperationException e) { Log.Error(e.Message); }
     }
 
     // ------------------------------------------------------------------ test commands
@@ -59,6 +66,9 @@ public sealed class Main : Component
 
     /// <summary>Adds <see cref="value"/> gold (ordinary gold, not free gold).</summary>
     public void AddGold() => PlayerData.Instance.AddGold(value, false);
+
+    /// <summary>Opens the chest screen.</summary>
+    public void ShowChestPanel() => ShowPanel("ChestPanel", 8);
 
     /// <summary>Makes the next home screen treat this as the first visit of the day.</summary>
     public void RefreDay() => records.SetTodayFirstLogin(0);
@@ -81,6 +91,9 @@ public sealed class Main : Component
 
     [CommandInfo("AddGold", "add the start-up object's amount of gold")]
     private static void AddGoldCommand() => Find()?.AddGold();
+
+    [CommandInfo("ShowChestPanel", "open the chest screen")]
+    private static void ShowChestPanelCommand() => Find()?.ShowChestPanel();
 
     [CommandInfo("RefreDay", "treat the next home screen as the first visit of the day")]
     private static void RefreDayCommand() => Find()?.RefreDay();

@@ -35,6 +35,9 @@ public sealed class MainTests : IDisposable
         Assert.Equal("2025-03-07 12:00:00", data.GetLastLoginTime());
         Assert.Equal(1, Prefs.GetInt("key_first_login"));
         Assert.True(data.IsTodayFirstLogin());
+        // No screen template is registered here: the failure to show it is a log line, not a crash.
+        Assert.True(_log.Has("UI创建失败:HUDPanel"));
+        Assert.Equal(0, _host.Runtime.ExceptionCount);
 
         data.SetTodayFirstLogin(1);
         data.SetPlayTimes(5);

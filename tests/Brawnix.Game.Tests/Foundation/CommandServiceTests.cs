@@ -124,6 +124,23 @@ public sealed class CommandServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_component_starts_it_with_its_command_fields()
+    {
+        var settings = ExtensionXMain.Create("settings", s =>
+        {
+            s._enableLanguage = false;
+            s._enableCommand = false;
+            s._commandPort = 0;
+            s._commandCacheSize = 3;
+        });
+        var service = CommandService.StartFor(settings);
+        Assert.True(service.IsRunning);
+        Assert.True(IPAddress.IsLoopback(service.LocalEndPoint!.Address));
+        Assert.Equal(3, service.CacheSize);
+        Assert.Same(settings.GameObject, service.GameObject);
+    }
+
+    [Fact]
     public void A_late_client_gets_the_recent_lines_first_in_order_then_live_ones()
     {
         for (int i = 0; i < 10; i++) Log.Info("early line " + i);

@@ -64,6 +64,17 @@ public sealed class CommandService : Component
 
     public IReadOnlyCollection<string> CommandNames { get { FindCommands(); return m_commandMethod.Keys; } }
 
+    /// <summary>Adds the service to the settings object and starts it with the settings' command fields.</summary>
+    public static CommandService StartFor(ExtensionXMain settings)
+    {
+        var service = settings.GameObject.GetComponent<CommandService>() ?? settings.GameObject.AddComponent<CommandService>();
+        service.Port = settings._commandPort;
+        service.CacheSize = settings._commandCacheSize;
+        service.UseDebugLog = settings._commandDebug;
+        service.Initialize(settings._commandUseLocal);
+        return service;
+    }
+
     /// <summary>Adds an assembly whose static methods marked <see cref="CommandInfo"/> become commands; call before <see cref="Initialize"/>.</summary>
     public void AddCommandAssembly(Assembly assembly)
     {
