@@ -13,6 +13,7 @@ var rows = new List<BenchRow>
     EngineBench.Demo(frames, warmup),
     AnimBench.TweensTreesAnimators(1000, 100, 100, frames, warmup),
 };
+rows.AddRange(DrawBench.Window(40, Math.Min(frames, 600), Math.Min(warmup, 120)));
 
 Console.WriteLine(BenchRow.Header);
 foreach (var row in rows) Console.WriteLine(row);

@@ -131,12 +131,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(world);
         Collect(world, cam, viewProj);
 
-        MemoryExtensions.Sort(_opaque.AsSpan(0, _opaqueCount), new OpaqueOrder());
+        DrawSort.Sort(_opaque.AsSpan(0, _opaqueCount), new OpaqueOrder());
         for (int i = 0; i < _opaqueCount; i++) DrawMesh((MeshRenderer)_opaque[i].Renderer);
 
         DrawShadows(world, cam, viewProj);
 
-        MemoryExtensions.Sort(_transparent.AsSpan(0, _transparentCount), new TransparentOrder());
+        DrawSort.Sort(_transparent.AsSpan(0, _transparentCount), new TransparentOrder());
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)
