@@ -8,9 +8,6 @@ using RTexture = Raylib_cs.Texture2D;
 
 namespace Brawnix.Engine.Desktop;
 
-/// <summary>Gives the native texture behind an engine texture (uploaded by the host), false when it has none yet.</summary>
-internal delegate bool UiTextureResolver(Texture texture, out RTexture native);
-
 /// <summary>Draws the UI canvases of the loaded scenes over the 3D scene, by canvas layer: every visible
 /// graphic in the UI system's drawing order, with scissor clipping for masks. Engine UI coordinates
 /// have their origin at the bottom-left; raylib's at the top-left. Text is drawn glyph by glyph at the
@@ -19,10 +16,6 @@ internal static class UiPainter
 {
     private const int FontBaseSize = 64;
     private static readonly Dictionary<Engine.Font, RFont> Fonts = new();
-    private static bool _warnedTextures;
-
-    /// <summary>Set by the host's texture cache; without it sprites and raw images draw as plain colour.</summary>
-    public static UiTextureResolver? ResolveTexture { get; set; }
 
     /// <summary>Called by the window loop once per frame after the 3D pass, inside the frame's drawing.</summary>
     public static void Draw(Runtime runtime, int screenWidth, int screenHeight)
@@ -168,8 +161,9 @@ internal static class UiPainter
         for (int s = 1; s <= segments; s++)
         {
             var next = Point(c, rx, ry, start - sweep * s / segments);
-            // raylib wants counter-clockwise triangles on screen
-            if (img.FillClockwise) Raylib.DrawTriangle(c, prev, next, color); else Raylib.DrawTriangle(c, next, prev, color);
+            // raylib culls triangles that are not counter-clockwise on screen
+            float cross = (prev.X - c.X) * (next.Y - c.Y) - (prev.Y - c.Y) * (next.X - c.X);
+            if (cross < 0) Raylib.DrawTriangle(c, prev, next, color); else Raylib.DrawTriangle(c, next, prev, color);
             prev = next;
         }
     }
@@ -185,24 +179,14 @@ internal static class UiPainter
         var color = ToRaylib(raw.DrawColor, alpha);
         if (color.A == 0) return;
         var dst = ScreenRect(raw, screenHeight);
-        if (raw.Texture is null || !TryTexture(raw.Texture, out var tex)) { Raylib.DrawRectangleRec(dst, color); return; }
+        if (raw.Texture is null || !GpuResources.TryGetTexture(raw.Texture, out var tex, out bool bottomUp)) { Raylib.DrawRectangleRec(dst, color); return; }
         var uv = raw.UvRect;
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
-        if (raw.Texture is RenderTexture) src.Height = -src.Height; // render targets are stored bottom-up
+        if (bottomUp) src.Height = -src.Height; // render targets are stored bottom-up
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
     }
 
-    private static bool TryTexture(Texture texture, out RTexture native)
-    {
-        if (ResolveTexture is { } resolve && resolve(texture, out native)) return true;
-        native = default;
-        if (ResolveTexture is null && !_warnedTextures)
-        {
-            _warnedTextures = true;
-            Debug.LogWarning("UI textures are not available from the host yet; sprites draw as plain colour");
-        }
-        return false;
-    }
+    private static bool TryTexture(Texture texture, out RTexture native) => GpuResources.TryGetTexture(texture, out native, out _);
 
     // ------------------------------------------------------------------ text
 

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Brawnix.Engine;
+using Xunit;
+
+namespace Brawnix.Engine.Tests.UI;
+
+public class InputFieldTests
+{
+    [Fact]
+    public void Typing_respects_the_limit_backspace_deletes_and_enter_or_escape_end_editing()
+    {
+        using var ui = new UiFixture();
+        var box = UiFixture.Box("Name", ui.Root.Transform, Vector2.Zero, new Vector2(400, 80));
+        var label = UiFixture.Centered("Text", box.Transform, Vector2.Zero, new Vector2(380, 70)).GameObject.AddComponent<Text>();
+        var field = box.GameObject.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.CharacterLimit = 6;
+        var ended = new List<string>();
+        field.OnEndEdit.AddListener(ended.Add);
+
+        ui.Host.Click(new Vector2(960, 540));
+        Assert.True(field.IsFocused);
+        ui.Runtime.Input.AddText("Ñandú ok");
+        ui.Host.Step();
+        Assert.Equal("Ñandú ", field.Content);
+        Assert.Equal("Ñandú ", label.Content);
+
+        ui.Host.KeyDown(Key.Backspace); ui.Host.Step(); ui.Host.KeyUp(Key.Backspace); ui.Host.Step();
+        ui.Host.KeyDown(Key.Left); ui.Host.Step(); ui.Host.KeyUp(Key.Left); ui.Host.Step();
+        ui.Runtime.Input.AddText("x");
+        ui.Host.Step();
+        Assert.Equal("Ñandxú", field.Content);
+
+        ui.Host.KeyDown(Key.Enter); ui.Host.Step(); ui.Host.KeyUp(Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "Ñandxú" }, ended);
+
+        // Escape restores what the field held when editing began.
+        ui.Host.Click(new Vector2(960, 540));
+        ui.Host.KeyDown(Key.Backspace); ui.Host.Step(); ui.Host.KeyUp(Key.Backspace);
+        ui.Host.KeyDown(Key.Escape); ui.Host.Step(); ui.Host.KeyUp(Key.Escape);
+        Assert.Equal("Ñandxú", field.Content);
+
+        // Pressing elsewhere ends editing too.
+        ui.Host.Click(new Vector2(960, 540));
+        Assert.True(field.IsFocused);
+        ui.Host.Click(new Vector2(50, 50));
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
+    public void Wrapping_breaks_at_spaces_and_alignment_uses_the_real_glyph_widths()
+    {
+        using var ui = new UiFixture();
+        var label = UiFixture.Centered("l", ui.Root.Transform, Vector2.Zero, new Vector2(200, 200)).GameObject.AddComponent<Text>();
+        label.FontSize = 40;
+        label.Content = "gold not enough";
+        var layout = label.Layout;
+        Assert.Equal(2, layout.LineCount);
+        Assert.Equal('e', (char)layout.Glyphs.Find(g => g.Line == 1).Codepoint);
+        var m = Font.Default.Metrics;
+        Assert.True(m.Advance('W') > 2 * m.Advance('i'));
+        Assert.True(m.HasGlyph('Ñ') && m.HasGlyph('★'));
+    }
+}
