@@ -19,6 +19,9 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>No shape is smaller than this in any dimension (the library rejects empty shapes).</summary>
     internal const float MinimumExtent = 1e-3f;
     private const float PoseEpsilon = 1e-5f;
+    /// <summary>Longer moves of a kinematic body in one step are teleports, not motion.</summary>
+    private const float MaxKinematicStep = 1f;
+    private const float MaxKinematicTurn = MathF.PI / 2f;
 
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = new(64);
@@ -111,6 +114,7 @@ public sealed class PhysicsWorld : EngineSystem
         SyncTransforms();
         ApplyFilterChanges();
         ResolveJoints();
+        SetKinematicVelocities(dt);
 
         _pairs.Clear();
         _stepping = true;
@@ -118,6 +122,7 @@ public sealed class PhysicsWorld : EngineSystem
         finally { _stepping = false; }
         StepCount++;
 
+        SettleKinematicBodies();
         WriteBackDynamicBodies();
         CheckJointBreaks(dt);
         CollectTriggerEvents();
@@ -194,6 +199,9 @@ public sealed class PhysicsWorld : EngineSystem
             rb.ApplyMass();
             rb.ApplyDamping();
             rb.SyncedVersion = t.Version;
+            rb.StepPosition = t.Position;
+            rb.StepRotation = t.Rotation;
+            rb.Moving = false;
             _bodies.Add(rb);
             _dynamicListDirty = true;
             // Colliders below that were static (or waiting) now belong to this body.
@@ -333,6 +341,9 @@ public sealed class PhysicsWorld : EngineSystem
         body.Position = t.Position;
         body.Orientation = t.Rotation;
         rb.SyncedVersion = t.Version;
+        rb.StepPosition = t.Position;
+        rb.StepRotation = t.Rotation;
+        rb.Moving = false;
         if (rb.IsKinematic)
         {
             body.MotionType = MotionType.Kinematic;
@@ -342,7 +353,11 @@ public sealed class PhysicsWorld : EngineSystem
         }
         else
         {
+            // The velocity a kinematic body carried is how its node was moved, not momentum: start from rest.
             body.MotionType = MotionType.Dynamic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            rb.ResetVelocities();
             rb.ApplyMass();
             body.SetActivationState(true);
         }
@@ -381,11 +396,23 @@ public sealed class PhysicsWorld : EngineSystem
             var t = rb.Transform;
             int v = t.Version;
             if (v == rb.SyncedVersion) continue;
-            // Kinematic bodies follow their node; a dynamic body whose node was moved by hand goes there too.
             var body = rb.Native!;
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
             rb.SyncedVersion = v;
+            if (rb.IsKinematic)
+            {
+                // Kinematic bodies follow their node. Writing the pose straight into the body's data and refitting only
+                // shapes that left their broad-phase box costs a fraction of the library's pose setters.
+                ref var data = ref body.Data;
+                data.Position = t.Position;
+                data.Orientation = t.Rotation;
+                RefitShapes(rb);
+            }
+            else
+            {
+                // A dynamic body whose node was moved by hand goes there.
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+            }
         }
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -395,8 +422,10 @@ public sealed class PhysicsWorld : EngineSystem
             c.SyncedVersion = v;
             if (c.Body is null)
             {
-                c.Native!.Position = c.Transform.Position;
-                c.Native.Orientation = c.Transform.Rotation;
+                ref var data = ref c.Native!.Data;
+                data.Position = c.Transform.Position;
+                data.Orientation = c.Transform.Rotation;
+                Refit(c.Shape!);
             }
             else if (c.GameObject != c.Body.GameObject && !c.Transform.IsChildOf(c.Body.Transform))
             {
@@ -440,10 +469,85 @@ public sealed class PhysicsWorld : EngineSystem
             changed = true;
         }
         if (!changed) return;
-        // The broad phase only refits boxes of bodies that moved: refit this one now.
-        shape.UpdateWorldBoundingBox();
-        _world.DynamicTree.Update(shape);
+        Refit(shape);
         c.Body?.ApplyMass();
+    }
+
+    /// <summary>Gives every kinematic body the velocity that carries it from its pose at the end of the last step to
+    /// its node's pose now. Contacts then push with the real speed, and the broad phase widens the body's box along
+    /// its motion so that it rarely has to be moved in the tree. A jump too long for one step is a teleport.</summary>
+    private void SetKinematicVelocities(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsKinematic) continue;
+            ref var data = ref rb.Native!.Data;
+            Vector3 position = data.Position;
+            Quaternion rotation = data.Orientation;
+            Vector3 linear = (position - rb.StepPosition) / dt;
+            Vector3 angular = AngularVelocity(rb.StepRotation, rotation, dt);
+            bool teleport = Vector3.DistanceSquared(position, rb.StepPosition) > MaxKinematicStep * MaxKinematicStep
+                || angular.LengthSquared() * dt * dt > MaxKinematicTurn * MaxKinematicTurn;
+            if (teleport || (linear == Vector3.Zero && angular == Vector3.Zero))
+            {
+                if (!rb.Moving) continue;
+                linear = Vector3.Zero;
+                angular = Vector3.Zero;
+            }
+            data.Velocity = linear;
+            data.AngularVelocity = angular;
+            rb.Moving = linear != Vector3.Zero || angular != Vector3.Zero;
+        }
+    }
+
+    /// <summary>The step carried moving kinematic bodies one step further along their velocity: put them back on their
+    /// nodes' poses, where they stay until the nodes move.</summary>
+    private void SettleKinematicBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsKinematic) continue;
+            var t = rb.Transform;
+            if (rb.Moving)
+            {
+                ref var data = ref rb.Native!.Data;
+                data.Position = t.Position;
+                data.Orientation = t.Rotation;
+                RefitShapes(rb);
+            }
+            rb.StepPosition = t.Position;
+            rb.StepRotation = t.Rotation;
+        }
+    }
+
+    private void RefitShapes(Rigidbody rb)
+    {
+        for (int k = 0; k < rb.Attached.Count; k++) Refit(rb.Attached[k].Shape!);
+    }
+
+    private static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = to * Quaternion.Conjugate(from);
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis * (angle / (sinHalf * dt));
+    }
+
+    /// <summary>Brings a shape's box up to date and moves it in the broad phase when it left its enlarged box there,
+    /// so that pairs it now makes are seen in this very step.</summary>
+    private void Refit(ColliderShape shape)
+    {
+        shape.UpdateWorldBoundingBox();
+        var tree = _world.DynamicTree;
+        int node = ((IDynamicTreeProxy)shape).NodePtr;
+        var nodes = tree.Nodes;
+        var box = shape.WorldBoundingBox;
+        if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.Contains(in box)) tree.Update(shape);
     }
 
     /// <summary>The shape's place in its body's frame: the collider's centre and axis relative to the body's node.</summary>

@@ -24,6 +24,10 @@ public sealed class Rigidbody : Component
     [NotCloned] internal bool Queued;
     [NotCloned] internal int SyncedVersion = -1;
     [NotCloned] internal int Depth;
+    /// <summary>A kinematic body's pose at the end of the last step, from which its velocity over the next one is taken.</summary>
+    [NotCloned] internal Vector3 StepPosition;
+    [NotCloned] internal Quaternion StepRotation = Quaternion.Identity;
+    [NotCloned] internal bool Moving;
     [NotCloned] internal readonly List<Collider> Attached = new(2);
     [NotCloned] private Vector3 _velocity;
     [NotCloned] private Vector3 _angularVelocity;
@@ -69,7 +73,8 @@ public sealed class Rigidbody : Component
     /// <summary>Bounciness of its contacts, 0 to 1.</summary>
     public float Restitution { get => _restitution; set { _restitution = Math.Clamp(value, 0f, 1f); if (Native is not null) Native.Restitution = _restitution; } }
 
-    /// <summary>Linear velocity in units per second (always zero for a kinematic body).</summary>
+    /// <summary>Linear velocity in units per second. For a kinematic body, how fast its node moved over the last step
+    /// (setting it does nothing).</summary>
     public Vector3 Velocity
     {
         get { World?.Flush(); return Native is not null ? (Vector3)Native.Velocity : _velocity; }

@@ -122,5 +122,13 @@ public class BodyTests
         f.Step();
         Assert.Equal(new Vector3(-1f, 0f, 0f), rb.Position);
         Assert.Equal(Vector3.Zero, rb.Velocity);
+
+        // Moved by its node, a kinematic body reports that speed and stays exactly on the node.
+        for (int i = 0; i < 5; i++) { go.Transform.Position += new Vector3(0.1f, 0f, 0f); f.Step(); }
+        Assert.Equal(5f, rb.Velocity.X, 2);
+        Assert.Equal(-0.5f, rb.Position.X, 5);
+        f.Step();
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Assert.Equal(-0.5f, rb.Position.X, 5);
     }
 }
