@@ -31,10 +31,32 @@ public static class MainScene
 
     public static void Build()
     {
-        var camera = new GameObject("Main Camera");
-        var follow = camera.AddComponent<CameraControl>();
+        // The rig follows the target; the lens below it carries the shake on top of the follow.
+        var rig = new GameObject("Main Camera");
+        var follow = rig.AddComponent<CameraControl>();
         follow.SetParamter(new CameraParamter { zoom = 12f, yaw = 0f, pitch = 55f, acceleration = 30f, speed = 60f, angleSpeed = 120f });
-        camera.AddComponent<CameraShake>();
+        var lens = new GameObject("Lens") { Tag = Camera.MainCameraTag };
+        lens.Transform.SetParent(rig.Transform, false);
+        var camera = lens.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 300f;
+        camera.BackgroundColor = Color.Hex("#8FD3F4");
+        var shake = lens.AddComponent<CameraShake>();
+        shake.duration = 0.5f;
+        shake.positionForce = new Vector3(0f, 0.35f, 0f);
+
+        var sun = new GameObject("Directional Light");
+        sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.05f;
+        RenderSettings.AmbientSkyColor = new Color(0.62f, 0.72f, 0.85f);
+        RenderSettings.AmbientGroundColor = new Color(0.42f, 0.38f, 0.32f);
+        RenderSettings.FogEnabled = true;
+        RenderSettings.Fog.Mode = FogMode.Linear;
+        RenderSettings.Fog.StartDistance = 45f;
+        RenderSettings.Fog.EndDistance = 140f;
 
         var joystick = new GameObject("Joystick");
         joystick.AddComponent<InputControl>().limit = 60f;

@@ -44,6 +44,14 @@ public sealed class CameraShake : Component
     protected override void OnDisable()
     {
         PositionOffset = RotationOffset = Vector3.Zero;
+        Apply();
+    }
+
+    // The shaken node sits under the camera rig, so its local pose is the offset in view space.
+    private void Apply()
+    {
+        Transform.LocalPosition = PositionOffset;
+        Transform.LocalRotation = MathX.Euler(RotationOffset);
     }
 
     protected override void LateUpdate()
@@ -57,6 +65,7 @@ public sealed class CameraShake : Component
         float u = runTime / duration;
         PositionOffset = positionForce * Sample(PositionCurve, u);
         RotationOffset = rotationForce * u;
+        Apply();
     }
 
     /// <summary>Piecewise-linear sample of (time, value) pairs.</summary>

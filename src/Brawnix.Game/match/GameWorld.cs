@@ -47,7 +47,11 @@ public sealed class GameWorld : Component
     public Vector3 CenterPos => range?.Position ?? Vector3.Zero;
     public Transform? Range => range;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        GameLayer.ApplyCollisionMatrix(Physics.Layers);
+    }
 
     protected override void OnDestroy()
     {
@@ -120,8 +124,8 @@ public sealed class GameWorld : Component
     {
         if (generateRange is null || generateRange.ChildCount == 0) return GetItemRandomPos();
         var area = generateRange.GetChild(GameRandom.Range(0, generateRange.ChildCount));
-        var box = area.GameObject.GetComponent<SpawnArea>();
-        Vector3 size = box?.size ?? Vector3.One, center = box?.center ?? Vector3.Zero;
+        var box = area.GameObject.GetComponent<BoxCollider>();
+        Vector3 size = box?.Size ?? Vector3.One, center = box?.Center ?? Vector3.Zero;
         float x = GameRandom.Range(-size.X / 2f, size.X / 2f);
         float z = GameRandom.Range(-size.Z / 2f, size.Z / 2f);
         return new Vector3(center.X + x, 0f, center.Z + z);

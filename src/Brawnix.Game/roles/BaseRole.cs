@@ -46,6 +46,9 @@ public sealed class BaseRole : Component
     [NotCloned] private RoleBehaviour? behaviour;
     [NotCloned] private GameObject? killstreaksEffect;
     [NotCloned] private Routine? protection;
+    [NotCloned] private Animator? animator;
+    [NotCloned] private readonly List<Renderer> flashed = new();
+    [NotCloned] private readonly List<MaterialPropertyBlock> flashBlocks = new();
 
     public float Speed { get => speed; set => speed = value; }
     public float BaseSpeed { get => baseSpeed; set => baseSpeed = value; }
@@ -63,6 +66,8 @@ public sealed class BaseRole : Component
     public MountPoint? MountPoint => mountPoint;
     public RoleBehaviour? Behaviour => behaviour;
     public Weapon? WeaponComponent => weapon;
+    /// <summary>The body's animator (states "walk", "idle03", "win01", "win02"; float "speed").</summary>
+    public Animator? Animator => animator;
     /// <summary>True once the role has reached its kill target in this life; it cannot pass twice.</summary>
     public bool HasPassed => hasPassed;
     /// <summary>The kill-streak effect while it is shown.</summary>
@@ -78,6 +83,7 @@ public sealed class BaseRole : Component
         Flag = 0;
         behaviour = GetComponent<RoleBehaviour>();
         mountPoint = GameObject.GetComponentInChildren<MountPoint>(true);
+        animator = GameObject.GetComponentInChildren<Animator>(true);
         if (Weapon is not null) weapon = Weapon.GetOrAddComponent<Weapon>();
         SetBoneLayer(GameLayer.Default);
         behaviour?.Init(this);
@@ -95,6 +101,7 @@ public sealed class BaseRole : Component
     {
         alive = true;
         SetBoneLayer(GameLayer.Immuno);
+        animator?.Play("walk");
         Weapon?.SetLayerRecursively(GameLayer.Default);
         behaviour?.Begin();
         if (protection is not null) StopCoroutine(protection);
@@ -104,6 +111,7 @@ public sealed class BaseRole : Component
     private IEnumerator Protect()
     {
         var tuning = MatchTuning.Current;
+        GatherFlashed();
         float d = tuning.immunoTime;
         float t = 0f;
         while (t < d)
@@ -113,6 +121,7 @@ public sealed class BaseRole : Component
             t += Time.DeltaTime;
         }
         SetFlash(0f);
+        ReleaseFlashed();
         SetBoneLayer(GameLayer.Role);
         weapon?.Begin();
         protection = null;
@@ -121,12 +130,43 @@ public sealed class BaseRole : Component
     /// <summary>Flash intensity of the protection blink on every part of the role.</summary>
     public float Flash { get; private set; }
 
-    private void SetFlash(float value) => Flash = value;
+    private void SetFlash(float value)
+    {
+        Flash = value;
+        for (int i = 0; i < flashed.Count; i++)
+        {
+            var block = flashBlocks[i];
+            block.SetFloat(ShaderProperty.FlashIntensityId, value);
+            flashed[i].SetPropertyBlock(block);
+        }
+    }
+
+    // The renderers of weapon, helmet and body get a property block each for the blink; the blocks
+    // are kept for the role's later lives.
+    private void GatherFlashed()
+    {
+        ReleaseFlashed();
+        Weapon?.GetComponentsInChildren(flashed, true);
+        Helmet?.GetComponentsInChildren(flashed, true);
+        if (mountPoint is not null) flashed.AddRange(mountPoint.Renders);
+        while (flashBlocks.Count < flashed.Count) flashBlocks.Add(new MaterialPropertyBlock());
+    }
+
+    private void ReleaseFlashed()
+    {
+        for (int i = 0; i < flashed.Count; i++)
+        {
+            flashBlocks[i].Clear();
+            if (flashed[i].IsAlive()) flashed[i].SetPropertyBlock(null);
+        }
+        flashed.Clear();
+    }
 
     private void StopProtection()
     {
         if (protection is not null) { StopCoroutine(protection); protection = null; }
         SetFlash(0f);
+        ReleaseFlashed();
     }
 
     /// <summary>Takes the role out of play; nothing happens for a role that is not in play.</summary>
@@ -203,7 +243,7 @@ public sealed class BaseRole : Component
         behaviour?.OnDeadAnitionComplat("fail");
     }
 
-    /// <summary>The upward throw of a killed body; the ragdoll's force body takes it when physics runs it.</summary>
+    /// <summary>The upward throw of a killed body, given to the ragdoll's force body.</summary>
     private void PushBody() => mountPoint?.PushForceBody(Vector3.UnitY * 10f, 3f);
 
     private IEnumerator WaterRoutine()
@@ -295,6 +335,7 @@ public sealed class BaseRole : Component
         if (skinChange)
         {
             mountPoint = GameObject.GetComponentInChildren<MountPoint>(true);
+            animator = GameObject.GetComponentInChildren<Animator>(true);
             EnableRagDoll(false);
             Helmet?.SetActive(true);
             Body?.SetActive(true);
@@ -313,9 +354,16 @@ public sealed class BaseRole : Component
     /// <summary>Switches between the animated body and the loose ragdoll.</summary>
     public void EnableRagDoll(bool ative)
     {
+        if (animator is not null) animator.Enabled = !ative;
         mountPoint?.EnableRagDoll(ative);
         weapon?.EnableRagDoll(ative);
         if (Helmet is null) return;
+        if (Helmet.GetComponent<Collider>() is { } helmetCollider) helmetCollider.Enabled = ative;
+        if (Helmet.GetComponent<Rigidbody>() is { } helmetBody)
+        {
+            if (!ative) helmetBody.Velocity = helmetBody.AngularVelocity = Vector3.Zero;
+            helmetBody.IsKinematic = !ative;
+        }
         if (ative) Helmet.Transform.SetParent(Transform, true);
         else if (mountPoint?.head is { } head) Mount(Helmet.Transform, head);
     }
@@ -335,6 +383,7 @@ public sealed class BaseRole : Component
         StopAllCoroutines();
         protection = null;
         SetFlash(0f);
+        ReleaseFlashed();
         behaviour?.OnDead();
         ClearBuffs();
         if (killstreaksEffect.IsAlive()) MatchEffects.Recycle(killstreaksEffect);
@@ -350,6 +399,7 @@ public sealed class BaseRole : Component
 
     protected override void Update()
     {
+        if (alive && animator is not null) animator.SetFloat("speed", speed);
         if (killstreaksEffect is not null
             && (!alive || Time.TimeSinceStart > lastTime + MatchTuning.Current.killstreaksInterval))
         {
@@ -360,11 +410,7 @@ public sealed class BaseRole : Component
 
     // ------------------------------------------------------------------ layers
 
-    private void SetBoneLayer(int layer)
-    {
-        var bones = mountPoint?.boneRoot;
-        bones?.GameObject.SetLayerRecursively(layer);
-    }
+    private void SetBoneLayer(int layer) => mountPoint?.SetBoneLayer(layer);
 
     private void SetPartsLayer(int layer)
     {

@@ -16,6 +16,7 @@ public sealed class RobotBehaviour : RoleBehaviour
     private bool isMoving;
     private Vector3 target;
     [NotCloned] private GameObject? treeObject;
+    [NotCloned] private readonly List<Collider> around = new(8);
 
     public bool IsMoving => isMoving;
     public Vector3 Target => target;
@@ -81,19 +82,20 @@ public sealed class RobotBehaviour : RoleBehaviour
         treeObject = null;
     }
 
-    /// <summary>Another hittable role within 10 units, or none.</summary>
+    /// <summary>The nearest other hittable role within <see cref="AroundRadius"/>, or none. The robot's
+    /// own hit volume is skipped wherever it comes in the query's order (while the robot is protected
+    /// it is not on the hittable layer at all).</summary>
     public BaseRole? GetAroundRobot()
     {
         if (role is null) return null;
-        var roles = RoleManager.Instance?.Roles;
-        if (roles is null) return null;
-        var here = role.Transform.Position;
-        for (int i = 0; i < roles.Count; i++)
+        int n = Physics.OverlapSphere(role.Transform.Position, AroundRadius, around, GameLayer.Mask(GameLayer.Role));
+        BaseRole? found = null;
+        for (int i = 0; i < n && found is null; i++)
         {
-            var other = roles[i];
-            if (other == role || !other.CanCollision || other.MountPoint?.boneRoot?.GameObject.Layer != GameLayer.Role) continue;
-            if (Vector3.DistanceSquared(other.Transform.Position, here) <= AroundRadius * AroundRadius) return other;
+            var other = around[i].GameObject.GetComponentInParent<BaseRole>();
+            if (other is not null && other != role && other.CanCollision) found = other;
         }
-        return null;
+        around.Clear();
+        return found;
     }
 }

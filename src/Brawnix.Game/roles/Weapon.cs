@@ -12,7 +12,13 @@ public sealed class Weapon : Component
     [NotCloned] private BaseRole? role;
     [NotCloned] private Transform? head;
     [NotCloned] private Transform? rod;
+    [NotCloned] private FixedJoint? headJoint;
+    [NotCloned] private Rigidbody? body;
+    [NotCloned] private CapsuleCollider? capsuleCollider;
+    [NotCloned] private ClipPlayer? ani;
     [NotCloned] private bool gathered;
+    [NotCloned] private readonly List<Rigidbody> rigidbodies = new();
+    [NotCloned] private readonly List<Collider?> colliders = new();
     [NotCloned] private readonly List<PhysicEvent> relays = new();
     [NotCloned] private Action<Transform, Collider>? triggerEnter;
     private float length;
@@ -21,9 +27,13 @@ public sealed class Weapon : Component
     public Transform? Head => head;
     public Transform? Rod => rod;
     public float Length => length;
+    public CapsuleCollider? Capsule => capsuleCollider;
+    public FixedJoint? HeadJoint => headJoint;
+    /// <summary>Every physics body of the weapon, the root's first.</summary>
+    public IReadOnlyList<Rigidbody> Rigidbodies => rigidbodies;
 
     /// <summary>The head's animation (a spinning or swinging head), if the weapon has one.</summary>
-    public Component? Ani { get; private set; }
+    public ClipPlayer? Ani => ani;
 
     /// <summary>Whether the weapon reports hits (between Begin and Stop).</summary>
     public bool Armed { get; private set; }
@@ -35,10 +45,22 @@ public sealed class Weapon : Component
         if (!gathered)
         {
             gathered = true;
+            body = GetComponent<Rigidbody>();
+            capsuleCollider = GetComponent<CapsuleCollider>();
             head = Transform.Find("head");
             rod = Transform.Find("rod");
+            if (head is not null)
+            {
+                headJoint = head.GameObject.GetComponent<FixedJoint>();
+                ani = head.GameObject.GetComponentInChildren<ClipPlayer>(true);
+            }
+            var found = new List<Rigidbody>();
+            GameObject.GetComponentsInChildren(found, true);
+            rigidbodies.AddRange(found);
+            for (int i = 0; i < rigidbodies.Count; i++) colliders.Add(rigidbodies[i].GameObject.GetComponent<Collider>());
         }
         Armed = false;
+        if (ani is not null) ani.Play();
         SetLength(weaponLength);
     }
 
@@ -50,11 +72,20 @@ public sealed class Weapon : Component
         if (rod is not null) rod.LocalScale = new Vector3(1f, weaponLength / tuning.weaponRodScale, 1f);
         CapsuleHeight = tuning.weaponHandleLen + weaponLength + 0.5f;
         CapsuleCenterZ = CapsuleHeight * 0.5f - tuning.weaponHandleLen;
+        if (capsuleCollider is not null)
+        {
+            capsuleCollider.Height = CapsuleHeight;
+            var c = capsuleCollider.Center;
+            capsuleCollider.Center = new Vector3(c.X, c.Y, CapsuleCenterZ);
+        }
+        // The joint lets go while the head moves so that it holds the head at its new place.
+        headJoint?.Disconnect();
         if (head is not null)
         {
             head.LocalPosition = new Vector3(0f, 0f, weaponLength);
             head.LocalRotation = MathX.Euler(-90f, 0f, 0f);
         }
+        if (headJoint is not null && body is not null) headJoint.Connect(body);
     }
 
     /// <summary>Height of the hit capsule along local z (grip end to just past the head).</summary>
@@ -83,12 +114,13 @@ public sealed class Weapon : Component
         StopAnimation();
     }
 
-    public void StopAnimation()
-    {
-    }
+    public void StopAnimation() => ani?.Stop();
 
     private void GatherRelays()
     {
+        if (relays.Count > 0) return;
+        for (int i = 0; i < rigidbodies.Count; i++) relays.Add(rigidbodies[i].GameObject.GetOrAddComponent<PhysicEvent>());
+        // A weapon without bodies (a bare test model) still reports through its root and head.
         if (relays.Count > 0) return;
         relays.Add(GameObject.GetOrAddComponent<PhysicEvent>());
         if (head is not null) relays.Add(head.GameObject.GetOrAddComponent<PhysicEvent>());
@@ -98,8 +130,23 @@ public sealed class Weapon : Component
     public void EnableRagDoll(bool ative)
     {
         if (role is null) return;
-        if (ative) Transform.SetParent(role.Transform, true);
+        if (ative)
+        {
+            headJoint?.Disconnect();
+            Transform.SetParent(role.Transform, true);
+            if (headJoint is not null && body is not null) headJoint.Connect(body);
+        }
         else if (role.MountPoint?.weaponPoint is { } point) BaseRole.Mount(Transform, point);
+        for (int i = 0; i < rigidbodies.Count; i++)
+        {
+            if (colliders[i] is { } c) c.Enabled = true;
+            if (!ative)
+            {
+                rigidbodies[i].Velocity = Vector3.Zero;
+                rigidbodies[i].AngularVelocity = Vector3.Zero;
+            }
+            rigidbodies[i].IsKinematic = !ative;
+        }
     }
 
     /// <summary>The hit rule: a weapon body touching a living role's hit volume kills it at once,
