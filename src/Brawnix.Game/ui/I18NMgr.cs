@@ -58,6 +58,7 @@ public sealed class I18NMgr : NormalSingleScript<I18NMgr>
     }
 
     /// <summary>Debug command "lang": the argument as a language id (0 when it is not a number).</summary>
+    [CommandInfo("lang", "switch the language: lang <id> (0 English, 1 Spanish)")]
     public static void SwitchCommand(string? arg)
     {
         if (!int.TryParse(arg?.Trim(), out int id)) id = 0;
