@@ -107,16 +107,16 @@ public static class ArenaScenes
         var t = terrain.Transform;
         var sea = Shapes.Add(t, "Sea", PrimitiveType.Plane, a.Sea, new Vector3(0f, -0.35f, 0f), new Vector3(60f, 1f, 60f));
         sea.Material = Shapes.Paint(a.Sea, ShadingModel.Lit);
-        Shapes.Add(t, "Shallows", PrimitiveType.Cube, Color.Lerp(a.Sea, a.Sand, 0.45f), new Vector3(0f, -0.55f, 0f), new Vector3(2f * sx + 6f, 0.4f, 2f * sz + 6f));
+        Shapes.Add(t, "Shallows", PrimitiveType.Cube, Color.Lerp(a.Sea, a.Sand, 0.45f), new Vector3(0f, -0.5f, 0f), new Vector3(2f * sx + 6f, 0.4f, 2f * sz + 6f));
         Shapes.Add(t, "Sand", PrimitiveType.Cube, a.Sand, new Vector3(0f, -0.3f, 0f), new Vector3(2f * sx, 0.6f, 2f * sz));
-        Shapes.Add(t, "Grass", PrimitiveType.Cube, a.Grass, new Vector3(0f, -0.05f, 0f), new Vector3(2f * a.HalfX, 0.1f, 2f * a.HalfZ));
+        Shapes.Add(t, "Grass", PrimitiveType.Cube, a.Grass, new Vector3(0f, -0.03f, 0f), new Vector3(2f * a.HalfX, 0.1f, 2f * a.HalfZ));
         // Lighter grass patches in a fixed checker so the ground shows movement.
-        var patch = Color.Lerp(a.Grass, Color.White, 0.12f);
+        var patch = Color.Lerp(a.Grass, Color.Hex("#E8F5A0"), 0.18f);
         for (int x = -2; x <= 2; x++)
             for (int z = -2; z <= 2; z++)
             {
                 if (((x + z) & 1) != 0) continue;
-                Shapes.Add(t, $"Patch{x}_{z}", PrimitiveType.Cube, patch, new Vector3(x * a.HalfX * 0.36f, 0.0f, z * a.HalfZ * 0.36f), new Vector3(a.HalfX * 0.3f, 0.02f, a.HalfZ * 0.3f));
+                Shapes.Add(t, $"Patch{x}_{z}", PrimitiveType.Cube, patch, new Vector3(x * a.HalfX * 0.36f, 0.03f, z * a.HalfZ * 0.36f), new Vector3(a.HalfX * 0.3f, 0.06f, a.HalfZ * 0.3f));
             }
 
         // Decoration on the sand ring, placed by a fixed pattern so every load looks the same.

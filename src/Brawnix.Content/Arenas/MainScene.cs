@@ -1,7 +1,11 @@
 using System.Numerics;
+using Brawnix.Content.Effects;
+using Brawnix.Content.Items;
 using Brawnix.Content.Roles;
 using Brawnix.Content.Weapons;
 using Brawnix.Engine;
+using Brawnix.Game.Effects;
+using Brawnix.Game.Items;
 using Brawnix.Game.Match;
 
 namespace Brawnix.Content.Arenas;
@@ -12,13 +16,23 @@ public static class MainScene
 {
     public const string Name = "Main";
 
+    /// <summary>The main scene that starts a match at once and plays one after another (no home screen).</summary>
+    public const string DirectPlayName = "MainDirectPlay";
+
     /// <summary>Registers the arenas, the role, helmet and weapon templates and the main scene.</summary>
     public static void Register(Runtime runtime)
     {
         ArenaScenes.Register(runtime);
         RoleTemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
+        ItemTemplates.Register(runtime);
+        EffectTemplates.Register(runtime);
         runtime.Scenes.Register(Name, _ => Build());
+        runtime.Scenes.Register(DirectPlayName, _ =>
+        {
+            Build();
+            new GameObject("MatchAutoStart").AddComponent<MatchAutoStart>();
+        });
     }
 
     private static Transform Anchor(string name, Vector3 position, float yaw)
@@ -34,12 +48,12 @@ public static class MainScene
         // The rig follows the target; the lens below it carries the shake on top of the follow.
         var rig = new GameObject("Main Camera");
         var follow = rig.AddComponent<CameraControl>();
-        follow.SetParamter(new CameraParamter { zoom = 12f, yaw = 0f, pitch = 55f, acceleration = 30f, speed = 60f, angleSpeed = 120f });
+        follow.SetParamter(new CameraParamter { zoom = 12f, yaw = 180f, pitch = 52f, acceleration = 30f, speed = 60f, angleSpeed = 120f });
         var lens = new GameObject("Lens") { Tag = Camera.MainCameraTag };
         lens.Transform.SetParent(rig.Transform, false);
         var camera = lens.AddComponent<Camera>();
         camera.FieldOfView = 50f;
-        camera.NearClipPlane = 0.3f;
+        camera.NearClipPlane = 0.5f;
         camera.FarClipPlane = 300f;
         camera.BackgroundColor = Color.Hex("#8FD3F4");
         var shake = lens.AddComponent<CameraShake>();
@@ -50,9 +64,9 @@ public static class MainScene
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1.05f;
-        RenderSettings.AmbientSkyColor = new Color(0.62f, 0.72f, 0.85f);
-        RenderSettings.AmbientGroundColor = new Color(0.42f, 0.38f, 0.32f);
+        light.Intensity = 0.72f;
+        RenderSettings.AmbientSkyColor = new Color(0.42f, 0.47f, 0.56f);
+        RenderSettings.AmbientGroundColor = new Color(0.3f, 0.27f, 0.24f);
         RenderSettings.FogEnabled = true;
         RenderSettings.Fog.Mode = FogMode.Linear;
         RenderSettings.Fog.StartDistance = 45f;
@@ -63,6 +77,8 @@ public static class MainScene
 
         var world = new GameObject("GameWorld");
         world.AddComponent<RoleManager>();
+        world.AddComponent<ItemManager>();
+        world.AddComponent<EffectHelp>();
         var gw = world.AddComponent<GameWorld>();
         gw.coord = new GameWorld.ZoomMap(1.5f, 6f, 12f, 20f);
         gw.coord2 = new GameWorld.ZoomMap(1f, 2f, 12f, 18f);

@@ -67,6 +67,7 @@ public static class WeaponTemplates
         head.GameObject.AddComponent<FixedJoint>().ConnectedBody = body;
         // In the head's frame the shaft comes in along +y; its forward is the root's up.
         var model = Shapes.Node("spin", head, Vector3.Zero);
+        model.LocalScale = new Vector3(1.1f);
         BuildHead(model, spec);
         if (spec.Spins) model.GameObject.AddComponent<ClipPlayer>().Also(p => p.Clip = SpinClip(spec.Shape == HeadShape.Pinwheel ? 1.2f : 0.8f));
         Shapes.Node("Trail", head, Vector3.Zero);

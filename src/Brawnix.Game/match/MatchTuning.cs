@@ -26,7 +26,7 @@ public sealed class MatchTuning
     public float bodySizeLimit = 2f;
 
     /// <summary>Flash intensity over the spawn protection, sampled at elapsed / immunoTime.
-    /// The default blinks four times and fades out.</summary>
+    /// The default blinks four times, never quite to full white, and fades out.</summary>
     public Func<float, float> effectCurve = DefaultFlash;
 
     /// <summary>Camera set-up while the player's death plays.</summary>
@@ -39,6 +39,6 @@ public sealed class MatchTuning
     {
         t = MathX.Clamp01(t);
         float blink = 0.5f + 0.5f * MathF.Cos(t * MathF.PI * 8f);
-        return blink * (1f - t);
+        return 0.7f * blink * (1f - t);
     }
 }
