@@ -1,0 +1,103 @@
+using System.Numerics;
+using Brawnix.Engine;
+using Brawnix.Game.Items;
+using Brawnix.Game.Match;
+using static Brawnix.Game.Items.ItemManager;
+
+namespace Brawnix.Game.Tests.Items;
+
+public class ItemManagerTests
+{
+    private static readonly ItemType[] Kinds = [ItemType.Jewel, ItemType.Medaltem, ItemType.GoldItem, ItemType.SurperItem, ItemType.RotateItem];
+
+    private static BaseItem First(ItemType type) => ItemManager.Instance.Items.First(i => i.type == type && i.Alive);
+
+    [Fact]
+    public void The_level_is_laid_out_and_a_touched_pickup_reacts_once_returns_to_its_pool_and_is_replaced()
+    {
+        using var host = ItemsMatchFixture.Start(robots: false);
+        var items = ItemManager.Instance;
+        host.StepFrames(2);
+        foreach (var kind in Kinds) Assert.Equal(items.LevelCount(kind), items.CountOf(kind));
+        Assert.True(items.CountOf(ItemType.GoldItem) > 0);
+
+        var player = RoleManager.Instance!.LocalPlayer!;
+        var gold = First(ItemType.GoldItem);
+        var coin = gold.GameObject;
+        int before = player.CollectGoldNum;
+        int coins = 0;
+        EventListenerDelegate onCoin = (_, _) => coins++;
+        MsgCenter.Instance.RegisterObserver(MsgType.GetCoin, onCoin);
+        try
+        {
+            // stand on the coin for a while: one touch, one reward
+            for (int i = 0; i < 20; i++)
+            {
+                player.Transform.Position = coin.Transform.Position;
+                host.Step();
+            }
+        }
+        finally { MsgCenter.Instance.RemoveObserver(MsgType.GetCoin, onCoin); }
+
+        Assert.Equal(before + ItemTuning.Current.get_num, player.CollectGoldNum);
+        Assert.Equal(1, coins);
+        Assert.False(coin.ActiveSelf);
+        Assert.Null(coin.GetComponent<BaseItem>());
+        Assert.True(ResourcesBuilder.Instance.HolderOf(Brawnix.Content.Items.ItemTemplates.Gold) is { } holder && coin.Transform.Parent == holder);
+
+        // the field is topped up within about a second, from the pool
+        int level = items.LevelCount(ItemType.GoldItem);
+        Assert.True(host.StepUntil(() => items.CountOf(ItemType.GoldItem) == level, 130));
+        Assert.Contains(items.Items, i => i.GameObject == coin);
+    }
+
+    [Fact]
+    public void Burst_gems_cannot_be_taken_until_they_rest_and_count_against_the_top_up()
+    {
+        using var host = ItemsMatchFixture.Start(robots: false);
+        var items = ItemManager.Instance;
+        host.StepFrames(2);
+        int gems = items.jewelCount;
+        var player = RoleManager.Instance!.LocalPlayer!;
+        player.Transform.Position = new Vector3(500f, 0f, 500f); // out of reach
+
+        var center = GameWorld.Instance!.CenterPos + new Vector3(0f, 1.2f, 0f);
+        MatchItems.BlastJewel(center, Vector3.UnitZ, 4);
+        Assert.Equal(gems + 4, items.jewelCount);
+        var burst = items.Items.Skip(items.Items.Count - 4).Cast<JewelItem>().ToArray();
+        Assert.All(burst, g => Assert.False(g.Alive));
+        Assert.All(burst, g => Assert.Equal(0, g.GameObject.Layer));
+
+        Assert.True(host.StepUntil(() => burst.All(g => !g._isAnima), 200));
+        Assert.All(burst, g => Assert.True(g.Alive));
+        Assert.All(burst, g => Assert.Equal(0f, g.Transform.Position.Y));
+        Assert.All(burst, g => Assert.Equal(Brawnix.Game.Roles.GameLayer.Item, g.GameObject.Layer));
+
+        // more gems than the level wants: no top-up adds gems meanwhile
+        host.StepSeconds(3f);
+        Assert.Equal(gems + 4, items.jewelCount);
+    }
+
+    [Fact]
+    public void A_collected_gem_flies_into_a_running_collector_and_grows_it()
+    {
+        using var host = ItemsMatchFixture.Start(robots: false);
+        host.StepSeconds(3.2f);
+        var player = RoleManager.Instance!.LocalPlayer!;
+        var gem = (JewelItem)First(ItemType.Jewel);
+        float size = player.BodySize;
+        float growth = 0f;
+        EventListenerDelegate onBean = (_, args) => growth = (float)args[0];
+        MsgCenter.Instance.RegisterObserver(MsgType.PickBean, onBean);
+        try
+        {
+            player.Transform.Position = gem.Transform.Position;
+            Assert.True(host.StepUntil(() => gem.flying || gem.isDead, 10));
+            // the player runs on; the gem still catches up
+            Assert.True(host.StepUntil(() => gem.isDead, 300), "the gem never reached its collector");
+        }
+        finally { MsgCenter.Instance.RemoveObserver(MsgType.PickBean, onBean); }
+        Assert.True(player.BodySize > size);
+        Assert.Equal(player.WeaponGrowth, growth);
+    }
+}
