@@ -1,0 +1,382 @@
+using System.Collections;
+using System.Numerics;
+using Brawnix.Engine;
+using Brawnix.Game.Config;
+using Brawnix.Game.Items;
+using Brawnix.Game.Match;
+using Brawnix.Game.Roles;
+using Brawnix.Game.Services;
+using ExtensionX;
+
+namespace Brawnix.Game.Screens;
+
+public sealed partial class HomePanel
+{
+    public const string SliderEffect = "Effect/EffectPrefabs/P_Effect_UIhome_TsSlider_01";
+    public const string PowerFullEffect = "Effect/EffectPrefabs/P_UiEffect_HomePanel_TsSlider_PowerFull_01";
+    public const int AdvantageBuff = 4;
+
+    // ---- match half (set by the layout)
+    public RectTransform? name_parent;
+    public GameObject? name_perfab;
+    public GameObject? kill;
+    public GameObject? kill_panel;
+    public Text? kill_text;
+    public string[] kill_string = new string[5];
+    public GameObject? kill_obj_ani;
+    public Text? kill_text_ani;
+    public Slider? top_bar;
+    public GameObject? bean;
+    public Text? bean_text;
+    public Slider? specialSlider;
+    public ClipPlayer? specialAni;
+    public Transform? effectNode;
+    public Color Enime_color = new(1f, 1f, 1f, 1f);
+    public Color My_color = new(1f, 0.85f, 0.2f, 1f);
+    public float kill_re_time = 2f;
+    public float tip_x_offset_left = -350f;
+    public float tip_x_offset_right = 280f;
+    public float tip_y_offset_left = 300f;
+    public float tip_y_offset_right = -400f;
+
+    // ---- run-time state
+    public int level_kill_count;
+    [NotCloned] private readonly SceneObjectPool name_text_pool = new();
+    [NotCloned] private readonly Dictionary<BaseRole, NameLabel> names_map = new(ReferenceEqualityComparer.Instance);
+    [NotCloned] private readonly List<BaseRole> _gone = new();
+    [NotCloned] private GameObject? specialeffect;
+    [NotCloned] private Routine? specialeAni;
+    [NotCloned] private EventListenerDelegate? _listener;
+    [NotCloned] private Action? _hideKill, _hideKillPanel, _hideBean;
+    [NotCloned] private int _labelPass;
+
+    /// <summary>Stands for the free-revive form of <see cref="OnShow"/>.</summary>
+    private static readonly object FreeReviveForm = new();
+
+    private static readonly MsgType[] MatchMessages = [MsgType.KillEnemy, MsgType.PickBean, MsgType.BuffEvent, MsgType.Win, MsgType.GameOver];
+
+    /// <summary>One name label: its node, text and the pass in which its role was last seen.</summary>
+    private sealed class NameLabel
+    {
+        public required GameObject Go;
+        public required Text Text;
+        public int Seen;
+    }
+
+    /// <summary>Labels shown now (for tests and diagnostics).</summary>
+    public int NameLabelCount => names_map.Count;
+
+    public string? LabelOf(BaseRole role) => names_map.TryGetValue(role, out var l) ? l.Text.Content : null;
+
+    private void AwakeMatchHalf()
+    {
+        _hideKill ??= () => kill?.SetActive(false);
+        _hideKillPanel ??= () => kill_panel?.SetActive(false);
+        _hideBean ??= HideBean;
+        name_text_pool.BuildParent = name_parent?.Transform;
+        name_text_pool.Builded += go => go.SetActive(false);
+        name_text_pool.Spawned += go =>
+        {
+            if (go.GetComponent<Text>() is { } t) t.Color = Enime_color;
+        };
+        name_text_pool.Recycled += go =>
+        {
+            go.SetActive(false);
+            if (go.GetComponent<Text>() is { } t) t.Content = RandomName();
+        };
+        name_text_pool.CreatePool(name_perfab, 10);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _listener ??= OnMatchMessage;
+        foreach (var type in MatchMessages) MsgCenter.Instance.RegisterObserver(type, _listener);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_listener is not null)
+            foreach (var type in MatchMessages) MsgCenter.Instance.RemoveObserver(type, _listener);
+        // routines stop with the object; the running buff effect is forgotten with them
+        specialeAni = null;
+        specialeffect = null;
+    }
+
+    private void OnMatchMessage(MsgType type, object[] args)
+    {
+        switch (type)
+        {
+            case MsgType.KillEnemy: Kill(args); break;
+            case MsgType.PickBean: PickBean(args); break;
+            case MsgType.BuffEvent: OnBuffEvent(args); break;
+            case MsgType.Win: Win(args); break;
+            case MsgType.GameOver: GameOver(args); break;
+        }
+    }
+
+    private static string RandomName() => GameDataHelp.Instance.GetNameConfig(GameRandom.Range(1, 100))?.name ?? "";
+
+    private void LateUpdateMatchHalf()
+    {
+        if (changeSpecialNum)
+        {
+            changeSpecialNum = false;
+            OnSpecialNumChange();
+        }
+        if (is_game_start) UpdateNames();
+    }
+
+    private void UpdateNames()
+    {
+        var manager = RoleManager.Instance;
+        if (manager is null) return;
+        var roles = manager.Roles;
+        var player = manager.LocalPlayer;
+        var camera = Camera.Main;
+        int pass = ++_labelPass;
+        for (int i = 0; i < roles.Count; i++)
+        {
+            var role = roles[i];
+            bool dead = role.IsDead || !role.IsAlive();
+            if (!names_map.TryGetValue(role, out var label))
+            {
+                if (dead) continue;
+                var go = name_text_pool.Spawn();
+                var text = go?.GetComponent<Text>();
+                if (go is null || text is null) continue;
+                label = new NameLabel { Go = go, Text = text };
+                if (ReferenceEquals(role, player))
+                {
+                    text.Content = GameOtherConfig.Instance.player_name;
+                    text.Color = My_color;
+                }
+                else if (text.Content.Length == 0) text.Content = RandomName();
+                names_map[role] = label;
+                go.SetActive(true);
+            }
+            else if (dead)
+            {
+                Release(role, label);
+                continue;
+            }
+            label.Seen = pass;
+            Place(label, role, camera);
+        }
+        // roles that left the list (returned to their pool) lose their labels too
+        foreach (var (role, label) in names_map)
+            if (label.Seen != pass) _gone.Add(role);
+        for (int i = 0; i < _gone.Count; i++) Release(_gone[i], names_map[_gone[i]]);
+        _gone.Clear();
+    }
+
+    private void Place(NameLabel label, BaseRole role, Camera? camera)
+    {
+        if (camera is null || name_parent is null) return;
+        var head = role.MountPoint?.hud ?? role.Transform;
+        var screen = camera.WorldToScreenPoint(head.Position);
+        bool visible = screen.Z > 0f;
+        if (label.Text.Enabled != visible) label.Text.Enabled = visible;
+        if (!visible) return;
+        if (name_parent.ScreenPointToLocal(new Vector2(screen.X, screen.Y), out var local))
+            label.Go.Transform.LocalPosition = new Vector3(local.X, local.Y, 0f);
+    }
+
+    private void Release(BaseRole role, NameLabel label)
+    {
+        names_map.Remove(role);
+        if (label.Go.IsAlive()) name_text_pool.Recycle(label.Go);
+    }
+
+    public void HideName()
+    {
+        is_game_start = false;
+        foreach (var (role, _) in names_map) _gone.Add(role);
+        for (int i = 0; i < _gone.Count; i++) Release(_gone[i], names_map[_gone[i]]);
+        _gone.Clear();
+    }
+
+    // ------------------------------------------------------------------ kills, gems, special counter
+
+    private void Kill(object[] args)
+    {
+        level_kill_count = Convert.ToInt32(args[0]);
+        int streak = Convert.ToInt32(args[1]);
+        float gain = Convert.ToSingle(args[2]);
+        int flag = Convert.ToInt32(args[3]);
+        int left = Math.Max(0, level_kill_count_max - level_kill_count);
+        if (kill_text_ani is not null) kill_text_ani.Content = UiText.Plus(gain);
+        if (kill_obj_ani is not null)
+        {
+            float x = GameRandom.Range(tip_x_offset_left, tip_x_offset_right);
+            float y = GameRandom.Range(tip_y_offset_left, tip_y_offset_right);
+            kill_obj_ani.Transform.LocalPosition = new Vector3(x, y, 0f);
+            kill_obj_ani.SetActive(false);
+            kill_obj_ani.SetActive(true);
+        }
+        if (top_text is not null) top_text.Content = UiText.Int(left) + KillsToUpgrade;
+        if (streak >= 2)
+        {
+            if (kill_text is not null) kill_text.Content = kill_string[Math.Min(streak, 5) - 1] ?? "";
+            ShowKill();
+        }
+        else if (kill is not null)
+        {
+            kill.SetActive(false);
+            kill.SetActive(true);
+            Timer.Instance.AddTimer(2f, _hideKill);
+        }
+        if (flag == 1 && specialeffect is null)
+        {
+            var data = PlayerData.Instance;
+            data.SetSpecialNum(data.GetSpecialNum() + 1);
+            changeSpecialNum = true;
+        }
+        ShowBar();
+        SetBar(level_kill_count);
+        EventMgr.Instance.Send(EventKeys.KillRole);
+    }
+
+    private void SetBar(int kills)
+    {
+        if (top_bar is not null) top_bar.Value = level_kill_count_max > 0 ? (float)kills / level_kill_count_max : 0f;
+    }
+
+    public void ShowKill()
+    {
+        if (kill_panel is null) return;
+        kill_panel.SetActive(false);
+        kill_panel.SetActive(true);
+        Timer.Instance.AddTimer(kill_re_time, _hideKillPanel);
+    }
+
+    public void ShowBar()
+    {
+        if (kill_bar is null) return;
+        kill_bar.SetActive(false);
+        kill_bar.SetActive(true);
+    }
+
+    private void PickBean(object[] args)
+    {
+        if (bean_text is not null) bean_text.Content = UiText.Plus(Convert.ToSingle(args[0]));
+        bean?.SetActive(true);
+        Timer.Instance.AddTimer(1.5f, _hideBean);
+    }
+
+    public void HideBean() => bean?.SetActive(false);
+
+    public void OnSpecialNumChange()
+    {
+        var data = PlayerData.Instance;
+        int count = data.GetSpecialNum();
+        int full = Math.Max(1, GameOtherConfig.Instance.aiCount);
+        if (specialSlider is not null && specialeffect is null) specialSlider.Value = (float)count / full;
+        specialAni?.Play();
+        if (effectNode is not null) MatchEffects.PlayOn(SliderEffect, effectNode, 2f);
+        if (count >= full)
+        {
+            data.SetSpecialNum(0);
+            if (RoleManager.Instance?.LocalPlayer is { } player) BuffControl.Of(player).AddBuff(AdvantageBuff, null);
+        }
+    }
+
+    private void OnBuffEvent(object[] args)
+    {
+        if (Convert.ToInt32(args[0]) != AdvantageBuff) return;
+        if (Convert.ToBoolean(args[1]))
+        {
+            float seconds = GameOtherConfig.Instance.aiBuffTime;
+            specialeffect = effectNode is not null ? MatchEffects.PlayOn(PowerFullEffect, effectNode, seconds) : null;
+            specialeffect ??= GameObject;   // the drain runs even where the layout has no effect
+            if (specialeAni is not null) StopCoroutine(specialeAni);
+            specialeAni = StartCoroutine(Drain(seconds));
+        }
+        else
+        {
+            if (specialeffect is not null && !ReferenceEquals(specialeffect, GameObject)) MatchEffects.Recycle(specialeffect);
+            if (specialeAni is not null) StopCoroutine(specialeAni);
+            specialeffect = null;
+            specialeAni = null;
+            changeSpecialNum = true;
+        }
+    }
+
+    private IEnumerator Drain(float seconds)
+    {
+        float start = seconds;
+        while (seconds > 0f)
+        {
+            seconds -= Time.DeltaTime;
+            if (specialSlider is not null) specialSlider.Value = start > 0f ? MathF.Max(0f, seconds) / start : 0f;
+            yield return null;
+        }
+    }
+
+    /// <summary>True while the advantage buff's time drains the special slider.</summary>
+    public bool AdvantageRunning => specialeffect is not null;
+
+    // ------------------------------------------------------------------ end of a match
+
+    private void Win(object[] args)
+    {
+        int kills = Convert.ToInt32(args[0]), gold = Convert.ToInt32(args[1]);
+        EventMgr.Instance.Send(EventKeys.MatchWon);
+        kill_bar?.SetActive(false);
+        HideName();
+        var data = PlayerData.Instance;
+        int wins = data.AddWinTime(1);
+        if (wins % 4 == 0) data.SetChestTime(1);
+        UIManager.Instance.Show<VictoryPanel>(5, false, true, new object?[] { Victorytype.Win, kills, gold, null });
+        if (top_bar is not null) top_bar.Value = 0f;
+        RefreshTop();
+        Analytics.BrawnixEvent(Analytics.EventType.game_over, "suc", PlayTime, kills, gold);
+        if (wins == GameOtherConfig.Instance.game_rate_time) UIManager.Instance.Show<CommentPanel>(30, true);
+    }
+
+    private void GameOver(object[] args)
+    {
+        int kills = Convert.ToInt32(args[0]), gold = Convert.ToInt32(args[1]);
+        string? cause = args.Length > 2 ? args[2] as string : null;
+        kill_bar?.SetActive(false);
+        HideName();
+        if (!PlayerData.Instance.GetFreeRevive())
+        {
+            StartCoroutine(FreeRevive());
+        }
+        else
+        {
+            Hide();
+            var param = new object?[] { Victorytype.Die, kills, gold, cause };
+            if (AD.Instance.CanVideoAd(RevivePlacement) && !is_revive) UIManager.Instance.Show<RevivePanel>(5, false, true, param);
+            else UIManager.Instance.Show<VictoryPanel>(5, false, true, param);
+        }
+        if (top_bar is not null) top_bar.Value = 0f;
+    }
+
+    private IEnumerator FreeRevive()
+    {
+        yield return null;
+        yield return null;
+        PlayerData.Instance.SetFreeRevive(true);
+        OnShow(FreeReviveForm);
+        MsgCenter.Instance.SendMsg(MsgType.Revive);
+    }
+
+    /// <summary>Back into the match after a revive: start hint, bar at kills over target, match half on.</summary>
+    public void Revive()
+    {
+        BeforeStartGame();
+        SetBar(level_kill_count);
+        home_panel?.SetActive(false);
+        game_panel?.SetActive(true);
+        is_game_start = true;
+        var data = PlayerData.Instance;
+        data.SetPlayTimes(data.GetPlayTimes() + 1);
+        Analytics.BrawnixEvent(Analytics.EventType.game_play);
+    }
+
+    /// <summary>The game world's playing time in whole seconds.</summary>
+    internal static int PlayTime => (int)(GameWorld.Instance?.PlayingTime ?? 0f);
+}
