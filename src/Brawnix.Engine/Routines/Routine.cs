@@ -56,6 +56,8 @@ public sealed class Routine
             var top = _stack.Peek();
             if (!top.MoveNext())
             {
+                // The body may have stopped its own routine (StopAllCoroutines from a callback) on its way out.
+                if (IsDone) return false;
                 _stack.Pop();
                 continue;
             }
