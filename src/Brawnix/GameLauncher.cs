@@ -39,6 +39,7 @@ public static class GameLauncher
     public static void Boot(Runtime runtime)
     {
         ConfigContent.Register(runtime);
+        Brawnix.Content.Panels.Shop.ShopPanels.Register(runtime);
         ExtensionX.ExtensionXMain.StartCommandService ??= settings => ExtensionX.CommandService.StartFor(settings);
         DemoScene.Register(runtime);
         runtime.Scenes.LoadScene(DemoScene.Name);

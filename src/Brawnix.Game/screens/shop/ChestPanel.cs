@@ -84,7 +84,7 @@ public sealed class ChestPanel : BaseUI
                 go.Transform.LocalScale = System.Numerics.Vector3.One;
                 var p = go.Transform.LocalPosition;
                 go.Transform.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, 0f);
-                if (go.GetComponent<ChestItem>() is { } item) boxs.Add(item);
+                if (go.GetComponent<ChestItem>() is { } box) boxs.Add(box);
             }
         }
 
