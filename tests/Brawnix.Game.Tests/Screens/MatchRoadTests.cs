@@ -1,0 +1,98 @@
+using Brawnix.Engine;
+using Brawnix.Game.Config;
+using Brawnix.Game.Match;
+using Brawnix.Game.Screens;
+using ExtensionX;
+
+namespace Brawnix.Game.Tests.Screens;
+
+public class MatchRoadTests
+{
+    private static int LevelRow(Func<LevelConfig, int> f) => f(GameDataHelp.Instance.GetLevelConfig(PlayerData.Instance.GetCurrentLevel())!);
+
+    [Fact]
+    public void A_win_and_a_defeat_with_a_revive_walk_the_whole_road_by_pressing_buttons()
+    {
+        using var f = new ScreensFixture();
+        var data = PlayerData.Instance;
+        Assert.True(f.Shows(nameof(HomePanel)));
+        Assert.False(f.Shows(nameof(LoadingPanel)));
+        Assert.Contains(MsgType.BackHome, f.Sent);
+
+        // ---- first road: start, kills, win, triple the gold, back home
+        f.Press("StartButton");
+        Assert.Equal(MsgType.GameStart, f.Sent[^1]);
+        Assert.True(f.Home.is_game_start);
+        Assert.True(f.Home.game_panel!.ActiveSelf);
+        f.Host.StepFrames(5);
+        Assert.True(f.Home.NameLabelCount > 0, "the roles have name labels");
+        int target = f.Home.level_kill_count_max;
+        MsgCenter.Instance.SendMsg(MsgType.KillEnemy, 1, 1, 0.1f, 0);
+        MsgCenter.Instance.SendMsg(MsgType.KillEnemy, 2, 2, 0.1f, 0);
+        Assert.Equal(2f / target, f.Home.top_bar!.Value, 4);
+        Assert.True(f.Home.kill_panel!.ActiveSelf);
+        Assert.Equal("DOUBLE KILL!", f.Home.kill_text!.Content);
+
+        int goldBefore = data.GetGold();
+        int bonus = LevelRow(l => l.GoldLevel);
+        data.AddGold(12, false);   // collected during the match
+        MsgCenter.Instance.SendMsg(MsgType.Win, target, 12);
+        f.Host.Step();
+        var victory = UIManager.Instance.FindUI<VictoryPanel>()!;
+        Assert.Equal(12 + bonus, victory.get_gold);
+        Assert.Equal(1, data.GetWinTime());
+        f.Press("_adBtn");
+        f.WatchVideo();
+        Assert.Equal(3 * (12 + bonus), victory.get_gold);
+        f.Press("HomeButton");
+        f.Host.Step();
+        Assert.Equal(goldBefore + 12 + bonus + 2 * (12 + bonus), data.GetGold());
+        Assert.Equal(MsgType.BackHome, f.Sent[^1]);
+        Assert.Contains(MsgType.Fail, f.Sent);
+        Assert.False(f.Shows(nameof(VictoryPanel)));
+        Assert.True(f.Home.home_panel!.ActiveSelf);
+        Assert.Equal(1, f.Home.EarnedKeysShown);
+
+        // ---- second road: start, first death of the day revives for free, then the offer, then defeat
+        Assert.True(f.Host.StepUntil(() => GameWorld.Instance!.State == GameWorld.SceneState.SceneCreated, 300));
+        f.Press("StartButton");
+        Assert.Equal(MsgType.GameStart, f.Sent[^1]);
+        Die(f, kills: 1, gold: 0);
+        Assert.NotEqual(MsgType.Revive, f.Sent[^1]);
+        f.Host.StepFrames(2);
+        Assert.Equal(MsgType.Revive, f.Sent[^1]);
+        Assert.True(data.GetFreeRevive());
+        Assert.False(f.Shows(nameof(RevivePanel)));
+
+        Die(f, kills: 2, gold: 0);
+        f.Host.Step();
+        Assert.True(f.Shows(nameof(RevivePanel)));
+        Assert.False(f.Shows(nameof(HomePanel)));
+        f.Press("ReviveButton");
+        f.WatchVideo();
+        Assert.Equal(MsgType.Revive, f.Sent[^1]);
+        Assert.True(f.Home.is_revive);
+        Assert.True(f.Home.game_panel!.ActiveSelf);
+
+        int gold = data.GetGold();
+        Die(f, kills: 3, gold: 0);
+        f.Host.Step();
+        Assert.False(f.Shows(nameof(RevivePanel)));
+        var defeat = UIManager.Instance.FindUI<VictoryPanel>()!;
+        Assert.Equal(Victorytype.Die, defeat.type);
+        Assert.True(defeat.die!.ActiveSelf);
+        int consolation = LevelRow(l => l.failGoldLevel);
+        Assert.Equal(consolation, defeat.get_gold);
+        f.Press("AgainButton");
+        f.Host.Step();
+        Assert.Equal(gold + consolation, data.GetGold());
+        Assert.Contains(MsgType.Fail, f.Sent.TakeLast(3));
+        Assert.Equal(0, f.Host.Runtime.ExceptionCount);
+    }
+
+    private static void Die(ScreensFixture f, int kills, int gold)
+    {
+        MsgCenter.Instance.SendMsg(MsgType.PlayerDead, kills);
+        MsgCenter.Instance.SendMsg(MsgType.GameOver, kills, gold, "fail");
+    }
+}
