@@ -1,4 +1,5 @@
 using Brawnix.Content.Configs;
+using Brawnix.Content.Panels.Pause;
 using Brawnix.Demo;
 using Brawnix.Engine;
 using Brawnix.Engine.Desktop;
@@ -41,6 +42,8 @@ public static class GameLauncher
         ConfigContent.Register(runtime);
         Brawnix.Content.Panels.Shop.ShopPanels.Register(runtime);
         ExtensionX.ExtensionXMain.StartCommandService ??= settings => ExtensionX.CommandService.StartFor(settings);
+        PausePanelTemplate.Register(runtime);
+        Brawnix.Game.Screens.Pause.PauseMenu.Install();
         DemoScene.Register(runtime);
         runtime.Scenes.LoadScene(DemoScene.Name);
     }

@@ -1,0 +1,102 @@
+using Brawnix.Engine;
+using Brawnix.Game.Effects;
+using ExtensionX;
+
+namespace Brawnix.Game.Screens.Pause;
+
+/// <summary>The pause panel of a match: resume, the music, effects and interface volumes (kept by the
+/// audio manager in the preference store), the fullscreen switch and the way back home. The layout
+/// sets the widgets; the panel wires them when it is created.</summary>
+public sealed class PausePanel : BaseUI
+{
+    public Button? resumeButton;
+    public Button? homeButton;
+    public Slider? musicSlider;
+    public Slider? effectSlider;
+    public Slider? interfaceSlider;
+    public Toggle? fullscreenToggle;
+
+    [NotCloned] private Action<float>? _onMusic, _onEffect, _onInterface;
+    [NotCloned] private Action<bool>? _onFullscreen;
+    [NotCloned] private Action? _onResume, _onHome;
+
+    protected internal override void OnCreate(object? arg)
+    {
+        base.OnCreate(arg);
+        _onMusic ??= v => SetVolume(v, AudioGroup.Background);
+        _onEffect ??= v => SetVolume(v, AudioGroup.Effect);
+        _onInterface ??= v => SetVolume(v, AudioGroup.UI);
+        _onFullscreen ??= SetFullscreen;
+        _onResume ??= OnResume;
+        _onHome ??= OnBackHome;
+        musicSlider?.OnValueChanged.AddListener(_onMusic);
+        effectSlider?.OnValueChanged.AddListener(_onEffect);
+        interfaceSlider?.OnValueChanged.AddListener(_onInterface);
+        fullscreenToggle?.OnValueChanged.AddListener(_onFullscreen);
+        resumeButton?.OnClick.AddListener(_onResume);
+        homeButton?.OnClick.AddListener(_onHome);
+    }
+
+    protected internal override void OnShow(object? arg)
+    {
+        base.OnShow(arg);
+        Refresh();
+    }
+
+    /// <summary>Shows the stored volumes and the window's current mode without sending changes back.</summary>
+    public void Refresh()
+    {
+        var audio = AudioManager.Instance;
+        musicSlider?.SetValueWithoutNotify(Shown(audio.BackgroundVolme, audio, AudioGroup.Background));
+        effectSlider?.SetValueWithoutNotify(Shown(audio.EffectVolume, audio, AudioGroup.Effect));
+        interfaceSlider?.SetValueWithoutNotify(Shown(audio.UIVolume, audio, AudioGroup.UI));
+        fullscreenToggle?.SetIsOnWithoutNotify(Screen.FullScreen);
+    }
+
+    // before the manager has applied its stored volumes a channel reads below zero: show its default
+    private static float Shown(float current, AudioManager audio, AudioGroup group) => current >= 0f ? current : audio.GetDefaultVolume(group);
+
+    protected override void Update()
+    {
+        // F11 and Alt+Enter switch the window while the panel is open; keep the switch honest
+        if (fullscreenToggle is not null && fullscreenToggle.IsOn != Screen.FullScreen)
+            fullscreenToggle.SetIsOnWithoutNotify(Screen.FullScreen);
+    }
+
+    private static void SetVolume(float v, AudioGroup group)
+    {
+        AudioManager.Instance.SetVolume(v, group);
+        // a click at the new interface level lets the player hear what they chose
+        if (group == AudioGroup.UI) Click();
+    }
+
+    private static void SetFullscreen(bool on)
+    {
+        Screen.FullScreen = on;
+        Click();
+    }
+
+    public void OnResume()
+    {
+        Click();
+        PauseMenu.Instance.Resume();
+    }
+
+    public void OnBackHome()
+    {
+        Click();
+        PauseMenu.Instance.BackHome();
+    }
+
+    // A drag sends a value every frame; one click per short span is enough feedback.
+    private const float ClickGap = 0.12f;
+    private static float s_lastClick = float.NegativeInfinity;
+
+    private static void Click()
+    {
+        float now = Time.UnscaledTime;
+        if (now >= s_lastClick && now - s_lastClick < ClickGap) return;
+        s_lastClick = now;
+        SoundManager.Current?.PlayEffectOneShot(SoundNames.Button);
+    }
+}
