@@ -170,3 +170,28 @@ public class UIManagerTests
         Assert.Equal(new[] { "PanelA", "PanelB" }, names);
     }
 }
+
+public class SinglePanel : BaseSingleUI<SinglePanel> { }
+
+public class BaseSingleUITests
+{
+    [Fact]
+    public void The_single_instance_of_an_earlier_run_is_never_handed_out()
+    {
+        SinglePanel first;
+        using (var f = new PanelFixture())
+        {
+            f.Register<SinglePanel>();
+            first = f.Manager.Show<SinglePanel>(4)!;
+            Assert.Same(first, SinglePanel.Instance);
+        }
+        using (var f = new PanelFixture())
+        {
+            f.Register<SinglePanel>();
+            Assert.Null(SinglePanel.Instance);
+            var second = f.Manager.Show<SinglePanel>(4)!;
+            Assert.NotSame(first, second);
+            Assert.Same(second, SinglePanel.Instance);
+        }
+    }
+}
