@@ -54,7 +54,6 @@ internal static class HomePanelLayout
         input.TextComponent = nameText;
         input.CharacterLimit = 16;
         input.TargetGraphic = nameField.GameObject.GetComponent<Image>();
-        Label("Pen", nameField.Transform, Right, V(-14, 0), V(40, 40), "✎", 30, Gray);
         panel.name_text = nameText;
 
         // chest keys, top right
@@ -77,7 +76,7 @@ internal static class HomePanelLayout
 
         // skins and lucky box, left side
         var skins = Button("SkinsButton", home.Transform, Left, V(40, 150), V(200, 200), Purple, "", 0, panel.OnOpenSkin);
-        Label("Icon", skins.Transform, Center, V(0, 20), V(160, 100), "☻", 90, Color.White, outline: 2f);
+        Label("Icon", skins.Transform, Center, V(0, 20), V(160, 100), "◆", 90, Color.White, outline: 2f);
         Label("Caption", skins.Transform, Bottom, V(0, 14), V(190, 44), "SKINS", 34, Color.White, outline: 2f);
         var dot = Node("red_point", skins.Transform, TopRight, V(10, 10), V(44, 44));
         Panel(dot, Red, Circle);
@@ -87,7 +86,7 @@ internal static class HomePanelLayout
         panel.Skins_Btn = Clips(skins.GameObject, false, Scale("attention", WrapMode.Loop, (0f, 1f), (0.35f, 1.08f), (0.7f, 1f), (1.6f, 1f)));
 
         var box = Button("LuckyBoxButton", home.Transform, Left, V(40, -90), V(200, 200), new Color(0.95f, 0.55f, 0.2f), "", 0, panel.OpenPanel001);
-        Label("Icon", box.Transform, Center, V(0, 20), V(160, 100), "✦", 90, Color.White, outline: 2f);
+        Label("Icon", box.Transform, Center, V(0, 20), V(160, 100), "◈", 90, Color.White, outline: 2f);
         Label("Caption", box.Transform, Bottom, V(0, 14), V(190, 44), "LUCKY BOX", 28, Color.White, outline: 2f);
         Label("Video", box.Transform, TopRight, V(10, 10), V(70, 44), "▶", 30, Color.White, outline: 2f);
         panel.open001_Btn = box;
@@ -131,12 +130,12 @@ internal static class HomePanelLayout
         panel.effectNode = panel.specialSlider.Transform;
         panel.specialAni = Clips(special.GameObject, false, Scale("pulse", WrapMode.Once, (0f, 1f), (0.15f, 1.1f), (0.4f, 1f)));
 
-        var kill = Label("kill", game.Transform, Center, V(0, 250), V(600, 110), "KILL!", 84, new Color(1f, 0.35f, 0.25f), outline: 4f);
+        var kill = Label("kill", game.Transform, Center, V(0, 130), V(600, 110), "KILL!", 84, new Color(1f, 0.35f, 0.25f), outline: 4f);
         Clips(kill.GameObject, true, Scale("pop", WrapMode.Once, (0f, 0.3f), (0.15f, 1.25f), (0.35f, 1f)));
         kill.GameObject.SetActive(false);
         panel.kill = kill.GameObject;
 
-        var banner = Node("kill_panel", game.Transform, Center, V(0, 250), V(900, 150));
+        var banner = Node("kill_panel", game.Transform, Center, V(0, 130), V(900, 150));
         Panel(banner, new Color(0.75f, 0.1f, 0.15f, 0.85f));
         panel.kill_text = Label(Node("kill_text", banner.Transform, Center, V(0, 0), V(880, 140)), "DOUBLE KILL!", 88, Gold, outline: 4f);
         Clips(banner.GameObject, true, Scale("slam", WrapMode.Once, (0f, 2f), (0.18f, 0.92f), (0.3f, 1f)));
@@ -161,7 +160,7 @@ internal static class HomePanelLayout
 
         var guide = Node("start_guide", game.Transform, Bottom, V(0, 140), V(640, 150));
         Label("Hint", guide.Transform, Top, V(0, 0), V(640, 60), "DRAG TO STEER", 48, Color.White, outline: 3f);
-        var hand = Label("Hand", guide.Transform, Bottom, V(0, 0), V(120, 80), "☚", 70, Gold, outline: 2f);
+        var hand = Label("Hand", guide.Transform, Bottom, V(0, 0), V(120, 80), "◄ ● ►", 60, Gold, outline: 2f);
         var sway = new AnimationClip("sway") { WrapMode = WrapMode.Loop };
         sway.SetCurve("Hand", ClipProperty.LocalPositionX, Curve((0f, -120f), (0.8f, 120f), (1.6f, -120f)));
         panel.start_guide = Clips(guide.GameObject, false, sway);
@@ -208,7 +207,7 @@ internal static class HomePanelLayout
         row.upEff = up.GameObject;
         if (type == Ability.Speed)
         {
-            var point = Label("ability_guide", card.Transform, Top, V(0, 60), V(120, 80), "☟", 70, Gold, outline: 2f);
+            var point = Label("ability_guide", card.Transform, Top, V(0, 60), V(120, 80), "▼", 60, Gold, outline: 2f);
             var bob = new AnimationClip("bob") { WrapMode = WrapMode.Loop };
             bob.SetCurve("", ClipProperty.LocalPositionY, Curve((0f, 0f), (0.5f, 24f), (1f, 0f)));
             row.ability_guide = Clips(point.GameObject, false, bob);

@@ -12,7 +12,7 @@ internal static class MatchEndLayouts
         var root = Stretch(nameof(VictoryPanel), null);
         Panel(root, Shade, raycast: true);
         var panel = root.GameObject.AddComponent<VictoryPanel>();
-        var card = Node("Card", root.Transform, Center, V(0, 0), V(900, 760));
+        var card = Node("Card", root.Transform, Center, V(0, -20), V(900, 820));
         Panel(card, Card);
         panel.animation = Clips(root.GameObject, false,
             CardClip(VictoryPanel.VictoryClip, 1.2f), CardClip(VictoryPanel.DefeatClip, 0.9f));
@@ -27,9 +27,9 @@ internal static class MatchEndLayouts
         panel.die = die.GameObject;
 
         Label("LevelCaption", card.Transform, Top, V(-60, -140), V(300, 70), "LEVEL", 50, Cream, TextAnchor.MiddleRight);
-        panel._levelText = Label("_levelText", card.Transform, Top, V(110, -140), V(200, 70), "1", 64, Gold, TextAnchor.MiddleLeft, outline: 3f);
+        panel._levelText = Label("_levelText", card.Transform, Top, V(200, -140), V(200, 70), "1", 64, Gold, TextAnchor.MiddleLeft, outline: 3f);
 
-        var gold = Node("GoldRow", card.Transform, Top, V(0, -240), V(520, 110));
+        var gold = Node("GoldRow", card.Transform, Top, V(0, -220), V(520, 110));
         Panel(gold, new Color(0f, 0f, 0f, 0.35f));
         Panel(Node("Coin", gold.Transform, Left, V(24, 0), V(80, 80)), Gold, Circle);
         Label("CoinMark", gold.Transform, Left, V(24, 0), V(80, 80), "$", 48, new Color(0.6f, 0.4f, 0f));
@@ -38,7 +38,7 @@ internal static class MatchEndLayouts
         var keys = new ClipPlayer?[4];
         for (int i = 0; i < 4; i++)
         {
-            var slot = Node("key" + i, card.Transform, Top, V((i - 1.5f) * 130, -400), V(100, 100));
+            var slot = Node("key" + i, card.Transform, Top, V((i - 1.5f) * 130, -345), V(100, 100));
             Panel(slot, new Color(1f, 1f, 1f, 0.15f), Circle);
             var star = Label(Node("Key", slot.Transform, Center, V(0, 0), V(100, 100)), "★", 72, Gold, outline: 3f);
             keys[i] = Clips(slot.GameObject, false, KeyClip(VictoryPanel.KeyEarned, Gold, true), KeyClip(VictoryPanel.KeyActive, Gold, false),
@@ -46,7 +46,7 @@ internal static class MatchEndLayouts
             _ = star;
         }
         panel.keys = keys;
-        Label("KeysCaption", card.Transform, Top, V(0, -470), V(700, 40), "4 keys open a chest", 30, Cream, bold: false);
+        Label("KeysCaption", card.Transform, Top, V(0, -455), V(700, 40), "4 keys open a chest", 30, Cream, bold: false);
 
         var adBtn = UiKit.Button("_adBtn", card.Transform, Bottom, V(0, 180), V(560, 120), Green, "▶  x3 GOLD", 56, panel.OnAD);
         panel._adBtn = adBtn.GameObject;
