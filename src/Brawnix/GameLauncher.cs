@@ -1,5 +1,6 @@
 using Brawnix.Content.Configs;
 using Brawnix.Content.Panels.Pause;
+using Brawnix.Content.Items;
 using Brawnix.Demo;
 using Brawnix.Engine;
 using Brawnix.Engine.Desktop;
@@ -41,11 +42,13 @@ public static class GameLauncher
     {
         ConfigContent.Register(runtime);
         Brawnix.Content.Panels.Shop.ShopPanels.Register(runtime);
+        ItemsContent.Register(runtime);
         ExtensionX.ExtensionXMain.StartCommandService ??= settings => ExtensionX.CommandService.StartFor(settings);
         PausePanelTemplate.Register(runtime);
         Brawnix.Game.Screens.Pause.PauseMenu.Install();
         DemoScene.Register(runtime);
         runtime.Scenes.LoadScene(DemoScene.Name);
+        Brawnix.Game.Items.MatchServices.Install();
     }
 
     private static int RunWindowed(CommandLineOptions options, RuntimeOptions runtimeOptions)

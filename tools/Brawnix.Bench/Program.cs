@@ -16,6 +16,7 @@ var rows = new List<BenchRow>
 rows.AddRange(DrawBench.Window(40, Math.Min(frames, 600), Math.Min(warmup, 120)));
 rows.AddRange(PhysicsBench.Run(frames, warmup));
 rows.AddRange(MatchBench.Run(frames, warmup));
+rows.AddRange(ItemsBench.Run(frames, warmup));
 
 Console.WriteLine(BenchRow.Header);
 foreach (var row in rows) Console.WriteLine(row);
