@@ -1,9 +1,10 @@
 using System.Numerics;
-using Brawnix.Content.Effects;
 using Brawnix.Content.Items;
+using Brawnix.Content.Robots;
 using Brawnix.Content.Roles;
 using Brawnix.Content.Weapons;
 using Brawnix.Engine;
+using Brawnix.Game.Config;
 using Brawnix.Game.Effects;
 using Brawnix.Game.Items;
 using Brawnix.Game.Match;
@@ -19,14 +20,14 @@ public static class MainScene
     /// <summary>The main scene that starts a match at once and plays one after another (no home screen).</summary>
     public const string DirectPlayName = "MainDirectPlay";
 
-    /// <summary>Registers the arenas, the role, helmet and weapon templates and the main scene.</summary>
+    /// <summary>Registers the arenas, the role, helmet and weapon templates, the pickups, effects, sounds
+    /// and robot trees, and the main scene.</summary>
     public static void Register(Runtime runtime)
     {
         ArenaScenes.Register(runtime);
         RoleTemplates.Register(runtime);
         WeaponTemplates.Register(runtime);
-        ItemTemplates.Register(runtime);
-        EffectTemplates.Register(runtime);
+        ItemsContent.Register(runtime);
         runtime.Scenes.Register(Name, _ => Build());
         runtime.Scenes.Register(DirectPlayName, _ =>
         {
@@ -74,6 +75,10 @@ public static class MainScene
 
         var joystick = new GameObject("Joystick");
         joystick.AddComponent<InputControl>().limit = 60f;
+
+        // The scene's tuning numbers; the game world hands them to the match when it starts.
+        var tuning = new GameObject("GameOtherConfig").AddComponent<GameOtherConfig>();
+        tuning.aiPrefab = [RobotTrees.Weak, RobotTrees.Strong];
 
         var world = new GameObject("GameWorld");
         world.AddComponent<RoleManager>();

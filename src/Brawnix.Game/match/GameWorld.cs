@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brawnix.Engine;
+using Brawnix.Game.Config;
 using Brawnix.Game.Roles;
 
 namespace Brawnix.Game.Match;
@@ -99,6 +100,8 @@ public sealed class GameWorld : Component
 
     protected override void Start()
     {
+        // The scene's tuning component, when it has one, sets the numbers every role reads.
+        if (GameOtherConfig.HasInstance) MatchTuning.Current = MatchTuning.From(GameOtherConfig.Instance);
         originalParamter = CameraControl.Instance?.GetParamter() ?? new CameraParamter();
         isInit = false;
         runging = false;
@@ -269,7 +272,8 @@ public sealed class GameWorld : Component
         player?.Begin();
         playingTime = 0f;
         runging = true;
-        if (Catalog is { } data) data.FreeTimes -= 1;
+        // One match of a lent skin or weapon used up.
+        if (Catalog is { FreeTimes: > 0 } data) data.FreeTimes -= 1;
     }
 
     public void OnPlayerDead()

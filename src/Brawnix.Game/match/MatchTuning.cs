@@ -1,4 +1,5 @@
 using Brawnix.Engine;
+using Brawnix.Game.Config;
 
 namespace Brawnix.Game.Match;
 
@@ -34,6 +35,32 @@ public sealed class MatchTuning
 
     /// <summary>Behaviour-tree templates of the robots by quality (0 weak, 1 strong): resource paths.</summary>
     public string[] aiPrefab = [];
+
+    /// <summary>The tuning of a scene's <see cref="GameOtherConfig"/>: its numbers as they stand, its
+    /// flash curve and death camera where it sets them (else the defaults), and its tree paths.</summary>
+    public static MatchTuning From(GameOtherConfig config)
+    {
+        var t = new MatchTuning
+        {
+            immunoTime = config.immunoTime,
+            killstreaksInterval = config.killstreaksInterval,
+            weaponRodScale = config.weaponRodScale,
+            weaponHandleLen = config.weaponHandleLen,
+            roleMinSpeed = config.roleMinSpeed,
+            roleAngleSpeed = config.roleAngleSpeed,
+            roleAngleAcc = config.roleAngleAcc,
+            AiroleAngleSpeed = config.AiroleAngleSpeed,
+            robotAddInterval = config.robotAddInterval,
+            passTime = config.passTime,
+            passSpeed = config.passSpeed,
+            deadTime = config.deadTime,
+            bodySizeLimit = config.bodySizeLimit,
+            aiPrefab = config.aiPrefab,
+        };
+        if (config.effectCurve is { } curve) t.effectCurve = curve.Evaluate;
+        if (config.deadCameraParamter is { } dead) t.deadCameraParamter = dead.Clone();
+        return t;
+    }
 
     public static float DefaultFlash(float t)
     {

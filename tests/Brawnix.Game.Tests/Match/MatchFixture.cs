@@ -8,12 +8,14 @@ namespace Brawnix.Game.Tests.Match;
 /// <summary>The real main scene and arenas on a headless host, brought to the start of a match.</summary>
 internal static class MatchFixture
 {
-    public static HeadlessHost Start(int seed = 7)
+    /// <param name="prepare">Runs before the main scene loads: the place to set the stored progress.</param>
+    public static HeadlessHost Start(int seed = 7, Action? prepare = null)
     {
         MatchTuning.Current = new MatchTuning();
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);
+        prepare?.Invoke();
         host.Runtime.Scenes.LoadScene(MainScene.Name);
         Assert.True(host.StepUntil(() => GameWorld.Instance?.State == GameWorld.SceneState.SceneCreated, 120), "the arena did not load");
         MsgCenter.Instance.SendMsg(MsgType.BackHome);
