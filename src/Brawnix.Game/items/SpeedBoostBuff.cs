@@ -67,8 +67,4 @@ public abstract class SpeedBoostBuff : BaseBuff
         Effects.Remove(role);
         Times.Remove(role);
     }
-
-    /// <summary>Whether a visual of this class is attached to <paramref name="role"/> (diagnostics, tests).</summary>
-    public static bool HasAttached<TBuff>(BaseRole role) where TBuff : SpeedBoostBuff, new()
-        => new TBuff().Effects.ContainsKey(role);
 }
