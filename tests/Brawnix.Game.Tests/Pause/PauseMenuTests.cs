@@ -203,9 +203,36 @@ public sealed class PauseMenuTests
         Assert.False(panel.fullscreenToggle.IsOn);
     }
 
-    private static HeadlessHost PanelHost(string? folder)
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    [InlineData(640, 480)]
+    public void The_panel_rows_and_buttons_stay_apart_and_on_the_card_at_any_window_size(int width, int height)
     {
-        var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, ScreenWidth = 1280, ScreenHeight = 720 });
+        using var host = PanelHost(null, width, height);
+        UIManager.Instance.Show<PausePanel>(PauseMenu.PanelLayer, true);
+        host.Step();
+        var card = UiQuery.Find("PausePanel/Card")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(card.Width <= width && card.Height <= height, $"card {card} does not fit {width}x{height}");
+        string[] parts = ["Title", "MusicLabel", "MusicSlider", "EffectsLabel", "EffectsSlider", "InterfaceLabel", "InterfaceSlider",
+            "FullscreenLabel", "FullscreenSwitch", "Resume", "BackHome", "Hint"];
+        var rects = new Rect[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            rects[i] = UiQuery.Find("PausePanel/Card/" + parts[i])!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(card.Contains(rects[i].Min) && card.Contains(rects[i].Max), $"{parts[i]} {rects[i]} sticks out of the card {card}");
+        }
+        for (int i = 0; i < parts.Length; i++)
+            for (int j = i + 1; j < parts.Length; j++)
+                Assert.False(rects[i].Overlaps(rects[j]), $"{parts[i]} {rects[i]} overlaps {parts[j]} {rects[j]}");
+        foreach (var button in new[] { "Resume", "BackHome", "MusicSlider", "FullscreenSwitch" })
+            Assert.True(UiQuery.IsReachable(UiQuery.Find("PausePanel/Card/" + button)!), button + " cannot be pressed");
+    }
+
+    private static HeadlessHost PanelHost(string? folder, int width = 1280, int height = 720)
+    {
+        var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder, ScreenWidth = width, ScreenHeight = height });
         SoundContent.Register(host.Runtime);
         PausePanelTemplate.Register(host.Runtime);
         host.Runtime.Scenes.Register("Test", _ => new GameObject("Audio").AddComponent<SoundManager>());

@@ -13,7 +13,7 @@ public static class PausePanelTemplate
 {
     public const string Path = "UI/" + nameof(PausePanel);
 
-    private static readonly Color Card = new(0.14f, 0.16f, 0.27f, 0.96f);
+    private static readonly Color Card = new(0.14f, 0.16f, 0.27f, 1f);
     private static readonly Color CardEdge = new(1f, 1f, 1f, 0.08f);
     private static readonly Color Cream = new(1f, 0.97f, 0.88f);
     private static readonly Color Track = new(0f, 0f, 0f, 0.45f);
@@ -35,20 +35,21 @@ public static class PausePanelTemplate
         rootRect.Stretch();
         var panel = root.AddComponent<PausePanel>();
 
-        var card = Node("Card", root.Transform, Center, Vector2.Zero, new Vector2(780, 860));
+        var card = Node("Card", root.Transform, Center, Vector2.Zero, new Vector2(780, 920));
         Picture(card, CardEdge, PanelSprites.Round);
         var inner = Stretched("Inner", card.Transform, 6f);
         Picture(inner, Card, PanelSprites.Round);
 
         Label(Node("Title", card.Transform, Top, new Vector2(0, -44), new Vector2(700, 96)), "Paused", 72, Gold, outline: 3f);
 
-        float y = -190f;
+        // rows from the top; the buttons stand on the bottom edge, below the last row
+        float y = -170f;
         panel.musicSlider = VolumeRow("Music", card.Transform, y);
-        panel.effectSlider = VolumeRow("Effects", card.Transform, y - 110f);
-        panel.interfaceSlider = VolumeRow("Interface", card.Transform, y - 220f);
-        panel.fullscreenToggle = SwitchRow("Fullscreen", card.Transform, y - 330f);
+        panel.effectSlider = VolumeRow("Effects", card.Transform, y - 100f);
+        panel.interfaceSlider = VolumeRow("Interface", card.Transform, y - 200f);
+        panel.fullscreenToggle = SwitchRow("Fullscreen", card.Transform, y - 300f);
 
-        panel.resumeButton = Button("Resume", card.Transform, Bottom, new Vector2(0, 178), new Vector2(500, 116), Green, "Resume", 54);
+        panel.resumeButton = Button("Resume", card.Transform, Bottom, new Vector2(0, 176), new Vector2(500, 112), Green, "Resume", 54);
         panel.homeButton = Button("BackHome", card.Transform, Bottom, new Vector2(0, 62), new Vector2(500, 92), Red, "Back home", 42);
         Label(Node("Hint", card.Transform, Bottom, new Vector2(0, 14), new Vector2(600, 40)), "Esc to resume", 26, Muted, bold: false, localize: false);
         return root;
