@@ -31,17 +31,18 @@ public static class DesktopHost
         }
         Runtime.Current = runtime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
+        var prefs = runtime.Preferences;
+        var (width, height) = options.RememberWindow ? WindowPreferences.Size(prefs, (options.Width, options.Height)) : (options.Width, options.Height);
+        bool fullscreen = options.Fullscreen || (options.RememberWindow && WindowPreferences.Fullscreen(prefs));
+        if (!OpenWindow(options, prefs, width, height))
         {
             Console.Error.WriteLine("Brawnix: the window could not be opened");
             return 1;
         }
-        Raylib.SetWindowMinSize(320, 240);
+        _windowedWidth = width;
+        _windowedHeight = height;
+        Raylib.SetWindowMinSize(WindowPreferences.MinWidth, WindowPreferences.MinHeight);
+        Raylib.ShowCursor();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         int exit = 0;
         SceneRenderer? scene = null;
@@ -51,7 +52,7 @@ public static class DesktopHost
             GpuResources.Init();
             scene = new SceneRenderer();
             audio = new AudioPlayer();
-            if (options.Fullscreen) ToggleFullscreen(runtime);
+            if (fullscreen) ToggleFullscreen(runtime);
             runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             RenderWorld.Of(runtime);
             AudioWorld.Of(runtime);
@@ -74,6 +75,38 @@ public static class DesktopHost
         return exit;
     }
 
+    /// <summary>Whether the open window draws with 4x multisampling.</summary>
+    public static bool Antialiased { get; private set; }
+
+    /// <summary>Opens the window with or without multisampling. Left to the driver, a hidden window without it
+    /// is opened first to ask which renderer this is; on a GPU it is reopened with multisampling.</summary>
+    private static bool OpenWindow(DesktopOptions options, PreferenceStore prefs, int width, int height)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        bool? antialias = options.Antialiasing ?? WindowPreferences.Antialiasing(prefs);
+        if (antialias == true) flags |= ConfigFlags.Msaa4xHint;
+        if (antialias is null) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, options.Title);
+        if (!Raylib.IsWindowReady()) return false;
+        Antialiased = antialias == true;
+        if (antialias is not null) return true;
+
+        string renderer = GlDriver.Renderer();
+        if (GlDriver.IsSoftware(renderer))
+        {
+            Debug.Log($"software renderer ({renderer}): antialiasing is off; set the preference {WindowPreferences.AntialiasingKey} to 1 to force it");
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            return true;
+        }
+        Raylib.CloseWindow();
+        Raylib.SetConfigFlags((flags & ~ConfigFlags.HiddenWindow) | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, options.Title);
+        Antialiased = true;
+        return Raylib.IsWindowReady();
+    }
+
     private static int Loop(Runtime runtime, DesktopOptions options, SceneRenderer scene, AudioPlayer audio)
     {
         var input = new DesktopInput();
@@ -89,8 +122,13 @@ public static class DesktopHost
                 appliedFps = Application.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, appliedFps));
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+            // F11 and Alt+Enter here; the game asks through Screen.FullScreen (a settings toggle).
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)))
+                || runtime.Screen.FullScreen != Raylib.IsWindowFullscreen())
+            {
                 ToggleFullscreen(runtime);
+                if (options.RememberWindow) WindowPreferences.RememberFullscreen(runtime.Preferences, runtime.Screen.FullScreen);
+            }
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -99,6 +137,7 @@ public static class DesktopHost
             }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             runtime.SetScreenSize(w, h);
+            if (options.RememberWindow && !Raylib.IsWindowFullscreen()) WindowPreferences.RememberSize(runtime.Preferences, w, h);
 
             input.Read(runtime.Input, h);
             long now = Stopwatch.GetTimestamp();

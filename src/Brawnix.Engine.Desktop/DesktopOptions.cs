@@ -15,7 +15,11 @@ public sealed class DesktopOptions
     public bool VSync { get; init; } = true;
     /// <summary>No refresh wait and no frame cap (benchmarks).</summary>
     public bool Uncapped { get; init; }
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>4x multisampling: true or false, or null for the player's stored choice, which by default is
+    /// on except with a software renderer (there it costs about three times the frame).</summary>
+    public bool? Antialiasing { get; init; }
+    /// <summary>Open at the size and fullscreen state of the last run, and store them when they change.</summary>
+    public bool RememberWindow { get; init; }
     /// <summary>Called after every frame was drawn and shown (benchmarks, window tests).</summary>
     public Action<DesktopFrameInfo>? FrameShown { get; init; }
 }

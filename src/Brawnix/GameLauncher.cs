@@ -61,6 +61,10 @@ public static class GameLauncher
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            // A played session opens as the last one closed; scripted runs (frames, screenshots) and an
+            // explicit size or fullscreen on the command line keep exactly what they ask for.
+            RememberWindow = options.Frames == 0 && options.Screenshot is null && !options.Fullscreen
+                && options.WindowWidth == 1280 && options.WindowHeight == 720,
         };
         return DesktopHost.Run(runtime, desktop, Boot);
     }

@@ -25,6 +25,7 @@ public static class DrawBench
     {
         var runtime = new Runtime(new RuntimeOptions { Headless = false, Seed = 1 });
         long startTicks = 0, startBytes = 0, endTicks = 0, endBytes = 0;
+        TimeSpan startCpu = default, endCpu = default;
         double stepMs = 0, drawMs = 0;
         int calls = 0;
         var options = new DesktopOptions
@@ -33,9 +34,9 @@ public static class DrawBench
             Uncapped = true,
             FrameShown = info =>
             {
-                if (info.Frame == warmup) { startTicks = Stopwatch.GetTimestamp(); startBytes = GC.GetAllocatedBytesForCurrentThread(); }
+                if (info.Frame == warmup) { startTicks = Stopwatch.GetTimestamp(); startCpu = Process.GetCurrentProcess().TotalProcessorTime; startBytes = GC.GetAllocatedBytesForCurrentThread(); }
                 if (info.Frame > warmup) { stepMs += info.StepMilliseconds; drawMs += info.DrawMilliseconds; calls = info.DrawCalls; }
-                if (info.Frame == warmup + frames) { endTicks = Stopwatch.GetTimestamp(); endBytes = GC.GetAllocatedBytesForCurrentThread(); }
+                if (info.Frame == warmup + frames) { endTicks = Stopwatch.GetTimestamp(); endBytes = GC.GetAllocatedBytesForCurrentThread(); endCpu = Process.GetCurrentProcess().TotalProcessorTime; }
             },
         };
         DesktopHost.Run(runtime, options, rt =>
@@ -43,7 +44,7 @@ public static class DrawBench
             rt.Scenes.Register("Bench", _ => Build(roles));
             rt.Scenes.LoadScene("Bench");
         });
-        Console.Error.WriteLine($"{name}: step {stepMs / frames:F2} ms, draw and present {drawMs / frames:F2} ms, {calls} draw calls per frame");
+        Console.Error.WriteLine($"{name}: step {stepMs / frames:F2} ms, draw and present {drawMs / frames:F2} ms, {calls} draw calls per frame, {(endCpu - startCpu).TotalMilliseconds / frames:F1} ms of processor time per frame (all threads)");
         double seconds = Stopwatch.GetElapsedTime(startTicks, endTicks).TotalSeconds;
         return new BenchRow(name, frames, frames / seconds, seconds * 1e6 / frames, (double)(endBytes - startBytes) / frames);
     }

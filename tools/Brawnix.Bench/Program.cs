@@ -14,6 +14,7 @@ var rows = new List<BenchRow>
     AnimBench.TweensTreesAnimators(1000, 100, 100, frames, warmup),
 };
 rows.AddRange(DrawBench.Window(40, Math.Min(frames, 600), Math.Min(warmup, 120)));
+rows.AddRange(MatchDrawBench.Window(Math.Min(frames, 600), Math.Min(warmup, 120)));
 rows.AddRange(PhysicsBench.Run(frames, warmup));
 rows.AddRange(MatchBench.Run(frames, warmup));
 rows.AddRange(ItemsBench.Run(frames, warmup));

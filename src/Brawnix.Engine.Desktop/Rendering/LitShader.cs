@@ -6,7 +6,9 @@ namespace Brawnix.Engine.Desktop;
 
 /// <summary>The stylized surface shader: one directional light with banded (toon) or smooth diffuse, a
 /// hemispheric ambient, a rim on silhouettes, emission, a flash towards a colour, fog and an optional world
-/// clip rectangle. Per-object values are uniforms set before each draw.</summary>
+/// clip rectangle. Per-object values are uniforms set before each draw.
+/// The clip rectangle is a separate build of the shader: a fragment shader that may discard makes a software
+/// rasterizer give up early depth rejection, so every hidden fragment of every draw would be shaded.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -33,7 +35,6 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec3 fragPos;
         in vec2 fragUv;
         in vec3 fragNormal;
@@ -53,12 +54,15 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec4 fogColor;
         uniform vec4 fogParams;     // start, end, density, mode (0 off, 1 linear, 2 exp, 3 exp2)
-        uniform float clipOn;
+        #ifdef CLIP
         uniform vec4 clipRect;
+        #endif
         out vec4 finalColor;
         void main()
         {
-            if (clipOn > 0.5 && (fragPos.x < clipRect.x || fragPos.y < clipRect.y || fragPos.x > clipRect.z || fragPos.y > clipRect.w)) discard;
+            #ifdef CLIP
+            if (fragPos.x < clipRect.x || fragPos.y < clipRect.y || fragPos.x > clipRect.z || fragPos.y > clipRect.w) discard;
+            #endif
             vec2 uv = flipV > 0.5 ? vec2(fragUv.x, 1.0 - fragUv.y) : fragUv;
             vec4 albedo = texture(texture0, uv) * baseColor * fragColor;
             vec3 color = albedo.rgb;
@@ -72,7 +76,8 @@ internal sealed unsafe class LitShader : IDisposable
                     : max(ndl, 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 color = albedo.rgb * (ambient + lightColor * diffuse);
-                float r = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * rim;
+                float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+                float r = edge * edge * edge * rim;
                 color += r * (ambientSky * 0.6 + lightColor * 0.4 * max(ndl, 0.0)) * 0.8;
             }
             color += emission;
@@ -92,18 +97,22 @@ internal sealed unsafe class LitShader : IDisposable
     public readonly Shader Shader;
     public RlMaterial Material;
     private readonly int _baseColor, _emission, _flash, _flashColor, _rim, _shading, _flipV, _lightDir, _lightColor,
-        _ambientSky, _ambientGround, _viewPos, _fogColor, _fogParams, _clipOn, _clipRect;
+        _ambientSky, _ambientGround, _viewPos, _fogColor, _fogParams, _clipRect;
 
-    public LitShader()
+    /// <summary>Whether this build discards fragments outside the clip rectangle.</summary>
+    public readonly bool Clips;
+
+    public LitShader(bool clips)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Clips = clips;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, (clips ? "#version 330\n#define CLIP\n" : "#version 330\n") + FragmentSource);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         _baseColor = Loc("baseColor"); _emission = Loc("emission"); _flash = Loc("flash"); _flashColor = Loc("flashColor");
         _rim = Loc("rim"); _shading = Loc("shading"); _flipV = Loc("flipV"); _lightDir = Loc("lightDir");
         _lightColor = Loc("lightColor"); _ambientSky = Loc("ambientSky"); _ambientGround = Loc("ambientGround");
         _viewPos = Loc("viewPos"); _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams");
-        _clipOn = Loc("clipOn"); _clipRect = Loc("clipRect");
+        _clipRect = clips ? Loc("clipRect") : -1;
     }
 
     public bool IsValid => Shader.Id > 0 && _baseColor >= 0;
@@ -112,19 +121,33 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetScene(Vector3 lightDir, Vector3 lightColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 viewPos, Vector4 fogColor, Vector4 fogParams)
     {
-        Set(_lightDir, lightDir); Set(_lightColor, lightColor); Set(_ambientSky, ambientSky); Set(_ambientGround, ambientGround);
-        Set(_viewPos, viewPos); Set(_fogColor, fogColor); Set(_fogParams, fogParams);
+        Set(0, _lightDir, lightDir); Set(1, _lightColor, lightColor); Set(2, _ambientSky, ambientSky); Set(3, _ambientGround, ambientGround);
+        Set(4, _viewPos, viewPos); Set(5, _fogColor, fogColor); Set(6, _fogParams, fogParams);
     }
 
-    public void SetObject(Vector4 baseColor, Vector3 emission, float flash, Vector4 flashColor, float rim, float shading, bool flipV, bool clipOn, Vector4 clipRect)
+    public void SetObject(Vector4 baseColor, Vector3 emission, float flash, Vector4 flashColor, float rim, float shading, bool flipV, Vector4 clipRect)
     {
-        Set(_baseColor, baseColor); Set(_emission, emission); Set(_flash, flash); Set(_flashColor, flashColor);
-        Set(_rim, rim); Set(_shading, shading); Set(_flipV, flipV ? 1f : 0f); Set(_clipOn, clipOn ? 1f : 0f); Set(_clipRect, clipRect);
+        Set(7, _baseColor, baseColor); Set(8, _emission, emission); Set(9, _flash, flash); Set(10, _flashColor, flashColor);
+        Set(11, _rim, rim); Set(12, _shading, shading); Set(13, _flipV, flipV ? 1f : 0f);
+        if (Clips) Set(14, _clipRect, clipRect);
     }
 
-    private void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float); }
-    private void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3); }
-    private void Set(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4); }
+    // The last value sent to each uniform: most draws repeat most values (a role's parts share flash, rim and
+    // shading), and every upload binds the program and goes through the driver.
+    private readonly Vector4[] _sent = new Vector4[15];
+    private readonly bool[] _known = new bool[15];
+
+    private bool Changed(int slot, int loc, Vector4 v)
+    {
+        if (loc < 0 || (_known[slot] && _sent[slot] == v)) return false;
+        _sent[slot] = v;
+        _known[slot] = true;
+        return true;
+    }
+
+    private void Set(int slot, int loc, float v) { if (Changed(slot, loc, new Vector4(v, 0f, 0f, 0f))) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float); }
+    private void Set(int slot, int loc, Vector3 v) { if (Changed(slot, loc, new Vector4(v, 0f))) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3); }
+    private void Set(int slot, int loc, Vector4 v) { if (Changed(slot, loc, v)) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec4); }
 
     public void Dispose()
     {

@@ -48,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly LitShader _shader;
+    private readonly LitShader _clipShader;
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[128];
     private int _opaqueCount, _transparentCount;
@@ -60,8 +61,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = new LitShader();
-        if (!_shader.IsValid) Debug.LogError("the surface shader did not compile; meshes draw unlit");
+        _shader = new LitShader(clips: false);
+        _clipShader = new LitShader(clips: true);
+        if (!_shader.IsValid || !_clipShader.IsValid) Debug.LogError("the surface shader did not compile; meshes draw unlit");
     }
 
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
@@ -173,8 +175,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var fog = world.Fog;
         float mode = !fog.Enabled ? 0f : fog.Mode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
-        _shader.SetScene(lightDir, lightColor, Rgb(world.AmbientSkyColor), Rgb(world.AmbientGroundColor), _camPos,
-            new Vector4(fog.Color.R, fog.Color.G, fog.Color.B, 1f), new Vector4(fog.StartDistance, fog.EndDistance, fog.Density, mode));
+        var fogColor = new Vector4(fog.Color.R, fog.Color.G, fog.Color.B, 1f);
+        var fogParams = new Vector4(fog.StartDistance, fog.EndDistance, fog.Density, mode);
+        _shader.SetScene(lightDir, lightColor, Rgb(world.AmbientSkyColor), Rgb(world.AmbientGroundColor), _camPos, fogColor, fogParams);
+        _clipShader.SetScene(lightDir, lightColor, Rgb(world.AmbientSkyColor), Rgb(world.AmbientGroundColor), _camPos, fogColor, fogParams);
     }
 
     private void Collect(RenderWorld world, Camera cam, in Matrix4x4 viewProj)
@@ -243,10 +247,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float shading = mat?.Shading switch { ShadingModel.Lit => 1f, ShadingModel.Unlit => 2f, _ => 0f };
         bool clip = mat is not null && mat.IsKeywordEnabled(ShaderProperty.ClipRectKeyword);
         var clipRect = clip && r.TryGetEffective(ShaderProperty.ClipRectId, out var cv) ? cv.Vector : Vector4.Zero;
-        _shader.SetObject(new Vector4(color.R, color.G, color.B, color.A), emission, flash, flashColor, rim, shading, !bottomUp, clip, clipRect);
-        _shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpuTex;
-        _shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-        Raylib.DrawMesh(mesh, _shader.Material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        var shader = clip ? _clipShader : _shader;
+        shader.SetObject(new Vector4(color.R, color.G, color.B, color.A), emission, flash, flashColor, rim, shading, !bottomUp, clipRect);
+        shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpuTex;
+        shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         DrawCalls++;
     }
 
@@ -360,7 +365,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
     internal static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
-    public void Dispose() => _shader.Dispose();
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _clipShader.Dispose();
+    }
 
     /// <summary>Clears only the depth buffer (cameras that draw over earlier ones); raylib has no call for it.</summary>
     private static class GlClear

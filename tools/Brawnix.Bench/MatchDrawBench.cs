@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Brawnix.Content.Arenas;
+using Brawnix.Content.Configs;
+using Brawnix.Engine;
+using Brawnix.Engine.Desktop;
+using Brawnix.Game;
+using Brawnix.Game.Match;
+
+namespace Brawnix.Bench;
+
+/// <summary>The real match in the window at 1280×720, uncapped: the main scene's arena with its decoration,
+/// the player and the robots the tables spawn, pickups and effects, measured once the robots are in,
+/// beside an empty scene in the same run. Needs a display; without one the rows are left out.</summary>
+public static class MatchDrawBench
+{
+    public static IEnumerable<BenchRow> Window(int frames, int warmup)
+    {
+        if (!DesktopHost.DisplayAvailable(out var reason))
+        {
+            Console.Error.WriteLine($"match window benchmarks skipped: {reason}");
+            yield break;
+        }
+        // The default choice (no multisampling on a software renderer), then the match forced to 4x samples.
+        yield return Run("window, empty scene", false, frames, warmup, null);
+        yield return Run("window, match with robots", true, frames, warmup, null);
+        yield return Run("window, match with robots, antialiasing forced on", true, frames, warmup, true);
+    }
+
+    private static BenchRow Run(string name, bool match, int frames, int warmup, bool? antialiasing)
+    {
+        MatchTuning.Current = new MatchTuning();
+        var runtime = new Runtime(new RuntimeOptions { Headless = false, Seed = 3 });
+        long startTicks = 0, startBytes = 0, endTicks = 0, endBytes = 0;
+        TimeSpan startCpu = default, endCpu = default;
+        double stepMs = 0, drawMs = 0;
+        int calls = 0, started = -1;
+        var options = new DesktopOptions
+        {
+            Frames = 0,
+            Uncapped = true,
+            Antialiasing = antialiasing,
+            FrameShown = info =>
+            {
+                if (started < 0)
+                {
+                    if (match && !StartMatch()) return;
+                    started = info.Frame;
+                }
+                int counted = info.Frame - started - warmup;
+                if (counted == 0) { startTicks = Stopwatch.GetTimestamp(); startCpu = Process.GetCurrentProcess().TotalProcessorTime; startBytes = GC.GetAllocatedBytesForCurrentThread(); }
+                if (counted > 0) { stepMs += info.StepMilliseconds; drawMs += info.DrawMilliseconds; calls += info.DrawCalls; }
+                if (counted == frames)
+                {
+                    endTicks = Stopwatch.GetTimestamp();
+                    endBytes = GC.GetAllocatedBytesForCurrentThread(); endCpu = Process.GetCurrentProcess().TotalProcessorTime;
+                    Application.Quit();
+                }
+            },
+        };
+        DesktopHost.Run(runtime, options, rt =>
+        {
+            if (match)
+            {
+                ConfigContent.Register(rt);
+                MainScene.Register(rt);
+                rt.Scenes.LoadScene(MainScene.Name);
+            }
+            else
+            {
+                rt.Scenes.Register("Empty", _ => new GameObject("Cam") { Tag = Camera.MainCameraTag }.AddComponent<Camera>());
+                rt.Scenes.LoadScene("Empty");
+            }
+        });
+        name += DesktopHost.Antialiased ? " [MSAA 4x]" : " [no MSAA]";
+        Console.Error.WriteLine($"{name}: step {stepMs / frames:F2} ms, draw and present {drawMs / frames:F2} ms, {calls / frames} draw calls per frame, {(endCpu - startCpu).TotalMilliseconds / frames:F1} ms of processor time per frame (all threads)");
+        double seconds = Stopwatch.GetElapsedTime(startTicks, endTicks).TotalSeconds;
+        return new BenchRow(name, frames, frames / seconds, seconds * 1e6 / frames, (double)(endBytes - startBytes) / frames);
+    }
+
+    /// <summary>Once the arena is built: home, robots, start; true when the match runs.</summary>
+    private static bool StartMatch()
+    {
+        if (GameWorld.Instance?.State != GameWorld.SceneState.SceneCreated) return false;
+        MsgCenter.Instance.SendMsg(MsgType.BackHome);
+        RoleManager.Instance!.InitSceneRobots();
+        MsgCenter.Instance.SendMsg(MsgType.GameStart);
+        return true;
+    }
+}
