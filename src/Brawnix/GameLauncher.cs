@@ -1,7 +1,4 @@
-using Brawnix.Content.Configs;
-using Brawnix.Content.Panels.Pause;
-using Brawnix.Content.Items;
-using Brawnix.Demo;
+using Brawnix.Content.Startup;
 using Brawnix.Engine;
 using Brawnix.Engine.Desktop;
 
@@ -40,15 +37,9 @@ public static class GameLauncher
     /// <summary>Registers everything the game needs on a runtime and starts its first scene.</summary>
     public static void Boot(Runtime runtime)
     {
-        ConfigContent.Register(runtime);
-        Brawnix.Content.Panels.Shop.ShopPanels.Register(runtime);
-        ItemsContent.Register(runtime);
         ExtensionX.ExtensionXMain.StartCommandService ??= settings => ExtensionX.CommandService.StartFor(settings);
-        PausePanelTemplate.Register(runtime);
-        Brawnix.Game.Screens.Pause.PauseMenu.Install();
-        DemoScene.Register(runtime);
-        runtime.Scenes.LoadScene(DemoScene.Name);
-        Brawnix.Game.Items.MatchServices.Install();
+        GameContent.Register(runtime);
+        runtime.Scenes.LoadScene(GameContent.StartSceneName);
     }
 
     private static int RunWindowed(CommandLineOptions options, RuntimeOptions runtimeOptions)
