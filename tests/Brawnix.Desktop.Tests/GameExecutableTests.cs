@@ -32,21 +32,22 @@ public class GameExecutableTests
     }
 
     [DisplayFact]
-    public void Demo_window_writes_a_screenshot_with_sky_ground_and_objects()
+    public void The_game_window_reaches_the_home_screen_over_the_island()
     {
         Display.Require();
         string shot = Path.Combine(Path.GetTempPath(), $"brawnix-shot-{Guid.NewGuid():N}.png");
         try
         {
-            var (exit, output) = RunGame($"--frames 60 --screenshot \"{shot}\"");
+            // Past the loading screen: the home form over the arena.
+            var (exit, output) = RunGame($"--frames 400 --screenshot \"{shot}\"");
             Assert.True(exit == 0, $"exit {exit}: {output}");
             var pic = Picture.Load(shot);
             Assert.Equal(1280, pic.Width);
             Assert.Equal(720, pic.Height);
 
-            var sky = pic.Mean(0.3f, 0.0f, 0.7f, 0.1f);
-            Assert.True(sky.B > sky.R + 40 && sky.B > 150, $"sky region is {sky}");
-            var ground = pic.Mean(0.35f, 0.75f, 0.65f, 0.85f);
+            var play = pic.Mean(0.375f, 0.60f, 0.395f, 0.66f);
+            Assert.True(play.R > 200 && play.G > 150 && play.B < 110, $"start button region is {play}");
+            var ground = pic.Mean(0.05f, 0.88f, 0.22f, 0.97f);
             Assert.True(ground.G > ground.R + 40 && ground.G > ground.B + 40, $"ground region is {ground}");
             // Lit, shaded objects give many shades; a blank or flat picture has a handful.
             Assert.True(pic.DistinctColours() > 200, $"only {pic.DistinctColours()} colours");
