@@ -62,6 +62,7 @@ public static class DesktopHost
         finally
         {
             runtime.Quit();
+            Rumble.Cancel();
             audio?.Dispose();
             scene?.Dispose();
             GpuResources.Shutdown();
@@ -74,6 +75,10 @@ public static class DesktopHost
         }
         return exit;
     }
+
+    /// <summary>The first gamepad's rumble, advanced by the window loop; game code reaches it through its
+    /// own vibration hook.</summary>
+    public static GamepadRumble Rumble { get; } = new();
 
     /// <summary>Whether the open window draws with 4x multisampling.</summary>
     public static bool Antialiased { get; private set; }
@@ -144,6 +149,8 @@ public static class DesktopHost
             float dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
             if (frame == 0 || dt <= 0f) dt = 1f / 60f;
+
+            Rumble.Update(dt);
 
             long t0 = Stopwatch.GetTimestamp();
             Runtime.Current = runtime;

@@ -57,7 +57,16 @@ public static class GameLauncher
             RememberWindow = options.Frames == 0 && options.Screenshot is null && !options.Fullscreen
                 && options.WindowWidth == 1280 && options.WindowHeight == 720,
         };
+        // The game's vibration goes to the first gamepad's rumble.
+        Brawnix.Game.Services.SDK.Misc.Device = new RumbleVibrator(DesktopHost.Rumble);
         return DesktopHost.Run(runtime, desktop, Boot);
+    }
+
+    private sealed class RumbleVibrator(GamepadRumble rumble) : Brawnix.Game.Services.SDK.IVibrator
+    {
+        public void Vibrate(long milliseconds) => rumble.Vibrate(milliseconds);
+        public void VibratePattern(long[] milliseconds, int loop) => rumble.VibratePattern(milliseconds, loop);
+        public void Cancel() => rumble.Cancel();
     }
 
     private static int RunHeadless(CommandLineOptions options, RuntimeOptions runtimeOptions)

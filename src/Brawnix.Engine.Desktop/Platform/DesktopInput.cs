@@ -35,6 +35,7 @@ internal sealed class DesktopInput
         if (wheel != 0f) input.AddScroll(wheel);
 
         for (int i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Raylib));
+        input.SetSteering(ReadSteering(input));
 
         int ch;
         while ((ch = Raylib.GetCharPressed()) > 0)
@@ -48,6 +49,38 @@ internal sealed class DesktopInput
             input.AddText(_typed.ToString());
             _typed.Clear();
         }
+    }
+
+    /// <summary>Stick movement below this is treated as none (worn sticks rest a little off centre).</summary>
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>The keyboard's arrows and WASD, or the first gamepad's left stick when it is pushed further.</summary>
+    private static Vector2 ReadSteering(InputState input)
+    {
+        var keys = KeyboardSteering(
+            input.IsKeyHeld(Key.Left) || input.IsKeyHeld(Key.A), input.IsKeyHeld(Key.Right) || input.IsKeyHeld(Key.D),
+            input.IsKeyHeld(Key.Up) || input.IsKeyHeld(Key.W), input.IsKeyHeld(Key.Down) || input.IsKeyHeld(Key.S));
+        if (!Raylib.IsGamepadAvailable(0)) return keys;
+        // Raylib's stick y grows downwards; forward is up.
+        var stick = StickSteering(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+        return stick.LengthSquared() > keys.LengthSquared() ? stick : keys;
+    }
+
+    /// <summary>Held direction keys as a unit vector (diagonals too); opposite keys cancel.</summary>
+    internal static Vector2 KeyboardSteering(bool left, bool right, bool up, bool down)
+    {
+        var v = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
+        return v == Vector2.Zero ? v : Vector2.Normalize(v);
+    }
+
+    /// <summary>A stick position with the dead zone cut out and the rest rescaled, so steering starts
+    /// from zero at the zone's edge and reaches 1 at full tilt.</summary>
+    internal static Vector2 StickSteering(Vector2 raw)
+    {
+        float len = raw.Length();
+        if (!float.IsFinite(len) || len <= StickDeadZone) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+        return raw / len * scaled;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

@@ -13,6 +13,8 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleasedThisFrame;
     public static int TouchCount => State.PointerHeld || State.PointerReleasedThisFrame ? 1 : 0;
     public static float ScrollDelta => State.ScrollDelta;
+    /// <summary>Keyboard or gamepad steering, x right and y forward, length up to 1 (see <see cref="InputState.Steering"/>).</summary>
+    public static Vector2 Steering => State.Steering;
     public static bool GetKey(Key key) => State.IsKeyHeld(key);
     public static bool GetKeyDown(Key key) => State.WasKeyPressed(key);
     public static bool GetKeyUp(Key key) => State.WasKeyReleased(key);

@@ -18,6 +18,18 @@ public sealed class InputState
     /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
     public float ScrollDelta { get; private set; }
 
+    /// <summary>A steering direction from the keyboard's arrows or WASD or a gamepad's left stick, as an
+    /// addition to the pointer: x to the right, y forward (up the screen), length 0 to 1. The host sets it
+    /// every frame; zero when nothing steers.</summary>
+    public Vector2 Steering { get; private set; }
+
+    /// <summary>Sets the steering direction; longer vectors are shortened to length 1.</summary>
+    public void SetSteering(Vector2 direction)
+    {
+        float len = direction.Length();
+        Steering = float.IsFinite(len) ? (len > 1f ? direction / len : direction) : Vector2.Zero;
+    }
+
     /// <summary>Text typed this frame (for input fields).</summary>
     public string TypedText { get; private set; } = "";
 
