@@ -6,39 +6,34 @@ namespace Brawnix.Engine;
 /// <summary>The save file: values by key with defaults (bool, int, float, text, int list, int array).
 /// Lists and arrays are copied in and out, so a caller never shares storage with the file.
 /// Changes are written durably at the end of the frame, on pause and on quit; a damaged file is set aside.</summary>
-public sealed class SaveFile
+public sealed class SaveFile : DurableStore
 {
-    private readonly string? _path;
     private readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
-    private bool _dirty;
-
-    private SaveFile(string? path) { _path = path; }
+    private SaveFile(string? path) : base(path) { }
 
     public static SaveFile InMemory() => new(null);
 
     public static SaveFile Open(string path)
     {
         var file = new SaveFile(path);
-        file.Load();
+        file.LoadFromFile();
         return file;
     }
 
-    public string? FilePath => _path;
-    public bool IsDirty => _dirty;
     public int Count => _values.Count;
 
     public bool KeyExists(string key) => _values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (_values.Remove(key)) IsDirty = true;
     }
 
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
         _values.Clear();
-        _dirty = true;
+        IsDirty = true;
     }
 
     public void Save<T>(string key, T value)
@@ -52,7 +47,7 @@ public sealed class SaveFile
             _ => throw new NotSupportedException($"the save file cannot store {typeof(T).Name}"),
         };
         _values[key] = stored;
-        _dirty = true;
+        IsDirty = true;
     }
 
     /// <summary>The value at <paramref name="key"/>, or <paramref name="defaultValue"/> when it is missing
@@ -73,20 +68,7 @@ public sealed class SaveFile
         return defaultValue;
     }
 
-    public void FlushIfDirty()
-    {
-        if (!_dirty) return;
-        _dirty = false;
-        if (_path is null) return;
-        try { DurableFile.Write(_path, Serialize()); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _dirty = true;
-            Debug.LogError($"Storage: cannot write {Path.GetFileName(_path)}: {e.Message}");
-        }
-    }
-
-    private byte[] Serialize()
+    protected override byte[] Serialize()
     {
         var root = new JsonObject();
         foreach (var (key, value) in _values)
@@ -105,34 +87,26 @@ public sealed class SaveFile
         return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
     }
 
-    private void Load()
+    protected override void Parse(byte[] bytes)
     {
-        var bytes = DurableFile.TryRead(_path!);
-        if (bytes is null) return;
-        try
+        var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("not a JSON object");
+        foreach (var (key, node) in root)
         {
-            var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("not a JSON object");
-            foreach (var (key, node) in root)
+            if (node is not JsonObject entry) throw new FormatException($"entry '{key}' is not an object");
+            var type = entry["type"]?.GetValue<string>() ?? throw new FormatException($"entry '{key}' has no type");
+            var value = entry["value"] ?? throw new FormatException($"entry '{key}' has no value");
+            _values[key] = type switch
             {
-                if (node is not JsonObject entry) throw new FormatException($"entry '{key}' is not an object");
-                var type = entry["type"]?.GetValue<string>() ?? throw new FormatException($"entry '{key}' has no type");
-                var value = entry["value"] ?? throw new FormatException($"entry '{key}' has no value");
-                _values[key] = type switch
-                {
-                    "bool" => value.GetValue<bool>(),
-                    "int" => value.GetValue<int>(),
-                    "float" => value.GetValue<float>(),
-                    "string" => value.GetValue<string>(),
-                    "intList" => value.AsArray().Select(x => x!.GetValue<int>()).ToList(),
-                    "intArray" => value.AsArray().Select(x => x!.GetValue<int>()).ToArray(),
-                    _ => throw new FormatException($"entry '{key}' has unknown type '{type}'"),
-                };
-            }
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException)
-        {
-            _values.Clear();
-            DurableFile.SetAside(_path!, e.Message);
+                "bool" => value.GetValue<bool>(),
+                "int" => value.GetValue<int>(),
+                "float" => value.GetValue<float>(),
+                "string" => value.GetValue<string>(),
+                "intList" => value.AsArray().Select(x => x!.GetValue<int>()).ToList(),
+                "intArray" => value.AsArray().Select(x => x!.GetValue<int>()).ToArray(),
+                _ => throw new FormatException($"entry '{key}' has unknown type '{type}'"),
+            };
         }
     }
+
+    protected override void Clear() => _values.Clear();
 }
