@@ -24,7 +24,7 @@ public sealed class RoleManager : Component
     [NotCloned] private Routine? _init;
     [NotCloned] private Transform? live;
     [NotCloned] private Transform? pooled;
-    [NotCloned] private readonly Stack<GameObject> rolePool = new();
+    [NotCloned] private readonly List<GameObject> rolePool = new();
     [NotCloned] private PartCache? parts;
     [NotCloned] private readonly WaitForSeconds spawnWait = new(SpawnGap);
 
@@ -131,9 +131,13 @@ public sealed class RoleManager : Component
     }
 
     /// <summary>The parts common to every role, from three resource paths.</summary>
-    public BaseRole? CreateRole(string skin, string helmet, string weapon)
+    public BaseRole? CreateRole(string skin, string helmet, string weapon) => CreateRole(skin, helmet, weapon, -1);
+
+    /// <param name="robotQuality">The quality of the robot the role is for, or −1 for the player's role:
+    /// a pooled robot of that quality is taken first, so its behaviour tree is reused.</param>
+    private BaseRole? CreateRole(string skin, string helmet, string weapon, int robotQuality)
     {
-        var go = TakeRoleObject();
+        var go = TakeRoleObject(robotQuality);
         var role = go.GetOrAddComponent<BaseRole>();
         role.Res = skin;
         role.WeaponRes = weapon;
@@ -166,10 +170,23 @@ public sealed class RoleManager : Component
         return role;
     }
 
-    private GameObject TakeRoleObject()
+    private GameObject TakeRoleObject(int robotQuality)
     {
         GameObject go;
-        if (rolePool.Count > 0) go = rolePool.Pop();
+        int pick = -1;
+        for (int i = rolePool.Count - 1; i >= 0 && pick < 0; i--)
+        {
+            var robot = rolePool[i].GetComponent<RobotBehaviour>();
+            if (robotQuality < 0 ? robot is null : robot is not null && robot.Quality == robotQuality) pick = i;
+        }
+        if (pick < 0 && rolePool.Count > 0) pick = rolePool.Count - 1;
+        if (pick >= 0)
+        {
+            go = rolePool[pick];
+            rolePool.RemoveAt(pick);
+            // The player's role never keeps a robot's controller and tree.
+            if (robotQuality < 0 && go.GetComponent<RobotBehaviour>() is { } robot) DestroyImmediate(robot);
+        }
         else
         {
             go = new GameObject("roles");
@@ -185,7 +202,7 @@ public sealed class RoleManager : Component
     {
         go.SetActive(false);
         go.Transform.SetParent(pooled, false);
-        rolePool.Push(go);
+        rolePool.Add(go);
     }
 
     private (int weapon, int skin) PlayerEquipment(int weaponID, int skinID)
@@ -257,7 +274,7 @@ public sealed class RoleManager : Component
             Debug.LogError($"robot profile {id} names skin {skinPos} or weapon {weaponPos} that does not exist");
             return null;
         }
-        var role = CreateRole(skin.model, skin.helmet, weaponRes);
+        var role = CreateRole(skin.model, skin.helmet, weaponRes, quality);
         if (role is null) return null;
         role.Transform.LocalPosition = GameWorld.Instance?.GetRobotRandomPos() ?? Vector3.Zero;
         role.Transform.LocalRotation = MathX.Euler(0f, GameRandom.Range(0f, 360f), 0f);
@@ -302,13 +319,15 @@ public sealed class RoleManager : Component
 
     // ------------------------------------------------------------------ removal
 
-    /// <summary>Final clean-up of a role that is no longer in <see cref="Roles"/>: its controller goes,
-    /// its parts return to the cache and its object to the pool.</summary>
+    /// <summary>Final clean-up of a role that is no longer in <see cref="Roles"/>: its parts return to the
+    /// cache and its object to the pool. A robot keeps its controller and behaviour tree for the next
+    /// robot of its quality; the player's controller goes.</summary>
     public void RemoveRole(BaseRole role)
     {
         role.OnDead();
         var behaviour = role.GetComponent<RoleBehaviour>();
-        if (behaviour is not null) DestroyImmediate(behaviour);
+        if (behaviour is RobotBehaviour) behaviour.Enabled = false;
+        else if (behaviour is not null) DestroyImmediate(behaviour);
         ReturnParts(role);
         GiveBack(role.GameObject);
     }

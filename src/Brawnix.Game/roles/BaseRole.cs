@@ -49,6 +49,8 @@ public sealed class BaseRole : Component
     [NotCloned] private Animator? animator;
     [NotCloned] private readonly List<Renderer> flashed = new();
     [NotCloned] private readonly List<MaterialPropertyBlock> flashBlocks = new();
+    [NotCloned] private readonly WaitForSeconds sinkWait = new(1f);
+    [NotCloned] private readonly WaitForSeconds drownWait = new(0.5f);
 
     public float Speed { get => speed; set => speed = value; }
     public float BaseSpeed { get => baseSpeed; set => baseSpeed = value; }
@@ -252,9 +254,9 @@ public sealed class BaseRole : Component
         MatchEffects.PlayAt(MatchEffects.FallingWater, Transform.Position, 2.5f);
         SetPartsLayer(GameLayer.Default);
         EnableRagDoll(true);
-        yield return new WaitForSeconds(1f);
+        yield return sinkWait;
         Weapon?.SetActive(false);
-        yield return new WaitForSeconds(0.5f);
+        yield return drownWait;
         behaviour?.OnDeadAnitionComplat("drop");
     }
 

@@ -16,6 +16,7 @@ public sealed class RobotBehaviour : RoleBehaviour
     private bool isMoving;
     private Vector3 target;
     [NotCloned] private GameObject? treeObject;
+    [NotCloned] private int treeQuality = -1;
     [NotCloned] private readonly List<Collider> around = new(8);
 
     public bool IsMoving => isMoving;
@@ -29,11 +30,18 @@ public sealed class RobotBehaviour : RoleBehaviour
         angleSpeed = MatchTuning.Current.AiroleAngleSpeed;
         target = owner.Transform.Position;
         var prefabs = MatchTuning.Current.aiPrefab;
+        // A reused controller keeps its tree unless the robot is now of another quality.
+        if (treeObject is not null && treeQuality != Quality)
+        {
+            DestroyImmediate(treeObject);
+            treeObject = null;
+        }
         if (treeObject is null && Quality >= 0 && Quality < prefabs.Length
             && Resources.Load<GameObject>(prefabs[Quality]) is { } template)
         {
             treeObject = Instantiate(template, owner.Transform);
             treeObject.Transform.LocalPosition = Vector3.Zero;
+            treeQuality = Quality;
         }
         RobotMind.Bind(treeObject, owner);
     }

@@ -14,6 +14,7 @@ public abstract class RoleBehaviour : Component
     public float minSpeed;
     public float acce = 1000f;
     public bool freezeRotate;
+    [NotCloned] private readonly WaitForSeconds beamWait = new(1f);
 
     public BaseRole? Role => role;
 
@@ -56,7 +57,8 @@ public abstract class RoleBehaviour : Component
         float speed = tuning.passSpeed;
         float l = 1f;
         MatchEffects.PlayAt(MatchEffects.VictoryBeam, role.Transform.Position, l + time);
-        yield return new WaitForSeconds(l);
+        beamWait.Seconds = l;
+        yield return beamWait;
         MatchEffects.PlayOn(MatchEffects.VictorySlate, role.Transform, time);
         if (CameraControl.Instance is { } cam)
         {
