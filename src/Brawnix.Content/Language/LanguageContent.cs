@@ -57,6 +57,12 @@ public static class LanguageContent
         ("OK", "Aceptar"),
         ("Cancel", "Cancelar"),
         ("Rate us", "Valóranos"),
+        ("Paused", "En pausa"),
+        ("Resume", "Continuar"),
+        ("Effects", "Efectos"),
+        ("Interface", "Interfaz"),
+        ("Fullscreen", "Pantalla completa"),
+        ("Back home", "Volver al inicio"),
     ];
 
     /// <summary>The languages the settings component offers: English (the default) and Spanish.</summary>
