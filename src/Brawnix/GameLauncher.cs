@@ -1,6 +1,7 @@
 using Brawnix.Content.Startup;
 using Brawnix.Engine;
 using Brawnix.Engine.Desktop;
+using Brawnix.Game.Autoplay;
 
 namespace Brawnix;
 
@@ -12,7 +13,11 @@ public static class GameLauncher
         string dataFolder;
         try
         {
-            dataFolder = DataFolder.Resolve(options.DataDir);
+            // The automatic player spends gold and unlocks items: without --data-dir it plays in a fresh
+            // folder of its own and leaves the player's progress alone.
+            dataFolder = options.Autoplay > 0 && options.DataDir is null
+                ? Path.Combine(Path.GetTempPath(), $"brawnix-autoplay-{options.Seed}-{Environment.ProcessId}")
+                : DataFolder.Resolve(options.DataDir);
             Directory.CreateDirectory(dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -42,6 +47,30 @@ public static class GameLauncher
         runtime.Scenes.LoadScene(GameContent.StartSceneName);
     }
 
+    /// <summary>What the automatic player starts from: the game's own start, at the loading screen.</summary>
+    public static void BootAutoplay(Runtime runtime) => Boot(runtime);
+
+    private static Action<Runtime> BootFor(CommandLineOptions options, Func<AutoPlayer?, AutoPlayer?> keep)
+    {
+        if (options.Autoplay <= 0) return Boot;
+        return runtime =>
+        {
+            BootAutoplay(runtime);
+            var player = AutoPlayer.Install(runtime, options.Autoplay, options.Seed);
+            if (Environment.GetEnvironmentVariable("BRAWNIX_AUTOPLAY_TRACE") == "1") player.Trace = line => Console.WriteLine($"autoplay {line}");
+            keep(player);
+        };
+    }
+
+    private static int AutoplayResult(AutoPlayer? player, int hostExit)
+    {
+        if (player is null) return hostExit;
+        var report = player.Report();
+        if (player.ExitCode == 0) Console.WriteLine(report);
+        else Console.Error.WriteLine(report);
+        return player.ExitCode != 0 ? player.ExitCode : hostExit;
+    }
+
     private static int RunWindowed(CommandLineOptions options, RuntimeOptions runtimeOptions)
     {
         var runtime = new Runtime(runtimeOptions);
@@ -59,7 +88,9 @@ public static class GameLauncher
         };
         // The game's vibration goes to the first gamepad's rumble.
         Brawnix.Game.Services.SDK.Misc.Device = new RumbleVibrator(DesktopHost.Rumble);
-        return DesktopHost.Run(runtime, desktop, Boot);
+        AutoPlayer? player = null;
+        int exit = DesktopHost.Run(runtime, desktop, BootFor(options, p => player = p));
+        return AutoplayResult(player, exit);
     }
 
     private sealed class RumbleVibrator(GamepadRumble rumble) : Brawnix.Game.Services.SDK.IVibrator
@@ -72,10 +103,16 @@ public static class GameLauncher
     private static int RunHeadless(CommandLineOptions options, RuntimeOptions runtimeOptions)
     {
         using var host = new HeadlessHost(runtimeOptions);
-        Boot(host.Runtime);
+        AutoPlayer? player = null;
+        BootFor(options, p => player = p)(host.Runtime);
         int frames = options.Frames;
         if (frames > 0) host.StepFrames(frames);
         else while (!host.Runtime.QuitRequested) host.Step();
+        if (player is not null)
+        {
+            host.Runtime.Quit();
+            return AutoplayResult(player, 0);
+        }
         int exceptions = host.Runtime.ExceptionCount;
         if (exceptions > 0)
         {
