@@ -341,7 +341,9 @@ public sealed partial class HomePanel
         string? cause = args.Length > 2 ? args[2] as string : null;
         kill_bar?.SetActive(false);
         HideName();
-        if (!PlayerData.Instance.GetFreeRevive())
+        // A match given up from the pause menu goes straight to the defeat result: no revive of any kind.
+        bool gaveUp = cause == Pause.PauseMenu.QuitCause;
+        if (!gaveUp && !PlayerData.Instance.GetFreeRevive())
         {
             StartCoroutine(FreeRevive());
         }
@@ -349,7 +351,7 @@ public sealed partial class HomePanel
         {
             Hide();
             var param = new object?[] { Victorytype.Die, kills, gold, cause };
-            if (AD.Instance.CanVideoAd(RevivePlacement) && !is_revive) UIManager.Instance.Show<RevivePanel>(5, false, true, param);
+            if (!gaveUp && AD.Instance.CanVideoAd(RevivePlacement) && !is_revive) UIManager.Instance.Show<RevivePanel>(5, false, true, param);
             else UIManager.Instance.Show<VictoryPanel>(5, false, true, param);
         }
         if (top_bar is not null) top_bar.Value = 0f;

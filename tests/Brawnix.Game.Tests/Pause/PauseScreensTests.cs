@@ -11,10 +11,7 @@ namespace Brawnix.Game.Tests.Pause;
 
 public sealed class PauseScreensTests
 {
-    // The home screen's end-of-match routing still grants the daily free revive and offers the revive
-    // video for a match given up from the pause panel; it must route the "quit" cause straight to the
-    // defeat result. Runs once that routing is in.
-    [Fact(Skip = "the home screen revives a player who gave the match up (cause \"quit\")")]
+    [Fact]
     public void Back_home_from_the_pause_panel_lands_on_the_defeat_result_and_credits_it_once()
     {
         using var f = new ScreensFixture();
