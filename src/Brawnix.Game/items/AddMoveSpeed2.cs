@@ -3,7 +3,7 @@ using Brawnix.Game.Roles;
 
 namespace Brawnix.Game.Items;
 
-/// <summary>Buff 2, super speed: a bigger boost with petals trailing the role.</summary>
+/// <summary>Buff 2, super speed: a bigger boost with petals trailing the role, which runs its petal walk.</summary>
 public sealed class AddMoveSpeed2 : SpeedBoostBuff
 {
     public const string PetalsRes = "huaban/huaban";
@@ -18,4 +18,22 @@ public sealed class AddMoveSpeed2 : SpeedBoostBuff
     protected override float StartEffectScale(BaseRole role) => role.BodySize;
     protected override Dictionary<BaseRole, float> Times => time;
     protected override Dictionary<BaseRole, GameObject> Effects => effects;
+
+    public override void OnActive()
+    {
+        base.OnActive();
+        HoldState(RoleStates.PetalWalk);
+    }
+
+    public override void OnUpdate()
+    {
+        base.OnUpdate();
+        HoldState(RoleStates.PetalWalk);
+    }
+
+    public override void OnDie()
+    {
+        base.OnDie();
+        HoldState(RoleStates.Walk);
+    }
 }

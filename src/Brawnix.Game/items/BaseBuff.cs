@@ -56,6 +56,15 @@ public abstract class BaseBuff
 
     public virtual void OnDie() { }
 
+    /// <summary>Keeps the target's body in <paramref name="state"/>: switches to it unless it already
+    /// plays, so calling it every frame holds the state without restarting it.</summary>
+    protected void HoldState(string state)
+    {
+        var animator = target?.Animator;
+        if (animator is null || animator.GetCurrentAnimatorStateInfo().IsName(state)) return;
+        animator.Play(state);
+    }
+
     /// <summary>Runs <see cref="OnDie"/> once for an activated buff, however many ways it is ended.</summary>
     internal void Finish()
     {

@@ -15,12 +15,14 @@ public sealed class BigPinwheel : BaseBuff
         var role = target!;
         trail = role.WeaponComponent?.Head?.Find("Trail");
         trail?.GameObject.SetActive(true);
+        HoldState(RoleStates.Spin);
         role.Behaviour?.FreezeRotate(true);
     }
 
     public override void OnUpdate()
     {
         base.OnUpdate();
+        HoldState(RoleStates.Spin);
         var t = target!.Transform;
         t.Rotation = MathX.Euler(0f, ItemTuning.Current.rotateSpeed * Time.DeltaTime, 0f) * t.Rotation;
     }
@@ -29,6 +31,7 @@ public sealed class BigPinwheel : BaseBuff
     {
         // steering is released whether or not the weapon had a trail to show
         target!.Behaviour?.FreezeRotate(false);
+        HoldState(RoleStates.Walk);
         if (trail is not null && trail.GameObject.IsAlive()) trail.GameObject.SetActive(false);
         trail = null;
     }

@@ -59,6 +59,7 @@ public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IJ
     {
         var level = (LevelSource ?? CurrentLevel)();
         if (level is null) return;
+        if (GameOtherConfig.HasInstance) ItemTuning.Current = ItemTuning.From(GameOtherConfig.Instance);
         DestoryItems();
         SceneInit(level);
         CreateSceneItem();

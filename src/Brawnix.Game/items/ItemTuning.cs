@@ -1,7 +1,10 @@
+using Brawnix.Engine;
+using Brawnix.Game.Config;
+
 namespace Brawnix.Game.Items;
 
 /// <summary>The tuning numbers the pickups and buffs read. The values here are the main scene's defaults;
-/// the main scene's tuning component replaces them when it loads.</summary>
+/// the pickup manager replaces them with the main scene's tuning component whenever a level's arena is ready.</summary>
 public sealed class ItemTuning
 {
     private static ItemTuning? _current;
@@ -38,4 +41,34 @@ public sealed class ItemTuning
     /// <summary>Seconds of the player's advantage buff; the remote configuration answers it on every read.</summary>
     public Func<float> aiBuffTime = () => DefaultAiBuffTime;
     public const float DefaultAiBuffTime = 10f;
+
+    /// <summary>The tuning of a scene's <see cref="GameOtherConfig"/>: its numbers as they stand, its
+    /// template lists where it sets them (else those of <paramref name="templates"/>, the lists the
+    /// content registered), and the advantage time read from it, and so from remote configuration,
+    /// on every read.</summary>
+    public static ItemTuning From(GameOtherConfig config, ItemTuning? templates = null)
+    {
+        templates ??= Current;
+        return new ItemTuning
+        {
+            get_num = config.get_num,
+            medalAngleSpeed = config.medalAngleSpeed,
+            medalAddSpeed = config.medalAddSpeed,
+            medalTime = config.medalTime,
+            surperTime = config.surperTime,
+            surperAddSpeed = config.surperAddSpeed,
+            rotateTime = config.rotateTime,
+            rotateSpeed = config.rotateSpeed,
+            jewelFlySpeed = config.jewelFlySpeed,
+            jewelFlyoverlaySpeed = config.jewelFlyoverlaySpeed,
+            itemAddInterval = config.itemAddInterval,
+            jewelRes = config.jewelRes.Length > 0 ? config.jewelRes : templates.jewelRes,
+            medalRes = config.medalRes.Length > 0 ? config.medalRes : templates.medalRes,
+            goldRes = config.goldRes.Length > 0 ? config.goldRes : templates.goldRes,
+            surperSpeedRes = config.surperSpeedRes.Length > 0 ? config.surperSpeedRes : templates.surperSpeedRes,
+            rotateRes = config.rotateRes.Length > 0 ? config.rotateRes : templates.rotateRes,
+            // once the scene and its tuning component are gone the fixed value answers
+            aiBuffTime = () => config.IsAlive() ? config.aiBuffTime : DefaultAiBuffTime,
+        };
+    }
 }

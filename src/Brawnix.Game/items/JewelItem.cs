@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnix.Engine;
 using Brawnix.Game.Roles;
+using Brawnix.Game.Services;
 
 namespace Brawnix.Game.Items;
 
@@ -8,6 +9,9 @@ namespace Brawnix.Game.Items;
 /// killed role hops and slides first and cannot be collected until it rests.</summary>
 public sealed class JewelItem : BaseItem
 {
+    /// <summary>Seconds of the device vibration when the player touches a gem.</summary>
+    public const float PickupVibration = 0.05f;
+
     public float _mass = GemBurst.Mass;
     [NotCloned] private GemBurst burst;
     [NotCloned] public BaseRole? role;
@@ -47,6 +51,7 @@ public sealed class JewelItem : BaseItem
         d.Y = 0f;
         overlaySpeed = d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) * ItemTuning.Current.jewelFlyoverlaySpeed : Vector3.Zero;
         flying = true;
+        if (IsLocalPlayer(collector)) SDK.Misc.Vibrator(PickupVibration);
     }
 
     protected override void Update()

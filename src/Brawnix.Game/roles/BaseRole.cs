@@ -67,6 +67,8 @@ public sealed class BaseRole : Component
     public bool CanCollision => alive && !isDead;
     public MountPoint? MountPoint => mountPoint;
     public RoleBehaviour? Behaviour => behaviour;
+    /// <summary>The role's buff container, added on first use.</summary>
+    public Items.BuffControl BuffControl => Items.BuffControl.Of(this);
     public Weapon? WeaponComponent => weapon;
     /// <summary>The body's animator (states "walk", "idle03", "win01", "win02"; float "speed").</summary>
     public Animator? Animator => animator;

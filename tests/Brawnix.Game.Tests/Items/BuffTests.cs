@@ -1,3 +1,4 @@
+using Brawnix.Content.Roles;
 using Brawnix.Engine;
 using Brawnix.Game.Items;
 using Brawnix.Game.Roles;
@@ -136,6 +137,35 @@ public class BuffTests : IDisposable
         Assert.Equal(0, buffs.Count);
         Assert.False(trail.ActiveSelf);
         Assert.False(role.Behaviour.freezeRotate);
+    }
+
+    [Fact]
+    public void Super_speed_and_spin_hold_their_body_states_without_restarting_them_and_end_in_the_walk()
+    {
+        var animator = role.Body!.AddComponent<Animator>();
+        animator.Controller = RolePoses.Controller;
+        role.AttChange(false, true);
+        animator.Play(RoleStates.Walk);
+
+        buffs.AddBuff(BaseBuff.SuperSpeed, null);
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName(RoleStates.PetalWalk));
+        host.StepSeconds(0.3f);
+        var glide = animator.GetCurrentAnimatorStateInfo();
+        Assert.True(glide.IsName(RoleStates.PetalWalk));
+        // held, not replayed from its start every frame
+        Assert.True(glide.NormalizedTime > 0.1f, $"the state restarts every frame (at {glide.NormalizedTime})");
+
+        // something else switching the body away is overruled on the next frame
+        animator.Play(RoleStates.Walk);
+        host.Step();
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName(RoleStates.PetalWalk));
+
+        buffs.AddBuff(BaseBuff.Pinwheel, null);
+        host.StepFrames(3);
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName(RoleStates.Spin));
+
+        buffs.Clear();
+        Assert.True(animator.GetCurrentAnimatorStateInfo().IsName(RoleStates.Walk));
     }
 
     [Fact]

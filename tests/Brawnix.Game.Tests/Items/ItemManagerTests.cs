@@ -2,6 +2,7 @@ using System.Numerics;
 using Brawnix.Engine;
 using Brawnix.Game.Items;
 using Brawnix.Game.Match;
+using Brawnix.Game.Services;
 using static Brawnix.Game.Items.ItemManager;
 
 namespace Brawnix.Game.Tests.Items;
@@ -89,6 +90,8 @@ public class ItemManagerTests
         float growth = 0f;
         EventListenerDelegate onBean = (_, args) => growth = (float)args[0];
         MsgCenter.Instance.RegisterObserver(MsgType.PickBean, onBean);
+        var rumble = new RecordingVibrator();
+        SDK.Misc.Device = rumble;
         try
         {
             player.Transform.Position = gem.Transform.Position;
@@ -96,8 +99,22 @@ public class ItemManagerTests
             // the player runs on; the gem still catches up
             Assert.True(host.StepUntil(() => gem.isDead, 300), "the gem never reached its collector");
         }
-        finally { MsgCenter.Instance.RemoveObserver(MsgType.PickBean, onBean); }
+        finally
+        {
+            MsgCenter.Instance.RemoveObserver(MsgType.PickBean, onBean);
+            SDK.Misc.Device = null;
+        }
         Assert.True(player.BodySize > size);
         Assert.Equal(player.WeaponGrowth, growth);
+        // the touch buzzes the player's device once, briefly
+        Assert.Equal(new long[] { 50 }, rumble.Calls);
+    }
+
+    private sealed class RecordingVibrator : SDK.IVibrator
+    {
+        public readonly List<long> Calls = new();
+        public void Vibrate(long milliseconds) => Calls.Add(milliseconds);
+        public void VibratePattern(long[] milliseconds, int loop) => Calls.Add(-milliseconds.Length);
+        public void Cancel() { }
     }
 }
