@@ -91,6 +91,18 @@ internal static class HomePanelLayout
         Label("Video", box.Transform, TopRight, V(10, 10), V(70, 44), "▶", 30, Color.White, outline: 2f);
         panel.open001_Btn = box;
 
+        // free trial of a skin or weapon for a video, right side (shown by FreeEquip while it has an offer)
+        var free = Node("FreeEquip", home.Transform, Right, V(-40, 150), V(200, 200));
+        var equip = free.GameObject.AddComponent<FreeEquip>();
+        var freeBtn = Button("FreeEquipButton", free.Transform, Center, V(0, 0), V(200, 200), new Color(0.2f, 0.72f, 0.55f), "", 0, null);
+        var freeIcon = Node("Icon", freeBtn.Transform, Center, V(0, 20), V(130, 130));
+        equip.freeEquipIcon = Panel(freeIcon, Color.White);
+        equip.freeEquipIcon.Sprite = null;
+        Label("Caption", freeBtn.Transform, Bottom, V(0, 14), V(190, 44), "FREE TRY", 32, Color.White, outline: 2f);
+        Label("Video", freeBtn.Transform, TopRight, V(10, 10), V(70, 44), "▶", 30, Color.White, outline: 2f);
+        freeBtn.GameObject.SetActive(false);
+        equip.freeEquipBtn = freeBtn;
+
         // upgrade cards, bottom centre
         var rows = new AttItem[3];
         (Ability type, string title, Color color)[] kinds =
@@ -181,7 +193,7 @@ internal static class HomePanelLayout
         row.eff = eff.GameObject;
         var body = Stretch("Body", card.Transform);
         Panel(body, color, raycast: true);
-        var button = body.GameObject.AddComponent<Button>();
+        var button = body.GameObject.AddComponent<SoundButton>();
         button.TargetGraphic = body.GameObject.GetComponent<Image>();
         row.btn = button;
         Label("Title", body.Transform, Top, V(0, -12), V(280, 44), title, 36, Color.White, outline: 2f);

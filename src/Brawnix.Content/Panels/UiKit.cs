@@ -120,7 +120,7 @@ internal static class UiKit
     {
         var rt = Node(name, parent, anchor, pos, size);
         var image = Panel(rt, color, raycast: true);
-        var button = rt.GameObject.AddComponent<Button>();
+        var button = rt.GameObject.AddComponent<Brawnix.Game.Screens.SoundButton>();
         button.TargetGraphic = image;
         if (caption.Length > 0) Label(rt, caption, fontSize, Color.White, outline: 2f);
         if (onClick is not null) button.OnClick.AddListener(onClick);

@@ -80,7 +80,7 @@ public sealed partial class HomePanel : BaseUI
         AddGlobalEvent(EventKeys.TaskProgress, refreshDot);
         AddGlobalEvent(EventKeys.WeaponOwned, refreshDot);
         AddGlobalEvent(EventKeys.SkinOwned, refreshDot);
-        if (ScreenLinks.SignInDue?.Invoke(false) == true) ScreenLinks.Show("SignPanel", 4, true, null, UIManager.ShowAnima, quiet: true);
+        ScreenLinks.OfferSignIn(first: false);
         var data = PlayerData.Instance;
         if (data.IsTodayFirstLogin())
         {
@@ -117,7 +117,7 @@ public sealed partial class HomePanel : BaseUI
         var data = PlayerData.Instance;
         if (data.GetChestFlag())
         {
-            ScreenLinks.Show("GetChestPanel", 6, true, quiet: true);
+            ScreenLinks.Show(nameof(GetChestPanel), 6, true, quiet: true);
             data.SetChestFlag(false);
         }
         RefreshRedPoint();
@@ -187,7 +187,7 @@ public sealed partial class HomePanel : BaseUI
     public void CheckBox()
     {
         var data = PlayerData.Instance;
-        if (data.GetWinTime() % 4 == 0 && data.GetChestTime() == 1) ScreenLinks.Show("GetChestPanel", 4, true, quiet: true);
+        if (data.GetWinTime() % 4 == 0 && data.GetChestTime() == 1) ScreenLinks.Show(nameof(GetChestPanel), 4, true, quiet: true);
     }
 
     public void RefreshGold()
@@ -269,16 +269,16 @@ public sealed partial class HomePanel : BaseUI
 
     public void OnOpenSkin()
     {
-        if (!ScreenLinks.Exists("SkinPanel"))
+        if (!ScreenLinks.Exists(nameof(SkinPanel)))
         {
-            ScreenLinks.Show("SkinPanel", 6, false);
+            ScreenLinks.Show(nameof(SkinPanel), 6, false);
             return;
         }
         Hide();
-        ScreenLinks.Show("SkinPanel", 6, false, Ability.Skin);
+        ScreenLinks.Show(nameof(SkinPanel), 6, false, Ability.Skin);
     }
 
-    public void OpenPanel001() => ScreenLinks.Show("Panel001", 4, true, 1);
+    public void OpenPanel001() => ScreenLinks.Show(nameof(Panel001), 4, true, 1);
 
     public void OnChangeNameEnd()
     {

@@ -73,7 +73,7 @@ public sealed class VictoryPanel : BaseUI
             int bonus = row?.GoldLevel ?? 0;
             _resultGold = bonus;
             get_gold += bonus;
-            ScreenLinks.CheckTrialOffer?.Invoke(this);
+            if (ScreenLinks.Exists(nameof(TrialPanel))) TrialPanel.CheckOpen();
         }
         else
         {
@@ -176,8 +176,10 @@ public sealed class VictoryPanel : BaseUI
         get_gold *= 3;
         ShowGold();
         PopupGold = _resultGold;
-        var popup = ScreenLinks.Show("SignGetPanel", 10, true, quiet: true);
-        if (popup is not null) ScreenLinks.SetPopupGold?.Invoke(popup, _resultGold);
+        if (ScreenLinks.Show(nameof(SignGetPanel), 10, true, quiet: true) is SignGetPanel popup)
+        {
+            if (popup.Number is not null) popup.Number.Content = UiText.Int(_resultGold);
+        }
         else ScreenLinks.Toast("+" + UiText.Int(_resultGold));
     }
 
@@ -187,7 +189,7 @@ public sealed class VictoryPanel : BaseUI
         MsgCenter.Instance.SendMsg(MsgType.Fail);
         Analytics.BrawnixEvent(Analytics.EventType.game_over_restart, type == Victorytype.Win ? "suc" : "fail", HomePanel.PlayTime, kill_count, get_gold);
         ShowHome();
-        if (ScreenLinks.SignInDue?.Invoke(true) == true) ScreenLinks.Show("SignPanel", 4, true, null, UIManager.ShowAnima, quiet: true);
+        ScreenLinks.OfferSignIn(first: true);
     }
 
     public void OnAgainGame()

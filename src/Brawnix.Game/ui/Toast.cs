@@ -10,11 +10,20 @@ public class Toast : BaseUI
 
     public Text? tip;
     public Text? font_tip;
-    public static Toast? toast;
+    private static Toast? s_toast;
+    private static Runtime? s_runtime;
+
+    /// <summary>The toast panel of the current run, or null before the first toast; a panel left over
+    /// from an earlier runtime (a previous test host) never counts.</summary>
+    public static Toast? toast => s_toast.IsAlive() && ReferenceEquals(s_runtime, Runtime.Current) ? s_toast : null;
 
     public static void Show(string tip, ToastType type = ToastType.Normal)
     {
-        if (!toast.IsAlive()) toast = UIManager.Instance.Show<Toast>(Layer, false, true, null, null);
+        if (toast is null)
+        {
+            s_toast = UIManager.Instance.Show<Toast>(Layer, false, true, null, null);
+            s_runtime = Runtime.Current;
+        }
         toast?.Tip(tip, type);
     }
 

@@ -53,10 +53,5 @@ internal sealed class ScreensFixture : IDisposable
     /// <summary>Plays a local rewarded video to its end.</summary>
     public void WatchVideo() => Host.StepSeconds(5.3f);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        // the toast's static handle outlives the runtime; later tests must not reuse this run's toast
-        ExtensionX.Toast.toast = null;
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -68,7 +68,7 @@ public static class ShopPanels
             Box(frame.Transform, "Bar", p, s, Accent);
         var bg = Img(Centre(t, "Back", Vector2.Zero, new Vector2(290, 240)), Tile, raycast: true);
         var item = go.AddComponent<SkinItem>();
-        item._selectButton = bg.GameObject.AddComponent<Button>();
+        item._selectButton = bg.GameObject.AddComponent<SoundButton>();
         item._selectButton.TargetGraphic = bg;
         item._mainIcon = Icon(t, "Icon", new Vector2(0, 14), new Vector2(170, 170));
         var used = Box(t, "Used", new Vector2(0, -100), new Vector2(150, 36), Green);

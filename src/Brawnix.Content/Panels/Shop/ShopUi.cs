@@ -82,7 +82,7 @@ internal static class ShopUi
     {
         var rt = Centre(parent, name, pos, size);
         var img = Img(rt, color, raycast: true);
-        var button = rt.GameObject.AddComponent<Button>();
+        var button = rt.GameObject.AddComponent<Brawnix.Game.Screens.SoundButton>();
         button.TargetGraphic = img;
         if (caption.Length > 0) Label(rt.Transform, "Text", Vector2.Zero, size, caption, fontSize, Color.White);
         return button;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Brawnix.Engine;
 using Brawnix.Game.Config;
+using Brawnix.Game.Effects;
 using Brawnix.Game.Services;
 using ExtensionX;
 
@@ -74,6 +75,7 @@ public sealed class ChestItem : Component
         if (_idle is not null) { StopCoroutine(_idle); _idle = null; }
         idleAnmation?.Stop();
         boxAnmation?.Play(OpenClip);
+        SoundManager.Current?.PlayEffectOneShot(SoundNames.ChestOpen);
         GetChests();
         panel.OnOpenChest(id, this);
         float length = boxAnmation?.GetClip(OpenClip)?.Length ?? 0f;

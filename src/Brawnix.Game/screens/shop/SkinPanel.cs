@@ -380,16 +380,6 @@ public sealed class SkinPanel : BaseUI
         camera.SkipAnimation();
     }
 
-    private void RestoreCamera()
-    {
-        var camera = CameraControl.Instance;
-        var world = GameWorld.Instance;
-        if (camera is null) return;
-        camera.SetTarget(old);
-        if (world is not null) camera.SetParamter(world.idleCameraParamter);
-        camera.SkipAnimation();
-    }
-
     // ------------------------------------------------------------------ every frame
 
     protected override void Update()
@@ -530,7 +520,7 @@ public sealed class SkinPanel : BaseUI
     {
         DestroySelf();
         if (Resources.Exists(UIManager.Instance.UIPath + "/HomePanel")) UIManager.Instance.Show("HomePanel", 4);
-        RestoreCamera();
+        HomePanel.SetCamara(old);
         MsgCenter.Instance.SendMsg(MsgType.ChangeSkinOrWeapon, Ability.None);
     }
 }
