@@ -26,7 +26,6 @@ public static class AutoplayBench
             figures.Add(new FigureRow("time to the home screen (boot, loading screen at 60 frames/s game time)", watch.Elapsed.TotalMilliseconds, "ms"));
             figures.Add(new FigureRow("frames to the home screen", host.FrameCount, "frames"));
         }
-        ExtensionX.Toast.toast = null;
         figures.Add(Memory(1));
         figures.Add(Memory(manyMatches));
         return figures;
@@ -42,7 +41,6 @@ public static class AutoplayBench
         host.StepUntil(() => host.Runtime.QuitRequested, int.MaxValue);
         long bytes = GC.GetTotalMemory(forceFullCollection: true);
         string how = player.ExitCode == 0 ? $"{host.FrameCount} frames, {watch.Elapsed.TotalSeconds:F0} s" : player.Report().Split('\n')[0];
-        ExtensionX.Toast.toast = null;
         return new FigureRow($"managed memory after {matches} autoplayed match(es) ({how})", bytes / (1024.0 * 1024.0), "MiB");
     }
 }

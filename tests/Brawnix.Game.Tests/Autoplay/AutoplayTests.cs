@@ -15,7 +15,6 @@ public sealed class AutoplayTests
         GameLauncher.BootAutoplay(host.Runtime);
         var player = AutoPlayer.Install(host.Runtime, matches, seed);
         host.StepUntil(() => host.Runtime.QuitRequested, 60 * 60 * 15);
-        ExtensionX.Toast.toast = null;
         return (player, host.FrameCount);
     }
 
