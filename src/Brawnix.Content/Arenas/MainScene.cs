@@ -49,7 +49,8 @@ public static class MainScene
         // The rig follows the target; the lens below it carries the shake on top of the follow.
         var rig = new GameObject("Main Camera");
         var follow = rig.AddComponent<CameraControl>();
-        follow.SetParamter(new CameraParamter { zoom = 12f, yaw = 180f, pitch = 52f, acceleration = 30f, speed = 60f, angleSpeed = 120f });
+        // High and far enough to show the rivals around the player, not just the runner's back.
+        follow.SetParamter(new CameraParamter { zoom = 17f, yaw = 180f, pitch = 58f, acceleration = 30f, speed = 60f, angleSpeed = 120f });
         var lens = new GameObject("Lens") { Tag = Camera.MainCameraTag };
         lens.Transform.SetParent(rig.Transform, false);
         var camera = lens.AddComponent<Camera>();
@@ -85,8 +86,8 @@ public static class MainScene
         world.AddComponent<ItemManager>();
         world.AddComponent<EffectHelp>();
         var gw = world.AddComponent<GameWorld>();
-        gw.coord = new GameWorld.ZoomMap(1.5f, 6f, 12f, 20f);
-        gw.coord2 = new GameWorld.ZoomMap(1f, 2f, 12f, 18f);
+        gw.coord = new GameWorld.ZoomMap(1.5f, 6f, 17f, 24f);
+        gw.coord2 = new GameWorld.ZoomMap(1f, 2f, 17f, 23f);
         gw.born_pos = Anchor("born_pos", new Vector3(0f, 0f, -4f), 180f);
         gw.born_look_at_pos = Anchor("born_look_at_pos", new Vector3(0f, 1.2f, -4f), 0f);
         gw.shop_pos = Anchor("shop_pos", new Vector3(0f, 1.0f, -4f), 0f);
