@@ -1,19 +1,18 @@
 namespace Brawnix.Game.Autoplay;
 
-/// <summary>Watches one count sampled at the end of every match for a leak. Pools fill, later levels
-/// bring more robots and screens first opened stay alive, so a count may climb for a while and then
-/// level off; a leak instead grows at every match. The count breaks the rule when it rose at each of
-/// <see cref="Window"/> match ends in a row, by more than <see cref="Slack"/> in all, or passes
-/// <see cref="Ceiling"/>.</summary>
+/// <summary>Watches one count sampled at the end of every match for a leak. Pools grow to their
+/// high-water mark, later levels bring more robots and screens first opened stay alive, so a count may
+/// climb for a while, ever more slowly; a leak instead grows at a steady rate. The count breaks the rule
+/// when it rose at each of <see cref="Window"/> match ends in a row, by more than <see cref="Slack"/>,
+/// and the later half of that run grew at least half as much as the earlier half (it is not levelling
+/// off); or when it passes <see cref="Ceiling"/>.</summary>
 public sealed class CountBound
 {
-    public const int Window = 10;
+    public const int Window = 15;
     public const int Slack = 16;
     public const long Ceiling = 200_000;
 
-    private long _last = -1;
-    private long _runStart;
-    private int _rises;
+    private readonly List<long> _run = new();
 
     public CountBound(string name) { Name = name; }
 
@@ -25,11 +24,15 @@ public sealed class CountBound
     {
         Samples++;
         if (value > Ceiling) return $"{Name} reached {value}, above the ceiling of {Ceiling}";
-        if (_last >= 0 && value > _last) _rises++;
-        else { _rises = 0; _runStart = value; }
-        _last = value;
-        if (_rises >= Window && value - _runStart > Slack)
-            return $"{Name} grew at each of the last {_rises} match ends, from {_runStart} to {value}: a leak across matches";
+        if (_run.Count > 0 && value <= _run[^1]) _run.Clear();
+        _run.Add(value);
+        if (_run.Count > Window + 1) _run.RemoveAt(0);
+        int rises = _run.Count - 1;
+        if (rises < Window) return null;
+        long start = _run[0], middle = _run[rises / 2];
+        long early = middle - start, late = value - middle;
+        if (value - start > Slack && late * 2 >= early)
+            return $"{Name} grew at each of the last {rises} match ends, steadily ({string.Join(", ", _run)}): a leak across matches";
         return null;
     }
 }

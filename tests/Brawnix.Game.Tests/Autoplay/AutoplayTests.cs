@@ -44,14 +44,15 @@ public sealed class AutoplayTests
     public void CountBoundLetsPoolsFillAndLevelOffButCatchesGrowthAtEveryMatch()
     {
         var pools = new CountBound("live objects");
-        foreach (long v in new long[] { 435, 498, 631, 770, 814, 814, 814, 895, 895, 948, 948, 948, 948 })
+        // Seen in real runs: a pool that grows at every match, ever more slowly, towards its high-water mark.
+        foreach (long v in new long[] { 341, 520, 680, 800, 890, 950, 990, 1008, 1030, 1050, 1064, 1070, 1076, 1076 })
             Assert.Null(pools.Sample(v));
 
         var leak = new CountBound("live objects");
         string? breach = null;
         for (int match = 0; match < CountBound.Window + 1 && breach is null; match++) breach = leak.Sample(1000 + 5 * match);
         Assert.NotNull(breach);
-        Assert.Contains("live objects grew at each of the last 10 match ends", breach);
+        Assert.Contains("live objects grew at each of the last 15 match ends, steadily", breach);
     }
 
     [Theory]
