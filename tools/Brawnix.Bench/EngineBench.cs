@@ -6,7 +6,7 @@ using Brawnix.Engine;
 namespace Brawnix.Bench;
 
 /// <summary>Engine-only scenarios: the frame loop with many updating components, moving hierarchies
-/// and waiting routines, and the demo scene (which spawns and destroys objects on purpose).</summary>
+/// and waiting routines, and the game idling on its home screen.</summary>
 public static class EngineBench
 {
     public static BenchRow SteadyState(int objects, int frames, int warmup)
@@ -28,7 +28,7 @@ public static class EngineBench
     {
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
         GameLauncher.Boot(host.Runtime);
-        return Measure("demo scene (spawns on purpose)", host, frames, warmup);
+        return Measure("home screen, idle", host, frames, warmup);
     }
 
     public static BenchRow Measure(string name, HeadlessHost host, int frames, int warmup)

@@ -8,7 +8,10 @@ public sealed class Routine
 {
     internal enum WaitKind { NextFrame, ScaledUntil, RealtimeUntil, FrameUntil, Custom, Other, FixedStep, EndOfFrame }
 
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // The running body, and the bodies it is nested in (allocated only when a routine nests).
+    private IEnumerator? _top;
+    private IEnumerator[]? _outer;
+    private int _outerCount;
     internal WaitKind Wait;
     internal float WaitUntilTime;
     internal int WaitUntilFrame;
@@ -19,7 +22,7 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
     public Component Owner { get; }
@@ -42,7 +45,9 @@ public sealed class Routine
     {
         if (IsDone) return;
         IsDone = true;
-        _stack.Clear();
+        _top = null;
+        if (_outer is not null) Array.Clear(_outer, 0, _outerCount);
+        _outerCount = 0;
         Owner.Routines?.Remove(this);
         Completed?.Invoke(this);
     }
@@ -51,14 +56,14 @@ public sealed class Routine
     internal bool Advance(Runtime runtime)
     {
         LastStepFrame = runtime.Clock.FrameCount;
-        while (_stack.Count > 0)
+        while (_top is not null)
         {
-            var top = _stack.Peek();
+            var top = _top;
             if (!top.MoveNext())
             {
                 // The body may have stopped its own routine (StopAllCoroutines from a callback) on its way out.
                 if (IsDone) return false;
-                _stack.Pop();
+                Pop();
                 continue;
             }
             if (IsDone) return false;
@@ -77,11 +82,26 @@ public sealed class Routine
                 case Routine other:
                     if (other.IsDone) continue;
                     Wait = WaitKind.Other; WaitOther = other; return true;
-                case IEnumerator nested: _stack.Push(nested); continue;
+                case IEnumerator nested: Push(nested); continue;
                 default: Wait = WaitKind.NextFrame; return true;
             }
         }
         return false;
+    }
+
+    private void Push(IEnumerator nested)
+    {
+        _outer ??= new IEnumerator[2];
+        if (_outerCount == _outer.Length) Array.Resize(ref _outer, _outerCount * 2);
+        _outer[_outerCount++] = _top!;
+        _top = nested;
+    }
+
+    private void Pop()
+    {
+        if (_outerCount == 0) { _top = null; return; }
+        _top = _outer![--_outerCount];
+        _outer[_outerCount] = null!;
     }
 
     /// <summary>True when the current wait is over for a frame-phase resume.</summary>
