@@ -21,6 +21,7 @@ public static class ItemsBench
     {
         yield return Effects(frames, warmup);
         yield return Match(frames, warmup);
+        yield return TreesAlone(frames, warmup);
         yield return Sounds();
     }
 
@@ -54,9 +55,16 @@ public static class ItemsBench
 
     private static BenchRow Match(int frames, int warmup)
     {
+        using var host = StartMatch();
+        var row = EngineBench.Measure("level 1 match with pickups and robot trees", host, frames, warmup);
+        return row with { Scenario = $"{row.Scenario} ({ItemManager.Instance.Items.Count} pickups, {RoleManager.Instance!.Roles.Count} roles)" };
+    }
+
+    private static HeadlessHost StartMatch()
+    {
         MatchTuning.Current = new MatchTuning();
         ItemTuning.Current = new ItemTuning();
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
+        var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);
         ItemsContent.Register(host.Runtime);
@@ -66,8 +74,66 @@ public static class ItemsBench
         MsgCenter.Instance.SendMsg(MsgType.BackHome);
         RoleManager.Instance!.InitSceneRobots();
         MsgCenter.Instance.SendMsg(MsgType.GameStart);
-        var row = EngineBench.Measure("level 1 match with pickups and robot trees", host, frames, warmup);
-        return row with { Scenario = $"{row.Scenario} ({ItemManager.Instance.Items.Count} pickups, {RoleManager.Instance!.Roles.Count} roles)" };
+        return host;
+    }
+
+    /// <summary>The same match with the robots' trees ticked by a meter instead of by themselves, so
+    /// their own share of the frame is timed and counted apart from the rest of the match.</summary>
+    private static BenchRow TreesAlone(int frames, int warmup)
+    {
+        using var host = StartMatch();
+        var meter = new GameObject("TreeMeter").AddComponent<TreeMeter>();
+        host.StepFrames(warmup);
+        meter.Reset();
+        host.StepFrames(frames);
+        double us = meter.Ticks == 0 ? 0 : meter.Elapsed.TotalMicroseconds / frames;
+        return new BenchRow($"robot trees alone in that match ({meter.Ticks / (double)frames:F1} trees a frame)", frames,
+            us > 0 ? 1e6 / us : 0, us, (double)meter.Bytes / frames);
+    }
+
+    /// <summary>Takes over the ticking of every live robot tree (it pauses them and ticks them itself)
+    /// and adds up the time and bytes of those ticks alone.</summary>
+    private sealed class TreeMeter : Component
+    {
+        private readonly List<BehaviorTree> trees = new(64);
+        private readonly Stopwatch watch = new();
+        public long Bytes;
+        public long Ticks;
+        public TimeSpan Elapsed => watch.Elapsed;
+
+        public void Reset()
+        {
+            Bytes = Ticks = 0;
+            watch.Reset();
+        }
+
+        protected override void Update()
+        {
+            // a robot's mind re-enables its tree whenever the robot starts thinking again
+            var live = GameObject.FindObjectsOfType<BehaviorTree>(true);
+            foreach (var t in live)
+            {
+                if (!t.Enabled) continue;
+                t.PauseWhenDisabled = true;
+                t.Enabled = false;
+                if (!trees.Contains(t)) trees.Add(t);
+            }
+            for (int i = trees.Count - 1; i >= 0; i--)
+            {
+                var t = trees[i];
+                if (!t.IsAlive() || !t.GameObject.ActiveInHierarchy || t.GetComponent<Brawnix.Game.GameAI.RobotMindTree>() is null)
+                {
+                    trees.RemoveAt(i);
+                    continue;
+                }
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Start();
+                t.Tick();
+                watch.Stop();
+                Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                Ticks++;
+            }
+        }
     }
 
     private static BenchRow Sounds()

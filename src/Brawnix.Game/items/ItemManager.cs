@@ -123,20 +123,21 @@ public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IJ
         var obj = ResourcesBuilder.Instance.GetSceneObject(res);
         if (obj is null) return null;
         var item = obj.GetComponent<BaseItem>();
-        if (item is null)
+        // a pooled object keeps the component it had; one made for another kind is replaced
+        if (item is not null && !Fits(item, type))
         {
-            switch (type)
-            {
-                case ItemType.Jewel:
-                    item = obj.AddComponent<JewelItem>();
-                    obj.Transform.Rotation = MathX.Euler(0f, GameRandom.Range(0, 360), 0f);
-                    break;
-                case ItemType.Medaltem: item = obj.AddComponent<MedalItem>(); break;
-                case ItemType.GoldItem: item = obj.AddComponent<GoldItem>(); break;
-                case ItemType.SurperItem: item = obj.AddComponent<BuffItem>(); ((BuffItem)item).BuffID = BaseBuff.SuperSpeed; break;
-                default: item = obj.AddComponent<BuffItem>(); ((BuffItem)item).BuffID = BaseBuff.Pinwheel; break;
-            }
+            DestroyImmediate(item);
+            item = null;
         }
+        item ??= type switch
+        {
+            ItemType.Jewel => obj.AddComponent<JewelItem>(),
+            ItemType.Medaltem => obj.AddComponent<MedalItem>(),
+            ItemType.GoldItem => obj.AddComponent<GoldItem>(),
+            _ => obj.AddComponent<BuffItem>(),
+        };
+        if (item is BuffItem buff) buff.BuffID = type == ItemType.SurperItem ? BaseBuff.SuperSpeed : BaseBuff.Pinwheel;
+        if (type == ItemType.Jewel) obj.Transform.Rotation = MathX.Euler(0f, GameRandom.Range(0, 360), 0f);
         counts[(int)type]++;
         obj.Transform.Position = pos;
         item.Init(type);
@@ -152,15 +153,23 @@ public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IJ
             if (CreateItem(ItemType.Jewel, center) is JewelItem gem) gem.StartBurst();
     }
 
+    /// <summary>Hands the item's object back to its pool. The item component stays on it, spent, and is
+    /// initialised afresh when the object is handed out again, so replacing a pickup allocates nothing.</summary>
     public void RemoveItem(BaseItem item)
     {
         item.Dead();
-        var obj = item.GameObject;
+        item.Alive = false;
         counts[(int)item.type]--;
-        // the component goes at once so the pooled object comes back bare
-        DestroyImmediate(item);
-        ResourcesBuilder.Instance.Recycle(obj);
+        ResourcesBuilder.Instance.Recycle(item.GameObject);
     }
+
+    private static bool Fits(BaseItem item, ItemType type) => type switch
+    {
+        ItemType.Jewel => item is JewelItem,
+        ItemType.Medaltem => item is MedalItem,
+        ItemType.GoldItem => item is GoldItem,
+        _ => item is BuffItem,
+    };
 
     public void DestoryItems()
     {

@@ -43,13 +43,16 @@ public class ItemManagerTests
         Assert.Equal(before + ItemTuning.Current.get_num, player.CollectGoldNum);
         Assert.Equal(1, coins);
         Assert.False(coin.ActiveSelf);
-        Assert.Null(coin.GetComponent<BaseItem>());
+        Assert.False(gold.Alive);
         Assert.True(ResourcesBuilder.Instance.HolderOf(Brawnix.Content.Items.ItemTemplates.Gold) is { } holder && coin.Transform.Parent == holder);
 
         // the field is topped up within about a second, from the pool
         int level = items.LevelCount(ItemType.GoldItem);
         Assert.True(host.StepUntil(() => items.CountOf(ItemType.GoldItem) == level, 130));
+        // the pooled coin comes back with its own component made ready again, not a second one
         Assert.Contains(items.Items, i => i.GameObject == coin);
+        Assert.Same(gold, Assert.Single(coin.GetComponents<BaseItem>()));
+        Assert.True(gold.Alive && !gold.isDead);
     }
 
     [Fact]
