@@ -144,7 +144,7 @@ public static class DesktopHost
             runtime.SetScreenSize(w, h);
             if (options.RememberWindow && !Raylib.IsWindowFullscreen()) WindowPreferences.RememberSize(runtime.Preferences, w, h);
 
-            input.Read(runtime.Input, h);
+            input.Read(runtime.Input, h, options.ReadPointer);
             long now = Stopwatch.GetTimestamp();
             float dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;

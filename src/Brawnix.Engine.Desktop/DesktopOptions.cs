@@ -20,6 +20,9 @@ public sealed class DesktopOptions
     public bool? Antialiasing { get; init; }
     /// <summary>Open at the size and fullscreen state of the last run, and store them when they change.</summary>
     public bool RememberWindow { get; init; }
+    /// <summary>False leaves the pointer to the game (an automatic player presses and drags it itself);
+    /// keys, wheel and typed text are still read.</summary>
+    public bool ReadPointer { get; init; } = true;
     /// <summary>Called after every frame was drawn and shown (benchmarks, window tests).</summary>
     public Action<DesktopFrameInfo>? FrameShown { get; init; }
 }

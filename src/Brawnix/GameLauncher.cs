@@ -35,8 +35,26 @@ public static class GameLauncher
             ScreenHeight = options.WindowHeight,
         };
 
-        if (!options.Headless) return RunWindowed(options, runtimeOptions);
-        return RunHeadless(options, runtimeOptions);
+        bool scratchFolder = options.Autoplay > 0 && options.DataDir is null;
+        int exit = options.Headless ? RunHeadless(options, runtimeOptions) : RunWindowed(options, runtimeOptions);
+        if (scratchFolder) RemoveScratchFolder(dataFolder, exit);
+        return exit;
+    }
+
+    /// <summary>An automatic run's own data folder goes when the run went well; after a failure it stays
+    /// for inspection and its place is printed.</summary>
+    private static void RemoveScratchFolder(string folder, int exit)
+    {
+        if (exit != 0)
+        {
+            Console.Error.WriteLine($"Brawnix: the automatic run's files are kept in {folder}");
+            return;
+        }
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Brawnix: could not remove the automatic run's folder {folder}: {e.Message}");
+        }
     }
 
     /// <summary>Registers everything the game needs on a runtime and starts its first scene.</summary>
@@ -83,6 +101,7 @@ public static class GameLauncher
             ScreenshotPath = options.Screenshot,
             // A played session opens as the last one closed; scripted runs (frames, screenshots) and an
             // explicit size or fullscreen on the command line keep exactly what they ask for.
+            ReadPointer = options.Autoplay == 0,
             RememberWindow = options.Frames == 0 && options.Screenshot is null && !options.Fullscreen
                 && options.WindowWidth == 1280 && options.WindowHeight == 720,
         };

@@ -12,7 +12,13 @@ internal sealed class DesktopInput
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private readonly StringBuilder _typed = new(16);
 
-    public void Read(InputState input, int screenHeight)
+    public void Read(InputState input, int screenHeight, bool readPointer = true)
+    {
+        if (readPointer) ReadPointer(input, screenHeight);
+        ReadKeysAndText(input);
+    }
+
+    private static void ReadPointer(InputState input, int screenHeight)
     {
         Vector2 pos;
         bool down;
@@ -30,7 +36,10 @@ internal sealed class DesktopInput
         if (down && !input.PointerHeld) input.PressPointer(p);
         else if (!down && input.PointerHeld) input.ReleasePointer(p);
         else input.SetPointerPosition(p);
+    }
 
+    private void ReadKeysAndText(InputState input)
+    {
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 
