@@ -1,0 +1,213 @@
+using System.Numerics;
+using Brawnix.Engine;
+
+namespace Brawnix.Content.Arenas;
+
+/// <summary>Collects flat-shaded, vertex-coloured triangles into as few meshes as the vertex limit allows.
+/// Every triangle gets its own three vertices and its face normal, which gives the faceted low-poly look;
+/// the colour lives in the vertices, so whole groups of scenery share one white material and draw in one call.
+/// Shapes can be placed with a transform (<see cref="Push"/>/<see cref="Pop"/>).</summary>
+public sealed class LowPolyMesh
+{
+    private readonly List<Vector3> _v = new();
+    private readonly List<Vector3> _n = new();
+    private readonly List<Color> _c = new();
+    private readonly List<Mesh> _done = new();
+    private readonly Stack<Matrix4x4> _stack = new();
+    private Matrix4x4 _m = Matrix4x4.Identity;
+    private readonly string _name;
+
+    public LowPolyMesh(string name) => _name = name;
+
+    /// <summary>Triangles added so far, over all finished and open meshes.</summary>
+    public int TriangleCount { get; private set; }
+
+    /// <summary>Places the following shapes with <paramref name="local"/> on top of the current placement.</summary>
+    public void Push(Matrix4x4 local)
+    {
+        _stack.Push(_m);
+        _m = local * _m;
+    }
+
+    public void Push(Vector3 position, float yawDegrees = 0f, float scale = 1f)
+        => Push(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yawDegrees * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(position));
+
+    public void Pop() => _m = _stack.Pop();
+
+    /// <summary>One triangle; it faces the side from which a, b, c run clockwise, and is drawn from both sides.</summary>
+    public void Tri(Vector3 a, Vector3 b, Vector3 c, Color color) => Tri(a, b, c, color, color, color);
+
+    public void Tri(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc)
+    {
+        if (_v.Count + 3 > Mesh.MaxVertices) Flush();
+        a = Vector3.Transform(a, _m);
+        b = Vector3.Transform(b, _m);
+        c = Vector3.Transform(c, _m);
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        n = len > 1e-12f ? n / len : Vector3.UnitY;
+        _v.Add(a); _v.Add(b); _v.Add(c);
+        _n.Add(n); _n.Add(n); _n.Add(n);
+        _c.Add(ca); _c.Add(cb); _c.Add(cc);
+        TriangleCount++;
+    }
+
+    /// <summary>A quad a-b-c-d in order round its edge.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
+    {
+        Tri(a, b, c, color);
+        Tri(a, c, d, color);
+    }
+
+    /// <summary>A box centred on <paramref name="centre"/> with the given full size, turned about Y.</summary>
+    public void Box(Vector3 centre, Vector3 size, Color color, float yawDegrees = 0f, Color? top = null)
+    {
+        Push(Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yawDegrees * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(centre));
+        var side = color;
+        var up = top ?? color;
+        Vector3 P(float x, float y, float z) => new(x - 0.5f, y - 0.5f, z - 0.5f);
+        Quad(P(0, 1, 0), P(0, 1, 1), P(1, 1, 1), P(1, 1, 0), up);
+        Quad(P(0, 0, 0), P(1, 0, 0), P(1, 0, 1), P(0, 0, 1), Shade(side, 0.7f));
+        Quad(P(0, 0, 0), P(0, 1, 0), P(1, 1, 0), P(1, 0, 0), side);
+        Quad(P(0, 0, 1), P(1, 0, 1), P(1, 1, 1), P(0, 1, 1), side);
+        Quad(P(0, 0, 0), P(0, 0, 1), P(0, 1, 1), P(0, 1, 0), side);
+        Quad(P(1, 0, 0), P(1, 1, 0), P(1, 1, 1), P(1, 0, 1), side);
+        Pop();
+    }
+
+    /// <summary>A cone or a tapered prism of <paramref name="sides"/> sides from radius <paramref name="r0"/> at
+    /// <paramref name="y0"/> to <paramref name="r1"/> at <paramref name="y1"/>, with its caps.</summary>
+    public void Frustum(Vector3 basePoint, int sides, float r0, float r1, float y0, float y1, Color color, float turn = 0f, Color? topColor = null)
+    {
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = turn + i * MathF.Tau / sides, a1 = turn + (i + 1) * MathF.Tau / sides;
+            var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            var b0 = basePoint + d0 * r0 + new Vector3(0, y0, 0);
+            var b1 = basePoint + d1 * r0 + new Vector3(0, y0, 0);
+            var t0 = basePoint + d0 * r1 + new Vector3(0, y1, 0);
+            var t1 = basePoint + d1 * r1 + new Vector3(0, y1, 0);
+            var mid = basePoint + new Vector3(0, (y0 + y1) * 0.5f, 0);
+            Face(b0, t0, b1, color, mid);
+            if (r1 > 1e-4f)
+            {
+                Face(t0, t1, b1, color, mid);
+                var top = basePoint + new Vector3(0, y1, 0);
+                Face(top, t1, t0, topColor ?? color, top - Vector3.UnitY);
+            }
+        }
+    }
+
+    private static readonly Vector3[] Tips = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+    private static readonly int[,] Edges = { { 0, 2 }, { 0, 3 }, { 0, 4 }, { 0, 5 }, { 1, 2 }, { 1, 3 }, { 1, 4 }, { 1, 5 }, { 2, 4 }, { 2, 5 }, { 3, 4 }, { 3, 5 } };
+
+    /// <summary>A lumpy ball: an octahedron split once, its corners pushed in and out by <paramref name="rough"/>.</summary>
+    public void Lump(Vector3 centre, Vector3 radius, Color color, ref ArtRandom rng, float rough = 0.18f, Color? underside = null)
+    {
+        // The six tips and twelve edge midpoints of an octahedron, on the unit sphere.
+        Span<Vector3> p = stackalloc Vector3[18];
+        var tips = Tips;
+        var edges = Edges;
+        for (int i = 0; i < 6; i++) p[i] = tips[i];
+        int k = 6;
+        for (int e = 0; e < 12; e++) p[k++] = Vector3.Normalize(tips[edges[e, 0]] + tips[edges[e, 1]]);
+        for (int i = 0; i < 18; i++) p[i] = centre + p[i] * radius * (1f + rng.Range(-rough, rough));
+        int Mid(int a, int b)
+        {
+            for (int e = 0; e < 12; e++)
+                if ((edges[e, 0] == a && edges[e, 1] == b) || (edges[e, 0] == b && edges[e, 1] == a)) return 6 + e;
+            return a;
+        }
+        for (int x = 0; x < 2; x++)
+            for (int y = 2; y < 4; y++)
+                for (int z = 4; z < 6; z++)
+                {
+                    int mxy = Mid(x, y), myz = Mid(y, z), mxz = Mid(x, z);
+                    var c = y == 3 && underside is { } u ? u : color;
+                    Face(p[x], p[mxy], p[mxz], c, centre);
+                    Face(p[y], p[myz], p[mxy], c, centre);
+                    Face(p[z], p[mxz], p[myz], c, centre);
+                    Face(p[mxy], p[myz], p[mxz], c, centre);
+                }
+    }
+
+    /// <summary>A triangle wound so that it faces away from <paramref name="inside"/>.</summary>
+    public void Face(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 inside)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(n, (a + b + c) / 3f - inside) < 0f) (b, c) = (c, b);
+        Tri(a, b, c, color);
+    }
+
+    /// <summary>A triangle wound so that its normal points up (ground and water).</summary>
+    public void TriUp(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc)
+    {
+        if (Vector3.Cross(b - a, c - a).Y < 0f) { (b, c) = (c, b); (cb, cc) = (cc, cb); }
+        Tri(a, b, c, ca, cb, cc);
+    }
+
+    /// <summary>A colour scaled by <paramref name="f"/>, kept in range.</summary>
+    public static Color Shade(Color c, float f) => new(Math.Clamp(c.R * f, 0f, 1f), Math.Clamp(c.G * f, 0f, 1f), Math.Clamp(c.B * f, 0f, 1f), c.A);
+
+    /// <summary>The finished meshes (more than one only past the vertex limit).</summary>
+    public IReadOnlyList<Mesh> Build()
+    {
+        Flush();
+        return _done;
+    }
+
+    /// <summary>Adds one renderer per finished mesh under <paramref name="parent"/>, all sharing <paramref name="material"/>.</summary>
+    public void AddTo(Transform parent, Material material)
+    {
+        var meshes = Build();
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var go = new GameObject(meshes.Count == 1 ? _name : $"{_name}{i}");
+            go.Transform.SetParent(parent, false);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = meshes[i];
+            r.Material = material;
+            r.CastShadows = false;
+        }
+    }
+
+    private void Flush()
+    {
+        if (_v.Count == 0) return;
+        var tris = new int[_v.Count];
+        for (int i = 0; i < tris.Length; i++) tris[i] = i;
+        _done.Add(new Mesh(_done.Count == 0 ? _name : $"{_name}{_done.Count}")
+        {
+            Vertices = _v.ToArray(),
+            Normals = _n.ToArray(),
+            Colors = _c.ToArray(),
+            Triangles = tris,
+        });
+        _v.Clear(); _n.Clear(); _c.Clear();
+    }
+}
+
+/// <summary>A small deterministic random sequence for laying out scenery, separate from the game's own
+/// random source so that decoration never changes play and every load of an arena looks the same.</summary>
+public struct ArtRandom
+{
+    private uint _state;
+
+    public ArtRandom(uint seed) => _state = seed == 0 ? 0x9E3779B9u : seed;
+
+    public uint Next()
+    {
+        // xorshift32
+        uint x = _state;
+        x ^= x << 13; x ^= x >> 17; x ^= x << 5;
+        return _state = x;
+    }
+
+    /// <summary>0 to 1.</summary>
+    public float Value() => (Next() >> 8) / 16777216f;
+
+    public float Range(float min, float max) => min + (max - min) * Value();
+
+    public int Range(int min, int maxExclusive) => min + (int)(Value() * (maxExclusive - min));
+}
