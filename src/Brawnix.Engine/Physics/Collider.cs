@@ -18,12 +18,17 @@ public abstract partial class Collider : Component
     /// <summary>The physics body the shape sits on: the owner's, or the collider's own static body.</summary>
     [NotCloned] internal Jitter2.Dynamics.RigidBody? Native;
     [NotCloned] internal Rigidbody? Body;
+    /// <summary>The shape kept while the collider is out of the world, put back when it returns.</summary>
+    [NotCloned] internal ColliderShape? SpareShape;
+    /// <summary>The static body this collider sits on when no rigidbody owns it, kept until the collider is destroyed.</summary>
+    [NotCloned] internal Jitter2.Dynamics.RigidBody? OwnBody;
+    /// <summary>The layer the world last saw; a change clears the contacts made under the old one.</summary>
+    [NotCloned] internal int FilterLayer;
     [NotCloned] internal bool Queued;
     [NotCloned] internal int Slot = -1;
     [NotCloned] internal int SyncedVersion = -1;
     [NotCloned] internal bool ShapeDirty = true;
     [NotCloned] internal Vector3 AppliedScale;
-    [NotCloned] private Action<GameObject>? _layerHandler;
 
     /// <summary>Centre of the shape in the node's local space.</summary>
     public Vector3 Center { get => _center; set { if (_center == value) return; _center = value; ShapeDirty = true; } }
@@ -79,17 +84,14 @@ public abstract partial class Collider : Component
     protected internal override void OnEnable()
     {
         World ??= PhysicsWorld.Ensure(Runtime.Current);
-        _layerHandler ??= _ => World?.OnColliderFilterChanged(this);
-        GameObject.LayerChanged += _layerHandler;
         ShapeDirty = true;
         World.Enqueue(this);
     }
 
-    protected internal override void OnDisable()
-    {
-        if (_layerHandler is not null) GameObject.LayerChanged -= _layerHandler;
-        World?.Enqueue(this);
-    }
+    protected internal override void OnDisable() => World?.Enqueue(this);
+
+    /// <summary>Frees the shape and body kept for a comeback.</summary>
+    protected internal override void OnDestroy() => World?.Enqueue(this);
 
     /// <summary>A change of size or axis: the shape is rebuilt at the next step or query.</summary>
     protected void MarkShapeDirty() => ShapeDirty = true;

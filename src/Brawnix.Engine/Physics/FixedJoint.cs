@@ -15,6 +15,8 @@ public sealed class FixedJoint : Component
     [NotCloned] internal Jitter2.Dynamics.RigidBody? WeldBody1;
     [NotCloned] internal Jitter2.Dynamics.RigidBody? WeldBody2;
     [NotCloned] internal bool Queued;
+    /// <summary>True while the weld acts; a released weld is kept switched off and set up again when the joint holds.</summary>
+    [NotCloned] internal bool Holding;
 
     /// <summary>Force in newtons above which the joint breaks; infinite by default.</summary>
     public float BreakForce { get; set; } = float.PositiveInfinity;
@@ -44,7 +46,7 @@ public sealed class FixedJoint : Component
     public bool IsConnected => _connected && _connectedBody is not null;
 
     /// <summary>True while the joint actually acts in the simulation.</summary>
-    public bool IsActive { get { World?.Flush(); return Weld is not null; } }
+    public bool IsActive { get { World?.Flush(); return Holding; } }
 
     public void Disconnect()
     {

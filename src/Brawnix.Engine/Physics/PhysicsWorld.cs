@@ -88,6 +88,9 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerPairCount => _previousPairs.Count;
 
+    /// <summary>Bodies the physics library holds, including those kept aside for reuse.</summary>
+    internal int NativeBodyCount => _world.RigidBodies.Count;
+
     /// <summary>Steps taken so far.</summary>
     public long StepCount { get; private set; }
 
@@ -147,7 +150,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     internal void Enqueue(FixedJoint joint, bool rebuild)
     {
-        if (rebuild) RemoveWeld(joint);
+        if (rebuild) ReleaseWeld(joint);
         if (joint.Queued) return;
         joint.Queued = true;
         _queuedJoints.Add(joint);
@@ -190,12 +193,15 @@ public sealed class PhysicsWorld : EngineSystem
         bool want = rb.IsActiveAndEnabled && !rb.IsDestroyed;
         if (want && rb.Native is null)
         {
-            var body = _world.CreateRigidBody();
+            // A body that left the world kept its physics body aside: pooled roles come and go without allocating.
+            var body = rb.Parked ?? _world.CreateRigidBody();
+            rb.Parked = null;
             var t = rb.Transform;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
             rb.Native = body;
             rb.Configure(body);
+            body.SetActivationState(true);
             rb.ApplyMass();
             rb.ApplyDamping();
             rb.SyncedVersion = t.Version;
@@ -214,7 +220,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
         else if (!want && rb.Native is not null)
         {
-            RemoveJointsOf(rb);
+            ReleaseJointsOf(rb);
             rb.RememberVelocities();
             while (rb.Attached.Count > 0)
             {
@@ -222,11 +228,29 @@ public sealed class PhysicsWorld : EngineSystem
                 DetachCollider(c);
                 Enqueue(c);
             }
-            _world.Remove(rb.Native);
+            var body = rb.Native;
+            Park(body);
             rb.Native = null;
+            rb.Parked = body;
             _bodies.Remove(rb);
             _dynamicListDirty = true;
         }
+        if (rb.IsDestroyed && rb.Parked is not null)
+        {
+            DropJointsOn(rb.Parked);
+            _world.Remove(rb.Parked);
+            rb.Parked = null;
+        }
+    }
+
+    /// <summary>Takes a body out of the simulation without destroying it: without shapes and static it meets nothing,
+    /// is not integrated and costs the step nothing. Its joints have been switched off before.</summary>
+    private static void Park(RigidBody body)
+    {
+        body.ClearContactCache();
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
     }
 
     private void ResolveCollider(Collider c)
@@ -239,6 +263,15 @@ public sealed class PhysicsWorld : EngineSystem
             DetachCollider(c);
         }
         if (want) AttachCollider(c, owner);
+        else if (c.IsDestroyed)
+        {
+            c.SpareShape = null;
+            if (c.OwnBody is not null)
+            {
+                _world.Remove(c.OwnBody);
+                c.OwnBody = null;
+            }
+        }
     }
 
     /// <summary>The nearest enabled body on the collider's object or above it.</summary>
@@ -257,9 +290,17 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var t = c.Transform;
         var scale = Vector3.Abs(t.LossyScale);
-        var primitive = c.CreatePrimitive(scale);
         Offset(c, owner, out var translation, out var rotation);
-        var shape = new ColliderShape(primitive, translation, JMatrix.CreateFromQuaternion(rotation), c);
+        var matrix = JMatrix.CreateFromQuaternion(rotation);
+        // The shape the collider had before is resized and moved into place rather than built again.
+        var shape = c.SpareShape;
+        c.SpareShape = null;
+        if (shape is not null && c.UpdatePrimitive(shape.OriginalShape, scale))
+        {
+            shape.Translation = translation;
+            shape.Transformation = matrix;
+        }
+        else shape = new ColliderShape(c.CreatePrimitive(scale), translation, matrix, c);
         RigidBody body;
         if (owner is not null)
         {
@@ -270,12 +311,13 @@ public sealed class PhysicsWorld : EngineSystem
         }
         else
         {
-            body = _world.CreateRigidBody();
+            // A static collider has a body of its own, kept while the collider lives.
+            body = c.OwnBody ??= _world.CreateRigidBody();
             body.Tag = c;
+            body.MotionType = MotionType.Static;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            body.MotionType = MotionType.Static;
         }
         c.Shape = shape;
         c.Native = body;
@@ -283,6 +325,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.AppliedScale = scale;
         c.ShapeDirty = false;
         c.SyncedVersion = t.Version;
+        c.FilterLayer = c.Layer;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
     }
@@ -303,7 +346,9 @@ public sealed class PhysicsWorld : EngineSystem
         }
         else if (c.Native is not null)
         {
-            _world.Remove(c.Native);
+            // The collider's own static body stays, empty, for when it comes back.
+            c.Native.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.Native.ClearContactCache();
         }
         int slot = c.Slot;
         int last = _colliders.Count - 1;
@@ -314,6 +359,7 @@ public sealed class PhysicsWorld : EngineSystem
             _colliders.RemoveAt(last);
         }
         c.Slot = -1;
+        c.SpareShape = c.Shape;
         c.Shape = null;
         c.Native = null;
         c.Body = null;
@@ -417,6 +463,13 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            int layer = c.Layer;
+            if (layer != c.FilterLayer)
+            {
+                // Contacts made under the old layer must not keep pushing.
+                c.FilterLayer = layer;
+                _contactsToClear.Add(c.Native!);
+            }
             int v = c.Transform.Version;
             if (v == c.SyncedVersion && !c.ShapeDirty) continue;
             c.SyncedVersion = v;
@@ -614,20 +667,43 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var j = _queuedJoints[i];
             j.Queued = false;
-            if (!j.Wanted(out var a, out var b)) { RemoveWeld(j); continue; }
+            if (!j.Wanted(out var a, out var b)) { ReleaseWeld(j); continue; }
             if (j.Weld is not null && (j.WeldBody1 != a || j.WeldBody2 != b)) RemoveWeld(j);
-            if (j.Weld is not null) continue;
+            if (j.Holding) continue;
             // Anchored at this body's origin; both bodies have just taken their nodes' poses, so the joint holds
-            // the relative pose of this moment.
-            j.Weld = new WeldJoint(_world, a!, b!, a!.Position);
-            j.WeldBody1 = a;
-            j.WeldBody2 = b;
+            // the relative pose of this moment. A weld between the same two bodies is set up again in place.
+            if (j.Weld is null)
+            {
+                j.Weld = new WeldJoint(_world, a!, b!, a!.Position);
+                j.WeldBody1 = a;
+                j.WeldBody2 = b;
+            }
+            else
+            {
+                var weld = j.Weld;
+                weld.BallSocket.Initialize(a!.Position);
+                weld.FixedAngle.Initialize();
+                weld.BallSocket.ResetWarmStart();
+                weld.FixedAngle.ResetWarmStart();
+                weld.Enable();
+            }
+            j.Holding = true;
         }
         _queuedJoints.Clear();
     }
 
+    /// <summary>Stops a joint acting and keeps its weld for when it holds again.</summary>
+    private static void ReleaseWeld(FixedJoint j)
+    {
+        if (!j.Holding) return;
+        j.Holding = false;
+        if (j.WeldBody1 is { IsValid: true } && j.WeldBody2 is { IsValid: true }) j.Weld!.Disable();
+    }
+
+    /// <summary>Frees a joint's weld for good (the joint is destroyed or now joins other bodies).</summary>
     private void RemoveWeld(FixedJoint j)
     {
+        j.Holding = false;
         if (j.Weld is null) return;
         if (j.WeldBody1 is { IsValid: true } && j.WeldBody2 is { IsValid: true })
         {
@@ -647,15 +723,25 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
-    private void RemoveJointsOf(Rigidbody rb)
+    private void ReleaseJointsOf(Rigidbody rb)
     {
         var body = rb.Native;
         for (int i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
-            if (j.Weld is null || (j.WeldBody1 != body && j.WeldBody2 != body)) continue;
-            RemoveWeld(j);
+            if (!j.Holding || (j.WeldBody1 != body && j.WeldBody2 != body)) continue;
+            ReleaseWeld(j);
             Enqueue(j, rebuild: false); // holds again, in the pose of that moment, when the body comes back
+        }
+    }
+
+    /// <summary>Frees the welds on a body that is about to be freed itself.</summary>
+    private void DropJointsOn(RigidBody body)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.Weld is not null && (j.WeldBody1 == body || j.WeldBody2 == body)) RemoveWeld(j);
         }
     }
 
@@ -664,11 +750,11 @@ public sealed class PhysicsWorld : EngineSystem
         for (int i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
-            if (j.Weld is null || (float.IsPositiveInfinity(j.BreakForce) && float.IsPositiveInfinity(j.BreakTorque))) continue;
-            float force = j.Weld.BallSocket.Impulse.Length() / dt;
+            if (!j.Holding || (float.IsPositiveInfinity(j.BreakForce) && float.IsPositiveInfinity(j.BreakTorque))) continue;
+            float force = j.Weld!.BallSocket.Impulse.Length() / dt;
             float torque = j.Weld.FixedAngle.Impulse.Length() / dt;
             if (force <= j.BreakForce && torque <= j.BreakTorque) continue;
-            RemoveWeld(j);
+            ReleaseWeld(j);
             j.MarkBroken();
             _brokenJoints.Add(j);
         }

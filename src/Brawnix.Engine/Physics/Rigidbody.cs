@@ -21,6 +21,8 @@ public sealed class Rigidbody : Component
 
     [NotCloned] internal PhysicsWorld? World;
     [NotCloned] internal RigidBody? Native;
+    /// <summary>The physics body kept aside while this body is out of the world, reused when it comes back.</summary>
+    [NotCloned] internal RigidBody? Parked;
     [NotCloned] internal bool Queued;
     [NotCloned] internal int SyncedVersion = -1;
     [NotCloned] internal int Depth;
@@ -154,6 +156,9 @@ public sealed class Rigidbody : Component
     }
 
     protected internal override void OnDisable() => World?.Enqueue(this);
+
+    /// <summary>Frees the physics body kept for a comeback.</summary>
+    protected internal override void OnDestroy() => World?.Enqueue(this);
 
     // ---------------------------------------------------------------- used by the world
 
