@@ -135,7 +135,7 @@ public static class IslandArt
             var n = o.Normal(i);
             float lean = MathF.Atan2(n.Y, n.X);
             var at = new Vector3(p.X, -0.02f, p.Y);
-            float scale = rng.Range(0.85f, 1.25f);
+            float scale = rng.Range(0.75f, 1.1f);
             switch (t.Flora)
             {
                 case IslandFlora.Tropical: Palm(m, at, lean, scale, t, ref rng); break;

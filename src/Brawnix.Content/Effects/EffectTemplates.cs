@@ -188,10 +188,17 @@ public static class EffectTemplates
     private static GameObject Shield()
     {
         var root = new GameObject("Shield");
-        var bubble = MeshRenderer.CreatePrimitive(PrimitiveType.Sphere, Glow(Color.Hex("#40C4FF").WithAlpha(0.28f), BlendMode.Transparent), "bubble");
+        // Lit rather than flat so the bubble's edge catches a bright rim and it reads as a sphere.
+        var skin = new Material("fx-shield", Color.Hex("#40C4FF").WithAlpha(0.26f)) { Shading = ShadingModel.Lit, Blend = BlendMode.Transparent, EmissionColor = Color.Hex("#1E5A80") };
+        skin.SetFloat(ShaderProperty.RimStrength, 2.2f);
+        var bubble = MeshRenderer.CreatePrimitive(PrimitiveType.Sphere, skin, "bubble");
         bubble.Transform.SetParent(root.Transform, false);
         bubble.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         bubble.Transform.LocalScale = new Vector3(2.4f, 2.4f, 2.4f);
+        var band = MeshRenderer.CreatePrimitive(PrimitiveType.Cylinder, Glow(Color.Hex("#B3ECFF").WithAlpha(0.5f)), "band");
+        band.Transform.SetParent(root.Transform, false);
+        band.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
+        band.Transform.LocalScale = new Vector3(2.3f, 0.03f, 2.3f);
         var sparks = Aura("ShieldSparks", Color.Hex("#80D8FF"), Color.White);
         sparks.Transform.SetParent(root.Transform, false);
         sparks.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
@@ -208,6 +215,13 @@ public static class EffectTemplates
         e.Damping = 0.5f;
         e.Material = Glow(Color.Hex("#E3F2FD"), BlendMode.Transparent);
         go.Transform.LocalRotation = MathX.Euler(-90f, 0f, 0f);
+        // A low crown of spray thrown sideways over the water round the column.
+        var crown = Ring("SplashCrown", Color.Hex("#FFFFFF"), 36, 5f);
+        crown.Transform.SetParent(go.Transform, false);
+        var ce = crown.GetComponent<ParticleEmitter>()!;
+        ce.Material = Glow(Color.Hex("#F5FBFF"), BlendMode.Transparent);
+        ce.StartSize = new FloatRange(0.25f, 0.45f);
+        ce.GravityModifier = 0.8f;
         return go;
     }
 
@@ -217,6 +231,16 @@ public static class EffectTemplates
         var pillar = MeshRenderer.CreatePrimitive(PrimitiveType.Cylinder, Glow(Color.Hex("#FFF59D").WithAlpha(0.45f)), "pillar");
         pillar.Transform.SetParent(root.Transform, false);
         pillar.Transform.LocalScale = new Vector3(1.6f, 12f, 1.6f);
+        var core = MeshRenderer.CreatePrimitive(PrimitiveType.Cylinder, Glow(Color.Hex("#FFFFFF").WithAlpha(0.55f)), "core");
+        core.Transform.SetParent(root.Transform, false);
+        core.Transform.LocalScale = new Vector3(0.6f, 12f, 0.6f);
+        var halo = MeshRenderer.CreatePrimitive(PrimitiveType.Cylinder, Glow(Color.Hex("#FFE082").WithAlpha(0.18f)), "halo");
+        halo.Transform.SetParent(root.Transform, false);
+        halo.Transform.LocalScale = new Vector3(2.8f, 12f, 2.8f);
+        var glow = MeshRenderer.CreatePrimitive(PrimitiveType.Cylinder, Glow(Color.Hex("#FFF59D").WithAlpha(0.35f)), "glow");
+        glow.Transform.SetParent(root.Transform, false);
+        glow.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        glow.Transform.LocalScale = new Vector3(4f, 0.02f, 4f);
         var sparks = Rising("BeamSparks", Color.Hex("#FFF176"), looping: true);
         sparks.Transform.SetParent(root.Transform, false);
         return root;
