@@ -15,6 +15,127 @@ public static class PhysicsBench
     public static IEnumerable<BenchRow> Run(int steps, int warmup)
     {
         foreach (var roles in new[] { 30, 100, 300 }) yield return Roles(roles, steps, warmup);
+        yield return PooledRoles(16, steps, warmup);
+    }
+
+    /// <summary>Roles that die and come back, as a match's role pool does: a living role moves with its ragdoll parts
+    /// kinematic and their colliders and joints off; a dying role turns its parts dynamic and switches their colliders
+    /// and joints on; the dead role's object is switched off, and later reset and switched on again for the next robot.
+    /// The lives are staggered so that some role changes state in most steps. Timed and measured: the role changes
+    /// and the physics step.</summary>
+    public static BenchRow PooledRoles(int count, int steps, int warmup)
+    {
+        const int Alive = 150, Ragdoll = 60, Pooled = 30, Life = Alive + Ragdoll + Pooled;
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
+        var world = PhysicsWorld.Ensure(host.Runtime);
+        var layers = world.Layers;
+        layers.SetAll(false);
+        layers.Set(Weapon, Role, true);
+        layers.Set(Role, Water, true);
+        layers.Set(0, Terrain, true);
+        new GameObject("Ground") { Layer = Terrain }.AddComponent<GroundCollider>();
+
+        float arena = MathF.Sqrt(count) * 4f;
+        var random = new RandomSource(2);
+        var roles = new PooledRole[count];
+        for (int i = 0; i < count; i++)
+        {
+            var root = BuildRole(i, out var weapon);
+            var home = new Vector3(random.Range(-arena, arena), 0f, random.Range(-arena, arena));
+            roles[i] = new PooledRole(root, weapon, home);
+            roles[i].Reset();
+        }
+
+        void Step(int step)
+        {
+            float t = step * 0.02f;
+            for (int i = 0; i < count; i++)
+            {
+                var role = roles[i];
+                int age = (step + i * (Life / count)) % Life;
+                if (age == Alive) role.Die();
+                else if (age == Alive + Ragdoll) role.Root.GameObject.SetActive(false);
+                else if (age == 0) role.Reset();
+                if (age >= Alive) continue;
+                float phase = i * 0.7f + t;
+                role.Root.Position = role.Home + new Vector3(MathF.Cos(phase) * 3f, 0f, MathF.Sin(phase) * 3f);
+                role.Root.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -phase);
+                role.Weapon.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * 4f + i);
+            }
+            world.Simulate(0.02f);
+        }
+
+        for (int s = 0; s < warmup; s++) Step(s);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int s = warmup; s < warmup + steps; s++) Step(s);
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        return new BenchRow($"physics, {count} pooled roles dying, ragdolling and coming back", steps, steps / watch.Elapsed.TotalSeconds,
+            watch.Elapsed.TotalMicroseconds / steps, (double)bytes / steps);
+    }
+
+    /// <summary>One role of the pool and the handles its life changes need, gathered once.</summary>
+    private sealed class PooledRole
+    {
+        private readonly Rigidbody _center;
+        private readonly List<Rigidbody> _parts = new();
+        private readonly List<BoxCollider> _partColliders = new();
+        private readonly List<FixedJoint> _joints = new();
+        private readonly List<Vector3> _partPoses = new();
+
+        public PooledRole(Transform root, Transform weapon, Vector3 home)
+        {
+            Root = root;
+            Weapon = weapon;
+            Home = home;
+            _center = root.Find("Center")!.GameObject.GetComponent<Rigidbody>()!;
+            for (int p = 0; p < 5; p++)
+            {
+                var part = root.Find("Center/Part" + p)!.GameObject;
+                _parts.Add(part.GetComponent<Rigidbody>()!);
+                _partColliders.Add(part.GetComponent<BoxCollider>()!);
+                var joint = part.AddComponent<FixedJoint>();
+                joint.ConnectedBody = _center;
+                _joints.Add(joint);
+                _partPoses.Add(part.Transform.LocalPosition);
+            }
+        }
+
+        public Transform Root { get; }
+        public Transform Weapon { get; }
+        public Vector3 Home { get; }
+
+        /// <summary>The role falls as a ragdoll: its parts become dynamic and collide, held together by their joints.</summary>
+        public void Die()
+        {
+            _center.IsKinematic = false;
+            for (int p = 0; p < _parts.Count; p++)
+            {
+                _parts[p].IsKinematic = false;
+                _partColliders[p].Enabled = true;
+                _joints[p].Enabled = true;
+            }
+        }
+
+        /// <summary>Back to a living role for the next robot: kinematic parts in their built pose, ragdoll off.</summary>
+        public void Reset()
+        {
+            Root.Position = Home;
+            Root.Rotation = Quaternion.Identity;
+            _center.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+            _center.Transform.LocalRotation = Quaternion.Identity;
+            _center.IsKinematic = true;
+            for (int p = 0; p < _parts.Count; p++)
+            {
+                _parts[p].Transform.LocalPosition = _partPoses[p];
+                _parts[p].Transform.LocalRotation = Quaternion.Identity;
+                _parts[p].IsKinematic = true;
+                _partColliders[p].Enabled = false;
+                _joints[p].Enabled = false;
+            }
+            Root.GameObject.SetActive(true);
+        }
     }
 
     public static BenchRow Roles(int count, int steps, int warmup)

@@ -98,6 +98,29 @@ public class ReuseTests
     }
 
     [Fact]
+    public void ACopyOfAnObjectWhoseBodyIsKeptAsideGetsPhysicsObjectsOfItsOwn()
+    {
+        using var f = new PhysicsFixture();
+        var original = PhysicsFixture.Sphere("Original", Vector3.Zero, 0.3f, false, BodyKind.Dynamic);
+        original.GetComponent<Rigidbody>()!.UseGravity = false;
+        f.Step();
+        original.SetActive(false);
+        f.Step();
+        int kept = f.World.NativeBodyCount;
+
+        var copy = EngineObject.Instantiate(original, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        copy.SetActive(true);
+        original.SetActive(true);
+        copy.GetComponent<Rigidbody>()!.Velocity = new Vector3(1f, 0f, 0f);
+        f.Step(10);
+
+        Assert.Equal(kept + 1, f.World.NativeBodyCount);
+        Assert.True(copy.Transform.Position.X > 5.1f, $"copy at {copy.Transform.Position}");
+        Assert.Equal(Vector3.Zero, original.Transform.Position);
+        Assert.True(copy.GetComponent<SphereCollider>()!.IsInWorld && original.GetComponent<SphereCollider>()!.IsInWorld);
+    }
+
+    [Fact]
     public void AReusedBodyStartsWhereItsNodeIsNowWithTheVelocityItLeftWith()
     {
         using var f = new PhysicsFixture();
