@@ -163,7 +163,7 @@ public sealed class LowPolyMesh
         var meshes = Build();
         for (int i = 0; i < meshes.Count; i++)
         {
-            var go = new GameObject(meshes.Count == 1 ? _name : $"{_name}{i}");
+            var go = new GameObject(i == 0 ? _name : $"{_name}{i}");
             go.Transform.SetParent(parent, false);
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = meshes[i];
