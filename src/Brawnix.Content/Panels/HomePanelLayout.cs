@@ -128,6 +128,7 @@ internal static class HomePanelLayout
         var label = Label("name_perfab", names.Transform, Center, V(0, 0), V(320, 40), "", 28, Color.White, outline: 2.5f);
         label.GameObject.SetActive(false);
         panel.name_perfab = label.GameObject;
+        Match.EnemyMarkerLayout.Build(game.Transform);
 
         var killBar = Node("kill_bar", game.Transform, Top, V(0, -40), V(760, 150));
         panel.kill_bar = killBar.GameObject;

@@ -67,10 +67,16 @@ public sealed class GameWorld : Component
         MsgType.ChangeSkinOrWeapon, MsgType.UpAbility, MsgType.BackHome,
     ];
 
+    /// <summary>The world hears <see cref="MsgType.Win"/> after every ordinary listener, whatever the order
+    /// they registered in: the overlay and the result screen read the stored level on that message and
+    /// must see the level just won before the world advances it.</summary>
+    public const int WinPriority = 1;
+
     protected override void OnEnable()
     {
         listener ??= OnMessage;
-        foreach (var type in Listened) MsgCenter.Instance.RegisterObserver(type, listener);
+        foreach (var type in Listened)
+            MsgCenter.Instance.RegisterObserver(type, listener, type == MsgType.Win ? WinPriority : 0);
     }
 
     protected override void OnDisable()

@@ -13,16 +13,23 @@ public sealed class LocalPlayBehaviour : RoleBehaviour
     public const float ReverseTurnSpeed = 1280f;
     /// <summary>How far inland a player who fell into the water comes back.</summary>
     public const float DropReviveInland = 8f;
+    /// <summary>Seconds between the idle flourishes of the role waiting at home.</summary>
+    public const float IdleInterval = 45f;
+    public const string IdleFlourish = "idle03";
 
     private Vector3 deadPos;
     private float curSpeed;
     private Vector3 forward = Vector3.UnitZ;
     private Quaternion taregetRotation = Quaternion.Identity;
     [NotCloned] private Action<Vector3>? setForward;
+    [NotCloned] private Action? playIdle;
+    private int timerID;
 
     public Vector3 RevivePos => deadPos;
     public float CurSpeed => curSpeed;
     public Quaternion TargetRotation => taregetRotation;
+    /// <summary>Id of the idle-flourish timer while the role waits at home, else 0.</summary>
+    public int IdleTimerId => timerID;
 
     public override void Init(BaseRole owner)
     {
@@ -31,13 +38,28 @@ public sealed class LocalPlayBehaviour : RoleBehaviour
         if (InputControl.Instance is { } input) input.OnInput = setForward;
         curSpeed = 0f;
         forward = owner.Transform.Forward;
+        // While the role waits at home it waves now and then; the timer goes once the match starts.
+        RemoveIdleTimer();
+        playIdle ??= PlayIdle;
+        timerID = Timer.Instance.AddTimer(IdleInterval, 0, playIdle);
     }
+
+    private void PlayIdle() => role?.Animator?.Play(IdleFlourish);
+
+    private void RemoveIdleTimer()
+    {
+        if (timerID != 0 && Timer.HasInstance) Timer.Instance.RemoveTimer(timerID);
+        timerID = 0;
+    }
+
+    protected override void OnDestroy() => RemoveIdleTimer();
 
     [NotCloned] private EventListenerDelegate? buffListener;
 
     protected override void OnEnable()
     {
         if (role is not null) taregetRotation = role.Transform.Rotation;
+        RemoveIdleTimer();
         buffListener ??= OnBuffMessage;
         MsgCenter.Instance.RegisterObserver(MsgType.BuffEvent, buffListener);
     }
@@ -93,6 +115,7 @@ public sealed class LocalPlayBehaviour : RoleBehaviour
     public override void OnDead()
     {
         base.OnDead();
+        RemoveIdleTimer();
         if (InputControl.Instance is { } input && input.OnInput == setForward) input.OnInput = null;
     }
 

@@ -16,6 +16,11 @@ public abstract class RoleBehaviour : Component
     public bool freezeRotate;
     [NotCloned] private readonly WaitForSeconds beamWait = new(1f);
 
+    /// <summary>Animator states of the victory celebration: the jump of joy, then the arms-up rise.</summary>
+    public const string WinJump = "win01", WinRise = "win02";
+    /// <summary>Length of the first part of the celebration for a body without the jump state.</summary>
+    public const float NoJumpLength = 1f;
+
     public BaseRole? Role => role;
 
     public virtual void Init(BaseRole owner)
@@ -55,10 +60,13 @@ public abstract class RoleBehaviour : Component
         var tuning = MatchTuning.Current;
         float time = tuning.passTime;
         float speed = tuning.passSpeed;
-        float l = 1f;
+        // The celebration's first part lasts as long as the body's jump of joy.
+        var animator = role.Animator;
+        float l = animator is not null && animator.Play(WinJump) ? animator.GetCurrentAnimatorStateInfo(0).Length : NoJumpLength;
         MatchEffects.PlayAt(MatchEffects.VictoryBeam, role.Transform.Position, l + time);
         beamWait.Seconds = l;
         yield return beamWait;
+        animator?.Play(WinRise);
         MatchEffects.PlayOn(MatchEffects.VictorySlate, role.Transform, time);
         if (CameraControl.Instance is { } cam)
         {

@@ -126,6 +126,25 @@ public sealed class MatchFlowTests
     }
 
     [Fact]
+    public void ListenersOfTheWinSeeTheLevelJustWonWhateverTheirRegistrationOrder()
+    {
+        using var host = MatchFixture.Start();
+        var world = GameWorld.Instance!;
+        var data = world.Catalog!;
+        int won = data.CurrentLevel;
+        var seen = new List<int>();
+        // one listener registered before the world, one after: both must read the level being won
+        world.Enabled = false;
+        MsgCenter.Instance.RegisterObserver(MsgType.Win, (_, _) => seen.Add(data.CurrentLevel));
+        world.Enabled = true;
+        MsgCenter.Instance.RegisterObserver(MsgType.Win, (_, _) => seen.Add(data.CurrentLevel));
+
+        MatchSignals.Win(3, 10);
+        Assert.Equal([won, won], seen);
+        Assert.Equal(won + 1, data.CurrentLevel);
+    }
+
+    [Fact]
     public void OneSeedGivesTheSameMatch()
     {
         static List<Vector3> Run()

@@ -17,13 +17,14 @@ internal static class RoleFixture
         return host;
     }
 
-    public static BaseRole Role<TBehaviour>(float weaponLength = 4f, float bodySize = 1f, int killNum = 10) where TBehaviour : RoleBehaviour, new()
+    public static BaseRole Role<TBehaviour>(float weaponLength = 4f, float bodySize = 1f, int killNum = 10, AnimatorController? poses = null) where TBehaviour : RoleBehaviour, new()
     {
         var root = new GameObject("role");
         root.SetActive(false);
         var body = new GameObject("body");
         body.Transform.SetParent(root.Transform, false);
         var mount = body.AddComponent<MountPoint>();
+        if (poses is not null) body.AddComponent<Animator>().Controller = poses;
         var bones = new GameObject("bones");
         bones.Transform.SetParent(body.Transform, false);
         mount.boneRoot = bones.Transform;
