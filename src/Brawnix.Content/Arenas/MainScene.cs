@@ -44,6 +44,21 @@ public static class MainScene
         return go.Transform;
     }
 
+    /// <summary>The fading trail behind the pointer, on a plane one unit in front of the lens.</summary>
+    private static void FingerTrail(Transform lens)
+    {
+        var go = new GameObject("MouseTrail");
+        go.Transform.SetParent(lens, false);
+        go.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+        var line = go.AddComponent<LineRenderer>();
+        // About 16 pixels wide at the head, narrowing to a thread at the tail, at one unit from a 50-degree lens.
+        line.StartWidth = 0.003f;
+        line.EndWidth = 0.02f;
+        line.StartColor = new Color(1f, 1f, 1f, 0f);
+        line.EndColor = new Color(1f, 1f, 1f, 0.7f);
+        go.AddComponent<MouseTrail>();
+    }
+
     public static void Build()
     {
         // The rig follows the target; the lens below it carries the shake on top of the follow.
@@ -61,6 +76,7 @@ public static class MainScene
         var shake = lens.AddComponent<CameraShake>();
         shake.duration = 0.5f;
         shake.positionForce = new Vector3(0f, 0.35f, 0f);
+        FingerTrail(lens.Transform);
 
         var sun = new GameObject("Directional Light");
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
