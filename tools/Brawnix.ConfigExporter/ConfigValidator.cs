@@ -25,7 +25,9 @@ public static class ConfigValidator
         CheckIdsRunFromOne(Of<LevelConfig>(), nameof(LevelConfig), Fail);
         CheckIdsRunFromOne(Of<RoleConfig>(), nameof(RoleConfig), Fail);
         CheckIdsRunFromOne(Of<WeponResConfig>(), nameof(WeponResConfig), Fail);
-        CheckIdsRunFromOne(Of<RoleSkinsConfig>(), nameof(RoleSkinsConfig), Fail);
+        // The catalogue's rows are ordered for the shop's pages and keep their ids when moved (the saved
+        // task counters are kept by id), so its ids need only cover 1 to N.
+        CheckIdsCoverOneToN(Of<RoleSkinsConfig>(), nameof(RoleSkinsConfig), Fail);
         CheckIdsRunFromOne(Of<SkinsGoldConfig>(), nameof(SkinsGoldConfig), Fail);
         CheckIdsRunFromOne(Of<BoxConfig>(), nameof(BoxConfig), Fail);
 
@@ -156,6 +158,13 @@ public static class ConfigValidator
     {
         for (int i = 0; i < records.Count; i++)
             if (records[i].id != i + 1) { fail($"{table}: record {i + 1} has id {records[i].id}; ids must run 1 to N in order"); return; }
+    }
+
+    private static void CheckIdsCoverOneToN<T>(List<T> records, string table, Action<string> fail) where T : BaseConfig
+    {
+        var ids = records.Select(r => r.id).ToHashSet();
+        for (int id = 1; id <= records.Count; id++)
+            if (!ids.Contains(id)) { fail($"{table}: no record has id {id}; ids must cover 1 to N"); return; }
     }
 
     private static void CheckWholeTable<T>(List<T> group, List<T> table, string name, Action<string> fail) where T : BaseConfig

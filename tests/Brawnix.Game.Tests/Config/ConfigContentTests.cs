@@ -48,7 +48,7 @@ public class ConfigContentTests
         { "skin without catalogue entry", t => ((RoleConfig)t[typeof(RoleConfig)][2]).map_id = 99, "RoleConfig 3" },
         { "sign-in reward unreadable", t => ((SignConfig)t[typeof(SignConfig)][0]).reward = "1;0;100", "kind,id,count" },
         { "empty root group", t => ((GameConfig)t[typeof(GameConfig)][0]).GroupNumbers[3] = 42, "aiConfig" },
-        { "task entry without task", t => ((RoleSkinsConfig)t[typeof(RoleSkinsConfig)][6]).task_type = 0, "RoleSkinsConfig 7" },
+        { "task entry without task", t => t[typeof(RoleSkinsConfig)].Cast<RoleSkinsConfig>().First(r => r.id == 7).task_type = 0, "RoleSkinsConfig 7" },
     };
 
     [Theory]

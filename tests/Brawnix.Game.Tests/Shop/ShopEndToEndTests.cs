@@ -22,7 +22,7 @@ public class ShopEndToEndTests
 
     private static void TurnTo(ShopFixture f, SkinPanel panel, int page)
     {
-        while (panel.CalcPageIndex() < page) DragStrip(f, -400f);
+        for (int tries = 0; tries < 10 && panel.CalcPageIndex() < page; tries++) DragStrip(f, -400f);
         Assert.Equal(page, panel.CalcPageIndex());
     }
 
@@ -33,10 +33,10 @@ public class ShopEndToEndTests
         var data = f.Data;
         data.AddGold(1000, false);
 
-        // gold: the second weapon page sells a random gold weapon for the first price (600)
+        // gold: the first weapon page sells a random gold weapon for the first price (600)
         var skins = f.Show<SkinPanel>(6);
         Assert.Equal(SkinPanel.WeaponShowType, skins.ShowType);
-        TurnTo(f, skins, 1);
+        Assert.Equal(0, skins.CalcPageIndex());
         f.Click("GoldBuyBtn");
         f.Click("OpenBtn");
         Assert.Equal(400, data.GetGold());
@@ -46,19 +46,25 @@ public class ShopEndToEndTests
         f.Click("GetPanel/Card/GetBtn");
         Assert.True(skins.AllItems.Single(t => t.Config!.role_id == bought).UnLock);
 
-        // video progress: the only video weapon of page 3 needs two videos
-        TurnTo(f, skins, 3);
-        for (int v = 0; v < 2; v++)
+        // video progress: the video page (third) holds weapon 4 (two videos) and weapon 9 (three), so
+        // four videos always complete one of them, and each video adds one step to the one it picks
+        TurnTo(f, skins, 2);
+        int owned = data.GetPlayerGetWeaponID().Count;
+        int videos = 0;
+        while (data.GetPlayerGetWeaponID().Count == owned && videos < 4)
         {
             f.Click("ADBuyBtn");
             f.Seconds(0.3f + 3.4f);
+            videos++;
         }
-        Assert.Contains(4, data.GetPlayerGetWeaponID());
+        int byVideo = data.GetPlayerGetWeaponID()[^1];
+        Assert.Contains(byVideo, new[] { 4, 9 });
+        Assert.Equal(videos, f.Tasks.GetCount(4) + f.Tasks.GetCount(9));
         f.Click("GetPanel/Card/GetBtn");
 
-        // task reward: thirty kills complete the task of weapon 7 on page 6
+        // task reward: thirty kills complete the task of weapon 7, first of the task page (fourth)
         for (int k = 0; k < 30; k++) EventMgr.Instance.Send(EventKeys.KillRole);
-        TurnTo(f, skins, 6);
+        TurnTo(f, skins, 3);
         Assert.Equal(7, skins.CurrentSelect!.Config!.role_id);
         f.Click("ReceiveBtn");
         Assert.Contains(7, data.GetPlayerGetWeaponID());

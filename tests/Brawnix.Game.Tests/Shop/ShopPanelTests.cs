@@ -120,7 +120,8 @@ public class ShopPanelTests
         using var f = new ShopFixture();
         f.Data.AddPlayerGetWeaponID(4);   // weapon 9 is the last locked video weapon
         var skins = f.Show<SkinPanel>(6);
-        while (skins.CalcPageIndex() < 8) skins.SetPageIndex(skins.CalcPageIndex() + 1);   // weapon 9: three videos
+        skins.SetPageIndex(2);   // the video page: weapon 4 (owned) and weapon 9, three videos
+        Assert.Equal((int)SkinType.AD, skins.GetTypeByPageIndex(skins.CalcPageIndex()));
         for (int v = 1; v <= 3; v++)
         {
             Assert.DoesNotContain(9, f.Data.GetPlayerGetWeaponID());
