@@ -12,6 +12,9 @@ public static class EnemyMarkerLayout
     public const float FaceSize = 84f;
     /// <summary>How far from the badge's centre the pointer's dots sit.</summary>
     public const float TipDistance = 56f, TailDistance = 76f;
+    /// <summary>Half the side of a face's rectangle: it spans the pointer's reach, so a marker held at the
+    /// overlay's edge keeps its pointer on screen too.</summary>
+    public const float Reach = TailDistance + 7f;
 
     /// <summary>Adds the marker layer under <paramref name="overlay"/> and returns its component.</summary>
     public static EnemyPoint Build(Transform overlay)
@@ -28,7 +31,7 @@ public static class EnemyMarkerLayout
 
     private static void Face(Transform marker, string name, Color color, string mark, Color markColor)
     {
-        var face = Node(name, marker, Center, V(0, 0), V(FaceSize, FaceSize));
+        var face = Node(name, marker, Center, V(0, 0), V(2f * Reach, 2f * Reach));
         // The first child is the arrow: a pivot at the badge's centre whose dots hang below it (pointing
         // down), so turning the pivot swings them round the badge towards the enemy.
         var arrow = Node("arrow", face.Transform, Center, V(0, 0), V(0, 0));

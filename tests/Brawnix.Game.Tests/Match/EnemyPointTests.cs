@@ -10,7 +10,7 @@ namespace Brawnix.Game.Tests.Match;
 /// they come and go.</summary>
 public sealed class EnemyPointTests
 {
-    private const float Half = EnemyMarkerLayout.FaceSize / 2f;
+    private const float Half = EnemyMarkerLayout.Reach;
 
     private sealed class Scene : IDisposable
     {
