@@ -129,6 +129,7 @@ internal static class HomePanelLayout
         label.GameObject.SetActive(false);
         panel.name_perfab = label.GameObject;
         Match.EnemyMarkerLayout.Build(game.Transform);
+        Match.JoystickLayout.Build(game.Transform);
 
         var killBar = Node("kill_bar", game.Transform, Top, V(0, -40), V(760, 150));
         panel.kill_bar = killBar.GameObject;
