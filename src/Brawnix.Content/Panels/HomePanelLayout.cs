@@ -118,6 +118,13 @@ internal static class HomePanelLayout
         panel.now_lv_text2 = Label("now_lv_text2", start.Transform, Bottom, V(0, 8), V(400, 36), "1/40", 28, new Color(0.45f, 0.3f, 0f));
         Clips(start.GameObject, true, Scale("breathe", WrapMode.Loop, (0f, 1f), (0.8f, 1.05f), (1.6f, 1f)));
 
+        // tutorial hint, placed and filled by the home screen's guide tree
+        var hint = Node("guide_hint", home.Transform, Center, V(0, 0), V(560, 90));
+        Panel(hint, new Color(0.05f, 0.06f, 0.12f, 0.85f));
+        var hintText = Label(Stretch("Text", hint.Transform), "", 40, Gold, outline: 2f);
+        hint.GameObject.SetActive(false);
+        HomeGuideTree.Attach(home.GameObject, hint, hintText, start.Transform, rows[0].btn!.Transform);
+
         // ---------------------------------------------------------------- match half
         var game = Stretch("game_panel", root.Transform);
         panel.game_panel = game.GameObject;
