@@ -7,7 +7,7 @@ using Brawnix.Screenshots;
 // window host's own screenshot writer. One screen per run: tools/screenshots.sh runs all of them.
 if (args.Length < 2 || !ScreenshotStage.TryParse(args[0], out var shot))
 {
-    Console.Error.WriteLine("usage: Brawnix.Screenshots home|match|skins|chests|pause FILE [--data-dir DIR] [--seed N] [--size WxH]");
+    Console.Error.WriteLine("usage: Brawnix.Screenshots home|match|skins|chests|pause|lucky|sign FILE [--data-dir DIR] [--seed N] [--size WxH]");
     return 2;
 }
 string file = args[1];

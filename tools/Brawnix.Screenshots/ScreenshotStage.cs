@@ -9,7 +9,7 @@ using ExtensionX;
 
 namespace Brawnix.Screenshots;
 
-public enum Shot { Home, Match, Skins, Chests, Pause }
+public enum Shot { Home, Match, Skins, Chests, Pause, Lucky, Sign }
 
 /// <summary>Walks the game from its first screen to the screen of a shot: waits for the home screen and
 /// the arena, then starts a match and steers the player round the island, or opens the skins screen or
@@ -72,6 +72,8 @@ public sealed class ScreenshotStage : Component
                 case Shot.Pause: home!.StartGame(); break;
                 case Shot.Skins: home!.OnOpenSkin(); break;
                 case Shot.Chests: UIManager.Instance.Show(nameof(ChestPanel), 6, true, true, null, UIManager.ShowAnima); break;
+                case Shot.Lucky: home!.OpenPanel001(); break;
+                case Shot.Sign: UIManager.Instance.Show(nameof(SignPanel), 6, true, true, null, UIManager.ShowAnima); break;
             }
         }
         if (acted && shot is Shot.Match or Shot.Pause && !PauseMenu.Instance.IsPaused) Steer();

@@ -6,10 +6,19 @@ using Brawnix.Engine;
 namespace Brawnix.Content.Panels.Shop;
 
 /// <summary>Draws the item icons of the shop: each weapon as its rod and head shape in its own colours,
-/// each skin as a figure in its skin and cloth colours with its build, and the gold coin.</summary>
+/// each skin as a figure in its skin and cloth colours with its build, the gold coin (the home screen's
+/// "$" coin), and the marks of the shop screens: key, padlock and video.</summary>
 public static class ShopIconArt
 {
     public const int Size = 128;
+    public const string KeyIcon = "UI/icon/key";
+    public const string LockIcon = "UI/icon/lock";
+    public const string VideoIcon = "UI/icon/video";
+
+    // the coin's colours: the palette's gold with the home coin's dark "$"
+    private static readonly Color CoinFace = new(1f, 0.78f, 0.16f);
+    private static readonly Color CoinRim = new(0.85f, 0.58f, 0.05f);
+    private static readonly Color CoinMark = new(0.6f, 0.4f, 0f);
 
     public static void Register(Runtime runtime)
     {
@@ -24,6 +33,9 @@ public static class ShopIconArt
             runtime.Resources.Register($"UI/icon/skin_{i + 1:00}", () => new Sprite(Skin(build)));
         }
         if (!runtime.Resources.Contains("UI/home/jb")) runtime.Resources.Register("UI/home/jb", () => new Sprite(Coin()));
+        runtime.Resources.Register(KeyIcon, () => new Sprite(Key()));
+        runtime.Resources.Register(LockIcon, () => new Sprite(Padlock()));
+        runtime.Resources.Register(VideoIcon, () => new Sprite(Video()));
     }
 
     public static Texture2D Weapon(WeaponTemplates.Spec spec)
@@ -101,14 +113,74 @@ public static class ShopIconArt
         return t;
     }
 
+    /// <summary>A gold disc with a darker rim and a "$" stroked in the home coin's brown.</summary>
     public static Texture2D Coin()
     {
         var t = Blank("icon gold");
         var c = new Vector2(64, 64);
-        Disc(t, c, 52f, Color.Hex("#B8860B"));
-        Disc(t, c, 44f, Color.Hex("#FFD23F"));
-        Line(t, c + new Vector2(0, -24), c + new Vector2(0, 24), 10f, Color.Hex("#E0A800"));
-        Disc(t, c + new Vector2(-16, 18), 6f, Color.Hex("#FFF2A8"));
+        Disc(t, c, 54f, CoinRim);
+        Disc(t, c, 46f, CoinFace);
+        // the "$": two half loops joined into an S, and the bar through it
+        Arc(t, c + new Vector2(0, 11), 14f, 30f, 270f, 7f, CoinMark);
+        Arc(t, c + new Vector2(0, -11), 14f, -150f, 90f, 7f, CoinMark);
+        Line(t, c + new Vector2(0, -36), c + new Vector2(0, 36), 6f, CoinMark);
+        Disc(t, c + new Vector2(-24, 26), 5f, new Color(1f, 0.95f, 0.7f));
+        Outline(t);
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A golden key lying on its side: a ring bow, a shaft and two teeth.</summary>
+    public static Texture2D Key()
+    {
+        var t = Blank("icon key");
+        var gold = CoinFace;
+        var dark = CoinRim;
+        Disc(t, new Vector2(34, 64), 24f, gold);
+        Disc(t, new Vector2(34, 64), 10f, new Color(0, 0, 0, 0), erase: true);
+        Line(t, new Vector2(54, 64), new Vector2(116, 64), 12f, gold);
+        Line(t, new Vector2(98, 60), new Vector2(98, 42), 10f, gold);
+        Line(t, new Vector2(112, 60), new Vector2(112, 46), 10f, gold);
+        Line(t, new Vector2(60, 67), new Vector2(112, 67), 3f, dark);
+        Outline(t);
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A padlock: a grey shackle over a gold body with a keyhole.</summary>
+    public static Texture2D Padlock()
+    {
+        var t = Blank("icon lock");
+        var steel = new Color(0.78f, 0.8f, 0.85f);
+        Arc(t, new Vector2(64, 74), 26f, 0f, 180f, 12f, steel);
+        Line(t, new Vector2(38, 74), new Vector2(38, 60), 12f, steel);
+        Line(t, new Vector2(90, 74), new Vector2(90, 60), 12f, steel);
+        for (int y = 14; y <= 68; y++)
+            for (int x = 26; x <= 102; x++)
+            {
+                // a rounded body: corners cut on a radius of 10
+                float cx = Math.Clamp(x, 36, 92), cy = Math.Clamp(y, 24, 58);
+                if ((x - cx) * (x - cx) + (y - cy) * (y - cy) <= 100f) Put(t, x, y, CoinFace);
+            }
+        Disc(t, new Vector2(64, 46), 8f, CoinMark);
+        Line(t, new Vector2(64, 44), new Vector2(64, 28), 6f, CoinMark);
+        Outline(t);
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A video mark: a white play triangle on a rounded red screen.</summary>
+    public static Texture2D Video()
+    {
+        var t = Blank("icon video");
+        var red = new Color(0.92f, 0.26f, 0.24f);
+        for (int y = 22; y <= 106; y++)
+            for (int x = 8; x <= 120; x++)
+            {
+                float cx = Math.Clamp(x, 26, 102), cy = Math.Clamp(y, 40, 88);
+                if ((x - cx) * (x - cx) + (y - cy) * (y - cy) <= 324f) Put(t, x, y, red);
+            }
+        Triangle(t, new Vector2(50, 40), new Vector2(50, 88), new Vector2(92, 64), Color.White);
         Outline(t);
         t.Apply();
         return t;
@@ -123,17 +195,24 @@ public static class ShopIconArt
 
     private static Vector2 Dir(float degrees) => new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
 
-    private static void Put(Texture2D t, int x, int y, Color c)
+    private static void Put(Texture2D t, int x, int y, Color c, bool erase = false)
     {
         if (x < 0 || y < 0 || x >= t.Width || y >= t.Height) return;
-        t.SetPixel(x, t.Height - 1 - y, c with { A = 1f });   // drawn with y up, stored from the top row
+        t.SetPixel(x, t.Height - 1 - y, erase ? c : c with { A = 1f });   // drawn with y up, stored from the top row
     }
 
-    private static void Disc(Texture2D t, Vector2 c, float r, Color color)
+    private static void Disc(Texture2D t, Vector2 c, float r, Color color, bool erase = false)
     {
         for (int y = (int)(c.Y - r); y <= c.Y + r; y++)
             for (int x = (int)(c.X - r); x <= c.X + r; x++)
-                if ((x - c.X) * (x - c.X) + (y - c.Y) * (y - c.Y) <= r * r) Put(t, x, y, color);
+                if ((x - c.X) * (x - c.X) + (y - c.Y) * (y - c.Y) <= r * r) Put(t, x, y, color, erase);
+    }
+
+    /// <summary>A stroke along a circle from <paramref name="from"/> to <paramref name="to"/> degrees (counter-clockwise).</summary>
+    private static void Arc(Texture2D t, Vector2 c, float r, float from, float to, float width, Color color)
+    {
+        int steps = Math.Max(8, (int)(MathF.Abs(to - from) * r / 20f));
+        for (int i = 0; i <= steps; i++) Disc(t, c + Dir(from + (to - from) * i / steps) * r, width / 2f, color);
     }
 
     private static void Line(Texture2D t, Vector2 a, Vector2 b, float width, Color color)
