@@ -34,6 +34,8 @@ public sealed class ScreenshotStage : Component
     {
         Shot.Match => 600,
         Shot.Pause => 480,
+        // panels shown with the scale-in animation: long enough for it to finish on a slow renderer
+        Shot.Chests or Shot.Lucky or Shot.Sign => 420,
         _ => 330,
     };
 

@@ -361,7 +361,7 @@ public static class ShopPanels
         Rounded(best, Panel);
         Label(best.Transform, "Text", new Vector2(0, 170), new Vector2(320, 56), "BEST REWARD", 38, Accent);
         var glow = Centre(best.Transform, "Glow", new Vector2(0, -5), new Vector2(250, 250));
-        Disc(glow, new Color(1f, 0.85f, 0.3f, 0.2f));
+        Disc(glow, PanelLight);
         p.best_reward_img = Icon(best.Transform, "Icon", new Vector2(0, -5), new Vector2(220, 220));
         var hook = Centre(best.Transform, "Hook", new Vector2(110, -150), new Vector2(84, 84));
         Disc(hook, Green);
@@ -473,7 +473,8 @@ public static class ShopPanels
         var t = bg.Transform;
         var item = bg.GameObject.AddComponent<SignItem>();
         Label(t, "Title", new Vector2(0, size.Y / 2 - 32), new Vector2(size.X, 48), "DAY " + (day + 1), 36, UiKit.Cream);
-        item._icon = Icon(t, "Icon", Vector2.Zero, new Vector2(120, 120));
+        float icon = Math.Min(size.X, size.Y) * 0.52f;
+        item._icon = Icon(t, "Icon", Vector2.Zero, new Vector2(icon, icon));
         item._num = Label(t, "Num", new Vector2(0, -size.Y / 2 + 36), new Vector2(size.X, 52), "", 42, Accent);
         var claimed = Box(t, "Claimed", Vector2.Zero, size, new Color(0.05f, 0.06f, 0.12f, 0.6f));
         claimed.GameObject.SetActive(false);

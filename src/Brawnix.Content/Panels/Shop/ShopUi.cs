@@ -15,8 +15,9 @@ internal static class ShopUi
     public static readonly Color Green = UiKit.Green;
     public static readonly Color Red = UiKit.Red;
     public static readonly Color Dim = UiKit.Shade;
-    /// <summary>The full-screen backdrop of a shop screen: the palette's ink, nearly opaque.</summary>
-    public static readonly Color Backdrop = new(0.08f, 0.1f, 0.19f, 0.97f);
+    /// <summary>The full-screen backdrop of a shop screen: the palette's ink, opaque, so the home screen
+    /// under it does not show through.</summary>
+    public static readonly Color Backdrop = new(0.08f, 0.1f, 0.19f, 1f);
     /// <summary>A dark cover over a button that cannot be pressed now.</summary>
     public static readonly Color Cover = new(0.1f, 0.11f, 0.16f, 0.78f);
 
