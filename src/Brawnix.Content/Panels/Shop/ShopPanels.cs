@@ -353,7 +353,7 @@ public static class ShopPanels
         var t = go.Transform;
         Img(go.GetComponent<RectTransform>()!, Backdrop, raycast: true);
         var p = go.AddComponent<ChestPanel>();
-        Label(t, "Title", new Vector2(0, 455), new Vector2(1200, 100), "CHEST ROOM", 84, Accent);
+        Label(t, "Title", new Vector2(0, 466), new Vector2(1200, 100), "CHEST ROOM", 84, Accent);
         Label(t, "Hint", new Vector2(0, 385), new Vector2(1200, 50), "Each key opens one chest", 36, UiKit.Cream);
         p.gold_text = GoldPill(t, new Vector2(40, -36));
 

@@ -1,0 +1,121 @@
+using Brawnix.Content.Configs;
+using Brawnix.Content.Panels.Shop;
+using Brawnix.Engine;
+using Brawnix.Game.Config;
+using Brawnix.Game.Screens;
+using Brawnix.Game.Services;
+using ExtensionX;
+
+namespace Brawnix.Game.Tests.ShopLook;
+
+/// <summary>The shop screens keep their layout at any window shape: every part stays on the screen (or on
+/// its card), parts shown together never overlap, and the skins catalogue leaves the middle of the
+/// screen to the previewed role.</summary>
+public class ShopLayoutTests : IDisposable
+{
+    public void Dispose() => LocalClock.Reset();
+
+    public static TheoryData<int, int> Sizes => new() { { 640, 480 }, { 1024, 768 }, { 1280, 720 }, { 2560, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_skins_screen_keeps_its_parts_apart_and_clear_of_the_preview(int width, int height)
+    {
+        using var host = Host(width, height);
+        var root = Show<SkinPanel>(host, 6);
+        var screen = new Rect(0, 0, width, height);
+        var card = RectOf(root, "Catalogue");
+        AssertApartWithin(screen, root, "Gold", "CloseAnchor/CloseBtn", "Catalogue");
+        AssertApartWithin(card, root, "Catalogue/WeaponToggle", "Catalogue/SkinsToggle", "Catalogue/Scroll", "Catalogue/Points", "Catalogue/Footer");
+        foreach (var offer in new[] { "GoldBuyPage", "ChestPage", "ADPage", "AchievementPage" })
+            AssertInside(RectOf(root, "Catalogue/Footer"), RectOf(root, "Catalogue/" + offer), offer);
+        Assert.True(card.XMin > width * 0.6f, $"catalogue {card} covers the middle of a {width}x{height} screen");
+        Assert.True(UiQuery.IsReachable(root.Transform.Find("CloseAnchor/CloseBtn")!.GameObject), "close cannot be pressed");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_chest_room_and_lucky_box_keep_their_parts_apart_on_the_screen(int width, int height)
+    {
+        using var host = Host(width, height);
+        var screen = new Rect(0, 0, width, height);
+        var chests = Show<ChestPanel>(host, 8);
+        AssertApartWithin(screen, chests, "Title", "Hint", "Gold", "Best", "Boxes", "Keys", "NoThankBtn");
+        // the video and continue buttons take the keys' place once the keys are used
+        foreach (var alternative in new[] { "AdBtn", "CloseBtn" })
+            AssertApartWithin(screen, chests, "Boxes", alternative, "NoThankBtn");
+        UIManager.Instance.Hide(nameof(ChestPanel));
+
+        var lucky = Show<Panel001>(host, 4);
+        AssertApartWithin(screen, lucky, "Title", "Gold", "CloseAnchor/CloseBtn", "Box0", "Box1", "Box2", "Tips", "FreeBtn");
+        AssertApartWithin(screen, lucky, "Box1", "Tips", "AdBtn");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_sign_in_calendar_and_popups_keep_their_parts_on_their_cards(int width, int height)
+    {
+        using var host = Host(width, height);
+        var sign = Show<SignPanel>(host, 4);
+        var card = RectOf(sign, "Card");
+        AssertInside(new Rect(0, 0, width, height), card, "SignPanel card");
+        AssertApartWithin(card, sign, "Card/Title", "Card/Day1", "Card/Day2", "Card/Day3", "Card/Day4", "Card/Day5", "Card/Day6", "Card/Day7",
+            "Card/ReceiveBtn", "Card/CloseBtn");
+        UIManager.Instance.Hide(nameof(SignPanel));
+
+        var trial = Show<TrialPanel>(host, 5);
+        AssertApartWithin(RectOf(trial, "Card"), trial, "Card/Title", "Card/Icon", "Card/Text", "Card/AdBtn", "Card/CloseBtn");
+    }
+
+    // ------------------------------------------------------------------ helpers
+
+    private static HeadlessHost Host(int width, int height)
+    {
+        var host = new HeadlessHost(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height, Seed = 5 });
+        LocalClock.Source = () => new DateTime(2025, 3, 3, 12, 0, 0);
+        ConfigContent.Register(host.Runtime);
+        ShopPanels.Register(host.Runtime);
+        var go = new GameObject("Services");
+        go.SetActive(false);
+        go.AddComponent<IS>().Sdk = new LocalVideoSdk(new AdSettings { VideoSeconds = 0.1f, Cooldown = 0f });
+        go.AddComponent<TaskCenter>();
+        go.SetActive(true);
+        host.StepFrames(1);
+        return host;
+    }
+
+    /// <summary>Shows a panel and lets its pop-in finish, so rectangles are measured at rest.</summary>
+    private static GameObject Show<T>(HeadlessHost host, int layer) where T : BaseUI
+    {
+        var ui = UIManager.Instance.Show<T>(layer, true)!;
+        host.StepSeconds(0.6f);
+        return ui.GameObject;
+    }
+
+    private static Rect RectOf(GameObject root, string path)
+    {
+        var t = root.Transform.Find(path);
+        Assert.True(t is not null, $"{root.Name} has no {path}");
+        return t!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+    }
+
+    private static void AssertInside(Rect outer, Rect inner, string what)
+    {
+        const float slack = 0.5f;
+        Assert.True(inner.XMin >= outer.XMin - slack && inner.YMin >= outer.YMin - slack && inner.XMax <= outer.XMax + slack && inner.YMax <= outer.YMax + slack,
+            $"{what} {inner} sticks out of {outer}");
+    }
+
+    private static void AssertApartWithin(Rect outer, GameObject root, params string[] parts)
+    {
+        var rects = new Rect[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            rects[i] = RectOf(root, parts[i]);
+            AssertInside(outer, rects[i], $"{root.Name}/{parts[i]}");
+        }
+        for (int i = 0; i < parts.Length; i++)
+            for (int j = i + 1; j < parts.Length; j++)
+                Assert.False(rects[i].Overlaps(rects[j]), $"{parts[i]} {rects[i]} overlaps {parts[j]} {rects[j]} in {root.Name}");
+    }
+}
