@@ -78,6 +78,11 @@ public abstract class CompositeTask : TreeTask
         return Current;
     }
 
+    /// <summary>Success for Failure and Failure for Success: the status a composite settles on when no
+    /// child returned the deciding one.</summary>
+    internal static TreeStatus Opposite(TreeStatus decisive) =>
+        decisive == TreeStatus.Success ? TreeStatus.Failure : TreeStatus.Success;
+
     protected int LeadingConditionalCount()
     {
         int n = 0;
