@@ -20,12 +20,7 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
             var found = GameObject.FindObjectOfType<T>(includeInactive: true);
             if (found is null)
             {
-                var holder = GameObject.Find(HolderName);
-                if (holder is null)
-                {
-                    holder = new GameObject(HolderName);
-                    DontDestroyOnLoad(holder);
-                }
+                var holder = PersistentHolder.FindOrCreate(HolderName);
                 var go = new GameObject(typeof(T).FullName ?? typeof(T).Name);
                 go.Transform.SetParent(holder.Transform, false);
                 // Adding the component to a live object wakes it, which stores it as the instance.

@@ -22,13 +22,7 @@ public abstract class SingletonMonoAsync<T> : Component where T : SingletonMonoA
                 var found = GameObject.FindObjectOfType<T>(includeInactive: true);
                 if (found is null)
                 {
-                    var holder = GameObject.Find(HolderName);
-                    if (holder is null)
-                    {
-                        holder = new GameObject(HolderName);
-                        DontDestroyOnLoad(holder);
-                    }
-                    found = (T)holder.AddComponent(typeof(T));
+                    found = (T)PersistentHolder.FindOrCreate(HolderName).AddComponent(typeof(T));
                 }
                 s_Instance = found;
                 instanceIsNull = false;
