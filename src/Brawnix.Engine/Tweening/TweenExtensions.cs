@@ -14,29 +14,29 @@ public static class TweenExtensions
 
     /// <summary>Moves to a world position.</summary>
     public static Tween TweenMove(this Transform t, Vector3 to, float duration, bool snapping = false)
-        => TweenEngine.Current.CreateTransform(TweenProperty.Position, t, TweenState.V(to), duration).SetSnapping(snapping);
+        => Move(t, TweenProperty.Position, TweenState.V(to), duration, snapping);
 
     /// <summary>Moves the world x alone; y and z stay free for others to change meanwhile.</summary>
     public static Tween TweenMoveX(this Transform t, float to, float duration, bool snapping = false)
-        => TweenEngine.Current.CreateTransform(TweenProperty.PositionX, t, new Vector4(to, 0, 0, 0), duration).SetSnapping(snapping);
+        => MoveAxis(t, TweenProperty.PositionX, to, duration, snapping);
 
     public static Tween TweenMoveY(this Transform t, float to, float duration, bool snapping = false)
-        => TweenEngine.Current.CreateTransform(TweenProperty.PositionY, t, new Vector4(to, 0, 0, 0), duration).SetSnapping(snapping);
+        => MoveAxis(t, TweenProperty.PositionY, to, duration, snapping);
 
     public static Tween TweenMoveZ(this Transform t, float to, float duration, bool snapping = false)
-        => TweenEngine.Current.CreateTransform(TweenProperty.PositionZ, t, new Vector4(to, 0, 0, 0), duration).SetSnapping(snapping);
+        => MoveAxis(t, TweenProperty.PositionZ, to, duration, snapping);
 
     public static Tween TweenLocalMove(this Transform t, Vector3 to, float duration, bool snapping = false)
-        => TweenEngine.Current.CreateTransform(TweenProperty.LocalPosition, t, TweenState.V(to), duration).SetSnapping(snapping);
+        => Move(t, TweenProperty.LocalPosition, TweenState.V(to), duration, snapping);
 
     public static Tween TweenLocalMoveX(this Transform t, float to, float duration, bool snapping = false)
-        => TweenEngine.Current.CreateTransform(TweenProperty.LocalPositionX, t, new Vector4(to, 0, 0, 0), duration).SetSnapping(snapping);
+        => MoveAxis(t, TweenProperty.LocalPositionX, to, duration, snapping);
 
     public static Tween TweenLocalMoveY(this Transform t, float to, float duration, bool snapping = false)
-        => TweenEngine.Current.CreateTransform(TweenProperty.LocalPositionY, t, new Vector4(to, 0, 0, 0), duration).SetSnapping(snapping);
+        => MoveAxis(t, TweenProperty.LocalPositionY, to, duration, snapping);
 
     public static Tween TweenLocalMoveZ(this Transform t, float to, float duration, bool snapping = false)
-        => TweenEngine.Current.CreateTransform(TweenProperty.LocalPositionZ, t, new Vector4(to, 0, 0, 0), duration).SetSnapping(snapping);
+        => MoveAxis(t, TweenProperty.LocalPositionZ, to, duration, snapping);
 
     /// <summary>Turns to a world rotation the short way round.</summary>
     public static Tween TweenRotate(this Transform t, Quaternion to, float duration)
@@ -63,4 +63,11 @@ public static class TweenExtensions
         => TweenEngine.Current.CreateColor(TweenProperty.TargetAlpha, target, new Vector4(alpha, 0, 0, 0), duration);
 
     public static int KillTweens(this IColorTarget target, bool complete = false) => TweenEngine.Current.Kill(target, complete);
+
+    private static Tween Move(Transform t, TweenProperty property, Vector4 to, float duration, bool snapping)
+        => TweenEngine.Current.CreateTransform(property, t, to, duration).SetSnapping(snapping);
+
+    /// <summary>A single-axis position tween: the axis's value travels in x.</summary>
+    private static Tween MoveAxis(Transform t, TweenProperty property, float to, float duration, bool snapping)
+        => Move(t, property, new Vector4(to, 0, 0, 0), duration, snapping);
 }
