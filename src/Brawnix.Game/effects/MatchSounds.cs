@@ -13,6 +13,10 @@ public sealed class MatchSounds : Component
     public float hearingDistance = 40f;
     public bool playMusic = true;
 
+    /// <summary>The messages that have a sound.</summary>
+    private static readonly MsgType[] HeardMessages =
+        [MsgType.KillEnemy, MsgType.PickBean, MsgType.GetCoin, MsgType.BuffEvent, MsgType.Win, MsgType.GameOver];
+
     [NotCloned] private EventListenerDelegate? onMessage;
     [NotCloned] private Action<string, Vector3>? onEffect;
 
@@ -21,24 +25,14 @@ public sealed class MatchSounds : Component
         onMessage ??= OnMessage;
         onEffect ??= OnEffect;
         var center = MsgCenter.Instance;
-        center.RegisterObserver(MsgType.KillEnemy, onMessage);
-        center.RegisterObserver(MsgType.PickBean, onMessage);
-        center.RegisterObserver(MsgType.GetCoin, onMessage);
-        center.RegisterObserver(MsgType.BuffEvent, onMessage);
-        center.RegisterObserver(MsgType.Win, onMessage);
-        center.RegisterObserver(MsgType.GameOver, onMessage);
+        foreach (var type in HeardMessages) center.RegisterObserver(type, onMessage);
         EffectHelp.EffectPlayed += onEffect;
     }
 
     protected override void OnDisable()
     {
         var center = MsgCenter.Instance;
-        center.RemoveObserver(MsgType.KillEnemy, onMessage);
-        center.RemoveObserver(MsgType.PickBean, onMessage);
-        center.RemoveObserver(MsgType.GetCoin, onMessage);
-        center.RemoveObserver(MsgType.BuffEvent, onMessage);
-        center.RemoveObserver(MsgType.Win, onMessage);
-        center.RemoveObserver(MsgType.GameOver, onMessage);
+        foreach (var type in HeardMessages) center.RemoveObserver(type, onMessage);
         EffectHelp.EffectPlayed -= onEffect;
     }
 
