@@ -56,25 +56,14 @@ public abstract class BaseConfig
     protected static void Field(StringBuilder sb, string label, string value)
         => sb.Append("\n ").Append(label).Append(':').Append(value);
 
-    /// <summary>Arrays print as "[a,b,c]".</summary>
-    protected static void Field(StringBuilder sb, string label, int[] values)
+    /// <summary>Arrays of numbers print as "[a,b,c]".</summary>
+    protected static void Field<T>(StringBuilder sb, string label, T[] values) where T : struct, IFormattable
     {
         sb.Append("\n ").Append(label).Append(":[");
         for (int i = 0; i < values.Length; i++)
         {
             if (i > 0) sb.Append(',');
-            sb.Append(values[i].ToString(CultureInfo.InvariantCulture));
-        }
-        sb.Append(']');
-    }
-
-    protected static void Field(StringBuilder sb, string label, float[] values)
-    {
-        sb.Append("\n ").Append(label).Append(":[");
-        for (int i = 0; i < values.Length; i++)
-        {
-            if (i > 0) sb.Append(',');
-            sb.Append(values[i].ToString(CultureInfo.InvariantCulture));
+            sb.Append(values[i].ToString(null, CultureInfo.InvariantCulture));
         }
         sb.Append(']');
     }
