@@ -54,12 +54,15 @@ public static class PausePanelTemplate
         return root;
     }
 
+    /// <summary>The caption on the left of a settings row.</summary>
+    private static void RowCaption(string caption, Transform card, float y)
+        => Label(Node(caption + "Label", card, Top, new Vector2(-205, y), new Vector2(260, 80)), caption, 40, Cream, TextAnchor.MiddleLeft, outline: 2f);
+
     private static Slider VolumeRow(string caption, Transform card, float y)
     {
-        Label(Node(caption + "Label", card, Top, new Vector2(-205, y), new Vector2(260, 80)), caption, 40, Cream, TextAnchor.MiddleLeft, outline: 2f);
+        RowCaption(caption, card, y);
         var bar = Node(caption + "Slider", card, Top, new Vector2(140, y - 22), new Vector2(400, 36));
-        var track = Panel(bar, Track, Round);
-        track.RaycastTarget = true;
+        var track = Panel(bar, Track, Round, raycast: true);
         var fillArea = Stretched("Fill Area", bar.Transform, 4f);
         var fill = Stretched("Fill", fillArea.Transform, 0f);
         Panel(fill, Gold, Round);
@@ -82,10 +85,9 @@ public static class PausePanelTemplate
 
     private static Toggle SwitchRow(string caption, Transform card, float y)
     {
-        Label(Node(caption + "Label", card, Top, new Vector2(-205, y), new Vector2(260, 80)), caption, 40, Cream, TextAnchor.MiddleLeft, outline: 2f);
+        RowCaption(caption, card, y);
         var box = Node(caption + "Switch", card, Top, new Vector2(270, y - 10), new Vector2(140, 60));
-        var track = Panel(box, Track, Round);
-        track.RaycastTarget = true;
+        var track = Panel(box, Track, Round, raycast: true);
         var on = Stretched("True", box.Transform, 0f);
         Panel(on, Green, Round);
         Panel(Node("Knob", on.Transform, Right, new Vector2(-6, 0), new Vector2(48, 48)), Color.White, Circle);
@@ -100,8 +102,7 @@ public static class PausePanelTemplate
     private static Button Button(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Color color, string caption, float fontSize)
     {
         var rt = Node(name, parent, anchor, pos, size);
-        var image = Panel(rt, color, Round);
-        image.RaycastTarget = true;
+        var image = Panel(rt, color, Round, raycast: true);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         Label(Stretched("Caption", rt.Transform, 0f), caption, fontSize, Color.White, outline: 3f);
