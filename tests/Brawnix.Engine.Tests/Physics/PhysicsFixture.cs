@@ -20,9 +20,7 @@ internal sealed class PhysicsFixture : IDisposable
 
     public static GameObject Sphere(string name, Vector3 position, float radius, bool trigger, BodyKind kind, int layer = 0)
     {
-        var go = new GameObject(name) { Layer = layer };
-        go.Transform.Position = position;
-        if (kind != BodyKind.None) AddBody(go, kind);
+        var go = Placed(name, position, kind, layer);
         var c = go.AddComponent<SphereCollider>();
         c.Radius = radius;
         c.IsTrigger = trigger;
@@ -31,9 +29,7 @@ internal sealed class PhysicsFixture : IDisposable
 
     public static GameObject Capsule(string name, Vector3 position, float radius, float height, CapsuleDirection axis, bool trigger, BodyKind kind, int layer = 0)
     {
-        var go = new GameObject(name) { Layer = layer };
-        go.Transform.Position = position;
-        if (kind != BodyKind.None) AddBody(go, kind);
+        var go = Placed(name, position, kind, layer);
         var c = go.AddComponent<CapsuleCollider>();
         c.Radius = radius;
         c.Height = height;
@@ -44,12 +40,19 @@ internal sealed class PhysicsFixture : IDisposable
 
     public static GameObject Box(string name, Vector3 position, Vector3 size, bool trigger, BodyKind kind, int layer = 0)
     {
-        var go = new GameObject(name) { Layer = layer };
-        go.Transform.Position = position;
-        if (kind != BodyKind.None) AddBody(go, kind);
+        var go = Placed(name, position, kind, layer);
         var c = go.AddComponent<BoxCollider>();
         c.Size = size;
         c.IsTrigger = trigger;
+        return go;
+    }
+
+    /// <summary>An object at <paramref name="position"/>, with a body of <paramref name="kind"/> unless it is None.</summary>
+    private static GameObject Placed(string name, Vector3 position, BodyKind kind, int layer)
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = position;
+        if (kind != BodyKind.None) AddBody(go, kind);
         return go;
     }
 
