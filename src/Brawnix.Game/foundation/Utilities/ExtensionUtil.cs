@@ -146,45 +146,26 @@ public static partial class Util
         return new Vector3(x, y, ReadFloatU(data, ref pos));
     }
 
-    public static int[] ReadIntArrayU(byte[] data, ref int pos)
-    {
-        var result = new int[ReadCountU(data, ref pos, 4)];
-        for (int i = 0; i < result.Length; i++) result[i] = ReadIntU(data, ref pos);
-        return result;
-    }
+    public static int[] ReadIntArrayU(byte[] data, ref int pos) => ReadArrayU(data, ref pos, 4, ReadIntU);
 
-    public static long[] ReadLongArrayU(byte[] data, ref int pos)
-    {
-        var result = new long[ReadCountU(data, ref pos, 8)];
-        for (int i = 0; i < result.Length; i++) result[i] = ReadLongU(data, ref pos);
-        return result;
-    }
+    public static long[] ReadLongArrayU(byte[] data, ref int pos) => ReadArrayU(data, ref pos, 8, ReadLongU);
 
-    public static float[] ReadFloatArrayU(byte[] data, ref int pos)
-    {
-        var result = new float[ReadCountU(data, ref pos, 4)];
-        for (int i = 0; i < result.Length; i++) result[i] = ReadFloatU(data, ref pos);
-        return result;
-    }
+    public static float[] ReadFloatArrayU(byte[] data, ref int pos) => ReadArrayU(data, ref pos, 4, ReadFloatU);
 
-    public static double[] ReadDoubleArrayU(byte[] data, ref int pos)
-    {
-        var result = new double[ReadCountU(data, ref pos, 8)];
-        for (int i = 0; i < result.Length; i++) result[i] = ReadDoubleU(data, ref pos);
-        return result;
-    }
+    public static double[] ReadDoubleArrayU(byte[] data, ref int pos) => ReadArrayU(data, ref pos, 8, ReadDoubleU);
 
-    public static bool[] ReadBoolArrayU(byte[] data, ref int pos)
-    {
-        var result = new bool[ReadCountU(data, ref pos, 1)];
-        for (int i = 0; i < result.Length; i++) result[i] = ReadBoolU(data, ref pos);
-        return result;
-    }
+    public static bool[] ReadBoolArrayU(byte[] data, ref int pos) => ReadArrayU(data, ref pos, 1, ReadBoolU);
 
-    public static string[] ReadStringArrayU(byte[] data, ref int pos)
+    public static string[] ReadStringArrayU(byte[] data, ref int pos) => ReadArrayU(data, ref pos, 4, ReadStringU);
+
+    private delegate T ItemReader<T>(byte[] data, ref int pos);
+
+    /// <summary>A count, then that many items; <paramref name="itemBytes"/> is the least an item takes,
+    /// so a count the data cannot hold is refused before anything is allocated.</summary>
+    private static T[] ReadArrayU<T>(byte[] data, ref int pos, int itemBytes, ItemReader<T> read)
     {
-        var result = new string[ReadCountU(data, ref pos, 4)];
-        for (int i = 0; i < result.Length; i++) result[i] = ReadStringU(data, ref pos);
+        var result = new T[ReadCountU(data, ref pos, itemBytes)];
+        for (int i = 0; i < result.Length; i++) result[i] = read(data, ref pos);
         return result;
     }
 
