@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
-# Writes docs/screenshots/{home,match,skins,chests}.png: the game in a 1280x720 window under Xvfb,
-# walked to each screen by tools/Brawnix.Screenshots, each frame saved by the window host's own
-# screenshot writer. Every shot starts from a fresh data folder, so it shows a first start.
+# Writes docs/screenshots/<shot>.png: the game in a window under Xvfb, played to each screen by
+# tools/Brawnix.Screenshots and saved by the window host's own screenshot writer. Every shot starts from
+# a fresh, throw-away data folder under the system temp folder.
 #
-# Usage: tools/screenshots.sh [shot ...]      (default: all four; "pause" also shows the pause menu)
+# Usage: tools/screenshots.sh [shot ...]      (default: all of them)
+# Shots: loading home home-resized match pause revive defeat victory weapons skins chests lucky sign
 # Needs: dotnet, xvfb-run. Paths are relative to the repository.
 set -euo pipefail
 
@@ -11,17 +12,21 @@ repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$repo"
 out="docs/screenshots"
 mkdir -p "$out"
+all=(loading home home-resized match pause revive defeat victory weapons skins chests lucky sign)
 shots=("$@")
-[ ${#shots[@]} -eq 0 ] && shots=(home match skins chests)
+[ ${#shots[@]} -eq 0 ] && shots=("${all[@]}")
 
 dotnet build tools/Brawnix.Screenshots -c Release -v q -nologo >/dev/null
 tool="tools/Brawnix.Screenshots/bin/Release/net10.0/Brawnix.Screenshots.dll"
 
 status=0
 for shot in "${shots[@]}"; do
+    screen="$shot"
+    size="1280x720"
+    if [ "$shot" = home-resized ]; then screen=home; size="1000x760"; fi
     data="$(mktemp -d)"
-    echo "screenshot: $shot"
-    if xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$tool" "$shot" "$out/$shot.png" --data-dir "$data" --seed 1; then
+    echo "screenshot: $shot ($size)"
+    if xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$tool" "$screen" "$out/$shot.png" --data-dir "$data" --seed 1 --size "$size"; then
         echo "  wrote $out/$shot.png"
     else
         echo "  FAILED: $shot" >&2

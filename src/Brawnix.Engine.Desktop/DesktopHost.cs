@@ -164,14 +164,14 @@ public static class DesktopHost
             try { UiPainter.Draw(runtime, w, h); }
             catch (Exception e) { runtime.ReportException(e); }
             frame++;
-            bool last_ = options.Frames > 0 && frame >= options.Frames;
+            bool last_ = (options.Frames > 0 && frame >= options.Frames) || options.LastFrameWhen?.Invoke() == true;
             if (last_ && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exit = 1;
             Raylib.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
             options.FrameShown?.Invoke(new DesktopFrameInfo(frame, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, scene.DrawCalls));
             if (last_) break;
         }
-        if (options.Frames == 0 && options.ScreenshotPath is not null)
+        if (options.Frames == 0 && options.LastFrameWhen is null && options.ScreenshotPath is not null)
             Debug.LogWarning("--screenshot is written only after a set number of frames (--frames N)");
         return exit;
     }

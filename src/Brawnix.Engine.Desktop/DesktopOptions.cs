@@ -9,6 +9,9 @@ public sealed class DesktopOptions
     public bool Fullscreen { get; init; }
     /// <summary>Frames to run before closing; 0 runs until the window is closed or the game quits.</summary>
     public int Frames { get; init; }
+    /// <summary>Asked after every step: true makes this frame the last one (its screenshot is written), so a
+    /// run can end on a condition; <see cref="Frames"/> stays the upper limit.</summary>
+    public Func<bool>? LastFrameWhen { get; init; }
     /// <summary>A PNG of the last frame is written here before the window closes (relative to the working folder).</summary>
     public string? ScreenshotPath { get; init; }
     /// <summary>Wait for the display's refresh and cap at <see cref="Application.TargetFrameRate"/>.</summary>

@@ -3,36 +3,65 @@ using Brawnix.Engine;
 using Brawnix.Engine.Desktop;
 using Brawnix.Screenshots;
 
-// Opens the game in a window, walks it to one screen and saves that frame as a PNG through the
-// window host's own screenshot writer. One screen per run: tools/screenshots.sh runs all of them.
-if (args.Length < 2 || !ScreenshotStage.TryParse(args[0], out var shot))
+// Opens the game in a window, plays it to one screen as a player would (pointer presses on its buttons,
+// a held finger on the joystick, Escape) and saves that frame as a PNG through the window host's own
+// screenshot writer. One screen per run: tools/screenshots.sh runs all of them.
+string names = string.Join('|', Enum.GetNames<Shot>()).ToLowerInvariant();
+if (args.Length < 2 || !Enum.TryParse(args[0], ignoreCase: true, out Shot shot) || int.TryParse(args[0], out _))
 {
-    Console.Error.WriteLine("usage: Brawnix.Screenshots home|match|skins|chests|pause|lucky|sign FILE [--data-dir DIR] [--seed N] [--size WxH]");
+    Console.Error.WriteLine($"usage: Brawnix.Screenshots {names} FILE [--data-dir DIR] [--seed N] [--size WxH]");
     return 2;
 }
-string file = args[1];
+string file = Path.GetFullPath(args[1]);
 string? dataDir = null;
 int seed = 1, width = 1280, height = 720;
-for (int i = 2; i + 1 < args.Length; i += 2)
+for (int i = 2; i < args.Length; i += 2)
 {
-    if (args[i] == "--data-dir") dataDir = args[i + 1];
-    else if (args[i] == "--seed" && int.TryParse(args[i + 1], out int s)) seed = s;
-    else if (args[i] == "--size" && args[i + 1].Split('x') is [var w, var h] && int.TryParse(w, out int pw) && int.TryParse(h, out int ph))
+    string? value = i + 1 < args.Length ? args[i + 1] : null;
+    if (args[i] == "--data-dir" && value is not null) dataDir = value;
+    else if (args[i] == "--seed" && int.TryParse(value, out int s)) seed = s;
+    else if (args[i] == "--size" && value?.Split('x') is [var w, var h] && int.TryParse(w, out int pw) && int.TryParse(h, out int ph) && pw > 0 && ph > 0)
         (width, height) = (pw, ph);
+    else
+    {
+        Console.Error.WriteLine($"Brawnix.Screenshots: bad argument '{args[i]}'");
+        return 2;
+    }
 }
 
 string folder = DataFolder.Resolve(dataDir);
 Directory.CreateDirectory(folder);
+// The frame goes to a scratch file first, so a run that does not reach its screen leaves the old picture.
+string scratch = Path.Combine(Path.GetTempPath(), $"brawnix-shot-{Environment.ProcessId}.png");
 var runtime = new Runtime(new RuntimeOptions { Seed = seed, DataFolder = folder, ScreenWidth = width, ScreenHeight = height });
+ScreenshotStage? stage = null;
 var desktop = new DesktopOptions
 {
     Width = width,
     Height = height,
-    Frames = ScreenshotStage.FramesFor(shot),
-    ScreenshotPath = file,
+    Frames = ShotSetup.FrameLimit(shot),
+    LastFrameWhen = () => stage?.Finished == true,
+    ScreenshotPath = scratch,
+    ReadPointer = false,
 };
-return DesktopHost.Run(runtime, desktop, rt =>
+int exit = DesktopHost.Run(runtime, desktop, rt =>
 {
+    ShotSetup.PrepareSave(shot);
     GameLauncher.Boot(rt);
-    ScreenshotStage.Install(rt, shot);
+    stage = ScreenshotStage.Install(rt, shot);
 });
+if (stage is not { Finished: true, Failure: null })
+{
+    Console.Error.WriteLine($"Brawnix.Screenshots: {shot}: {stage?.Failure ?? $"did not reach the screen within {desktop.Frames} frames"}");
+    if (File.Exists(scratch)) Console.Error.WriteLine($"Brawnix.Screenshots: the last frame is in {scratch}");
+    return 1;
+}
+if (exit != 0 || !File.Exists(scratch))
+{
+    File.Delete(scratch);
+    return exit != 0 ? exit : 1;
+}
+Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+File.Move(scratch, file, overwrite: true);
+Console.WriteLine($"{shot}: {stage.Summary}");
+return 0;

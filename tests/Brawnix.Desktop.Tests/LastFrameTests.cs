@@ -1,0 +1,49 @@
+using Brawnix.Engine;
+using Brawnix.Engine.Desktop;
+
+namespace Brawnix.Desktop.Tests;
+
+/// <summary>A run that ends on a condition instead of a frame count saves the frame on which it held.</summary>
+public class LastFrameTests
+{
+    /// <summary>Turns the camera's clear colour green from the fifth frame on.</summary>
+    private sealed class TurnGreen : Component
+    {
+        protected override void Update()
+        {
+            if (Time.FrameCount >= 5) GetComponent<Camera>()!.BackgroundColor = new Color(0f, 1f, 0f);
+        }
+    }
+
+    [DisplayFact]
+    public void The_run_stops_on_the_frame_the_condition_holds_and_its_screenshot_shows_that_frame()
+    {
+        Display.Require();
+        string shot = Path.Combine(Path.GetTempPath(), $"brawnix-last-{Guid.NewGuid():N}.png");
+        var runtime = new Runtime(new RuntimeOptions { Headless = false, ScreenWidth = 160, ScreenHeight = 120 });
+        int shown = 0;
+        int exit = DesktopHost.Run(runtime, new DesktopOptions
+        {
+            Width = 160, Height = 120, Frames = 600, ScreenshotPath = shot, Uncapped = true, Antialiasing = false,
+            LastFrameWhen = () => Time.FrameCount >= 5,
+            FrameShown = _ => shown++,
+        }, rt =>
+        {
+            rt.Scenes.Register("Test", _ =>
+            {
+                var cam = new GameObject("Cam").AddComponent<Camera>();
+                cam.BackgroundColor = new Color(1f, 0f, 1f);
+                cam.GameObject.AddComponent<TurnGreen>();
+            });
+            rt.Scenes.LoadScene("Test");
+        });
+        try
+        {
+            Assert.Equal(0, exit);
+            Assert.Equal(runtime.Clock.FrameCount, shown);
+            Assert.InRange(shown, 5, 6);
+            Assert.Equal((0, 255, 0), Picture.Load(shot).At(80, 60));
+        }
+        finally { File.Delete(shot); }
+    }
+}
