@@ -54,6 +54,12 @@ public abstract class Component : EngineObject
     /// <summary>Starts a stepped routine owned by this component. It runs to its first yield at once.</summary>
     public Routine StartCoroutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
 
+    /// <summary>Starts a routine like <see cref="StartCoroutine(IEnumerator)"/>, running it on the handle
+    /// <paramref name="reuse"/> when that is a finished routine of this component the scheduler has let go
+    /// of (otherwise on a new one). Routines started on every spawn or death then allocate nothing; the
+    /// caller gives up the old handle, whose run is over.</summary>
+    public Routine StartCoroutine(IEnumerator routine, Routine? reuse) => Runtime.Current.Routines.Start(this, routine, reuse);
+
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
     public void StopAllCoroutines()

@@ -18,6 +18,8 @@ public sealed class Routine
     internal CustomWait? WaitCustom;
     internal Routine? WaitOther;
     internal int LastStepFrame;
+    /// <summary>In the scheduler's list of running routines (a finished one leaves it at the next resume).</summary>
+    internal bool Scheduled;
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -26,6 +28,27 @@ public sealed class Routine
     }
 
     public Component Owner { get; }
+
+    /// <summary>Whether the scheduler may run this handle again for a new body of the same owner:
+    /// it has finished and has left the list of running routines.</summary>
+    internal bool Reusable(Component owner) => IsDone && !Scheduled && ReferenceEquals(Owner, owner);
+
+    /// <summary>Turns a finished handle into a fresh routine for <paramref name="body"/>.</summary>
+    internal Routine Rearm(IEnumerator body)
+    {
+        _top = body;
+        _outerCount = 0;
+        Wait = WaitKind.NextFrame;
+        WaitUntilTime = 0f;
+        WaitUntilFrame = 0;
+        WaitCustom = null;
+        WaitOther = null;
+        LastStepFrame = 0;
+        IsDone = false;
+        WasStopped = false;
+        Completed = null;
+        return this;
+    }
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; private set; }

@@ -14,10 +14,10 @@ public sealed class RoutineScheduler
     /// <summary>Routines still running (diagnostics, leak checks).</summary>
     public int ActiveCount => _active.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        var routine = reuse is not null && reuse.Reusable(owner) ? reuse.Rearm(body) : new Routine(owner, body);
         if (!owner.GameObject.IsLive || owner.IsDestroyed)
         {
             Debug.LogWarning($"Routine not started: '{owner.Name}' is inactive or destroyed");
@@ -25,6 +25,7 @@ public sealed class RoutineScheduler
             return routine;
         }
         (owner.Routines ??= new List<Routine>(2)).Add(routine);
+        routine.Scheduled = true;
         _active.Add(routine);
         Step(routine);
         return routine;
@@ -75,7 +76,11 @@ public sealed class RoutineScheduler
         int w = 0;
         for (int i = 0; i < _active.Count; i++)
         {
-            if (_active[i].IsDone) continue;
+            if (_active[i].IsDone)
+            {
+                _active[i].Scheduled = false;
+                continue;
+            }
             _active[w++] = _active[i];
         }
         if (w < _active.Count) _active.RemoveRange(w, _active.Count - w);

@@ -31,7 +31,7 @@ public sealed class AIAdvanceBuff : BaseBuff
             shield.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             shield.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         }
-        MsgCenter.Instance.SendMsg(MsgType.BuffEvent, Advantage, true);
+        MatchSignals.BuffEvent(Advantage, true);
     }
 
     public override void OnDie()
@@ -43,6 +43,6 @@ public sealed class AIAdvanceBuff : BaseBuff
         if (role.Alive) role.CancelImmuno();
         MatchEffects.Recycle(shield);
         shield = null;
-        MsgCenter.Instance.SendMsg(MsgType.BuffEvent, Advantage, false);
+        MatchSignals.BuffEvent(Advantage, false);
     }
 }

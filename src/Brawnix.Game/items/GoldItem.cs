@@ -1,6 +1,7 @@
 using Brawnix.Engine;
 using Brawnix.Game.Config;
 using Brawnix.Game.Effects;
+using Brawnix.Game.Match;
 using Brawnix.Game.Roles;
 
 namespace Brawnix.Game.Items;
@@ -34,7 +35,7 @@ public sealed class GoldItem : BaseItem
             PlayerData.Instance.AddGold(gold, false);
             var anchor = role.MountPoint?.effectPoint ?? role.Transform;
             if (EffectHelp.HasInstance) EffectHelp.Instance.PlayEffect(BlastEffect, anchor.Position, 3.5f);
-            MsgCenter.Instance.SendMsg(MsgType.GetCoin, gold);
+            MatchSignals.GetCoin(gold);
         }
         isDead = true;
     }

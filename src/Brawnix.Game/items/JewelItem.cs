@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnix.Engine;
+using Brawnix.Game.Match;
 using Brawnix.Game.Roles;
 using Brawnix.Game.Services;
 
@@ -85,7 +86,7 @@ public sealed class JewelItem : BaseItem
             isDead = true;
             flying = false;
             role.JewelGrowWeapon();
-            if (IsLocalPlayer(role)) MsgCenter.Instance.SendMsg(MsgType.PickBean, role.WeaponGrowth);
+            if (IsLocalPlayer(role)) MatchSignals.PickBean(role.WeaponGrowth);
             return;
         }
         var dir = point - Transform.Position;

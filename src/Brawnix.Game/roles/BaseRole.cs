@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brawnix.Engine;
 using Brawnix.Game.Match;
@@ -8,7 +7,7 @@ namespace Brawnix.Game.Roles;
 /// <summary>One combatant of the arena, the player's or a robot's: its attributes, its three parts
 /// (body, helmet, weapon) and its life from creation through protection, kills, growth, the win at
 /// the kill target, death by weapon or water, and the player's revive.</summary>
-public sealed class BaseRole : Component
+public sealed partial class BaseRole : Component
 {
     /// <summary>Frames of the upward push that throws a killed body.</summary>
     private const int DeathImpulseFrames = 7;
@@ -51,6 +50,10 @@ public sealed class BaseRole : Component
     [NotCloned] private readonly List<MaterialPropertyBlock> flashBlocks = new();
     [NotCloned] private readonly WaitForSeconds sinkWait = new(1f);
     [NotCloned] private readonly WaitForSeconds drownWait = new(0.5f);
+    // The life routines, reused from one life to the next.
+    [NotCloned] private ProtectSteps? protectSteps;
+    [NotCloned] private DeathSteps? deathSteps;
+    [NotCloned] private WaterSteps? waterSteps;
 
     public float Speed { get => speed; set => speed = value; }
     public float BaseSpeed { get => baseSpeed; set => baseSpeed = value; }
@@ -109,26 +112,8 @@ public sealed class BaseRole : Component
         Weapon?.SetLayerRecursively(GameLayer.Default);
         behaviour?.Begin();
         if (protection is not null) StopCoroutine(protection);
-        protection = StartCoroutine(Protect());
-    }
-
-    private IEnumerator Protect()
-    {
-        var tuning = MatchTuning.Current;
-        GatherFlashed();
-        float d = tuning.immunoTime;
-        float t = 0f;
-        while (t < d)
-        {
-            SetFlash(tuning.effectCurve(t / d));
-            yield return null;
-            t += Time.DeltaTime;
-        }
-        SetFlash(0f);
-        ReleaseFlashed();
-        SetBoneLayer(GameLayer.Role);
-        weapon?.Begin();
-        protection = null;
+        if (protectSteps is null || protectSteps.Running) protectSteps = new ProtectSteps(this);
+        protection = protectSteps.Run(this);
     }
 
     /// <summary>Flash intensity of the protection blink on every part of the role.</summary>
@@ -189,7 +174,8 @@ public sealed class BaseRole : Component
     {
         if (!CanCollision) return;
         Stop();
-        StartCoroutine(DeathRoutine());
+        if (deathSteps is null || deathSteps.Running) deathSteps = new DeathSteps(this);
+        deathSteps.Run(this);
     }
 
     /// <summary>Fell into the water.</summary>
@@ -197,70 +183,14 @@ public sealed class BaseRole : Component
     {
         if (!CanCollision) return;
         Stop();
-        StartCoroutine(WaterRoutine());
+        if (waterSteps is null || waterSteps.Running) waterSteps = new WaterSteps(this);
+        waterSteps.Run(this);
     }
 
     private bool IsLocalPlayer => behaviour is LocalPlayBehaviour;
 
-    private IEnumerator DeathRoutine()
-    {
-        var tuning = MatchTuning.Current;
-        var p = mountPoint?.ForceNode ?? Transform;
-        if (IsLocalPlayer) CameraControl.Instance?.SetTarget(p);
-        SetPartsLayer(GameLayer.Dead);
-        EnableRagDoll(true);
-        for (int i = 0; i < DeathImpulseFrames; i++)
-        {
-            PushBody();
-            if (i < DeathImpulseFrames - 1) yield return null;
-        }
-        float deadTime = tuning.deadTime;
-        float t = 0f;
-        int stage = 0;
-        var hit = MatchEffects.PlayAt(HitEffectRes, p.Position, deadTime);
-        while (t < deadTime)
-        {
-            yield return null;
-            t += Time.DeltaTime;
-            if (stage == 0 && t >= 1f)
-            {
-                stage = 1;
-                Weapon?.SetActive(false);
-                SetPartsLayer(GameLayer.Default);
-            }
-            else if (stage == 1 && t > 1.5f)
-            {
-                stage = 2;
-                if (IsLocalPlayer && CameraControl.Instance is { } cam)
-                {
-                    cam.SetTarget(p);
-                    cam.SetParamter(tuning.deadCameraParamter);
-                }
-            }
-            else if (stage == 2 && t > 2.5f)
-            {
-                stage = 3;
-                MatchEffects.PlayAt(MatchEffects.Die, p.Position, t);
-            }
-            if (hit.IsAlive()) hit!.Transform.Position = p.Position;
-        }
-        behaviour?.OnDeadAnitionComplat("fail");
-    }
-
     /// <summary>The upward throw of a killed body, given to the ragdoll's force body.</summary>
     private void PushBody() => mountPoint?.PushForceBody(Vector3.UnitY * 10f, 3f);
-
-    private IEnumerator WaterRoutine()
-    {
-        if (IsLocalPlayer) CameraControl.Instance?.SetTarget(mountPoint?.ForceNode ?? Transform);
-        MatchEffects.PlayAt(MatchEffects.FallingWater, Transform.Position, 2.5f);
-        SetPartsLayer(GameLayer.Default);
-        EnableRagDoll(true);
-        yield return sinkWait;
-        Weapon?.SetActive(false);
-        yield return drownWait;
-        behaviour?.OnDeadAnitionComplat("drop");
-    }
 
     /// <summary>Brings the dead player back into play with protection and a little growth.</summary>
     public void Revive()

@@ -156,4 +156,36 @@ public class RoutineTests : IDisposable
             Body = null;
         }
     }
+
+    [Fact]
+    public void AFinishedHandleIsReusedOnlyOnceTheSchedulerLetGoOfIt()
+    {
+        var log = new List<string>();
+        var wait = new WaitForFrames(2);
+        var first = _owner.StartCoroutine(Steps(log, wait, "a"));
+        // still running: the new run gets a handle of its own and the first run goes on
+        var second = _owner.StartCoroutine(Steps(log, wait, "b"), first);
+        Assert.NotSame(first, second);
+        first.Stop();
+        // stopped in this frame, it is still in the scheduler's list until the next resume
+        var third = _owner.StartCoroutine(Steps(log, wait, "c"), first);
+        Assert.NotSame(first, third);
+        _host.StepFrames(3);
+        Assert.Equal(["a:begin", "b:begin", "c:begin", "b:end", "c:end"], log);
+
+        bool completedOld = false;
+        first.Completed += _ => completedOld = true;
+        var reused = _owner.StartCoroutine(Steps(log, wait, "d"), first);
+        Assert.Same(first, reused);
+        Assert.False(reused.IsDone);
+        Assert.False(reused.WasStopped);
+        _host.StepFrames(3);
+        Assert.True(reused.IsDone);
+        Assert.Equal("d:end", log[^1]);
+        Assert.False(completedOld);
+
+        // another component's handle is never taken over
+        var other = new GameObject("other").AddComponent<Owner>();
+        Assert.NotSame(first, other.StartCoroutine(Steps(log, wait, "e"), first));
+    }
 }
