@@ -10,7 +10,7 @@ internal static class MatchEndLayouts
     public static GameObject Victory()
     {
         var root = Stretch(nameof(VictoryPanel), null);
-        Panel(root, Shade, raycast: true);
+        Plain(root, Shade, raycast: true);
         var panel = root.GameObject.AddComponent<VictoryPanel>();
         var card = Node("Card", root.Transform, Center, V(0, -20), V(900, 820));
         Panel(card, Card);
@@ -91,7 +91,7 @@ internal static class MatchEndLayouts
     public static GameObject Revive()
     {
         var root = Stretch(nameof(RevivePanel), null);
-        Panel(root, Shade, raycast: true);
+        Plain(root, Shade, raycast: true);
         var panel = root.GameObject.AddComponent<RevivePanel>();
         Label("Title", root.Transform, Top, V(0, -90), V(900, 120), "REVIVE?", 100, Color.White, outline: 5f);
 

@@ -12,8 +12,7 @@ internal static class MinorLayouts
     public static GameObject Loading()
     {
         var root = Stretch(nameof(LoadingPanel), null);
-        Panel(root, new Color(0.2f, 0.45f, 0.85f), Circle, raycast: true).Type = ImageType.Simple;
-        root.GameObject.GetComponent<Image>()!.Sprite = null;
+        Plain(root, new Color(0.2f, 0.45f, 0.85f), raycast: true);
         var panel = root.GameObject.AddComponent<LoadingPanel>();
         var sun = Node("Sun", root.Transform, Center, V(0, 120), V(760, 760));
         Panel(sun, new Color(1f, 1f, 1f, 0.08f), Circle);
@@ -87,8 +86,7 @@ internal static class MinorLayouts
         root.AddComponent<CanvasScaler>();
         var overlay = root.AddComponent<RewardedVideoOverlay>();
         var back = Stretch("Picture", root.Transform);
-        Panel(back, new Color(0.06f, 0.08f, 0.16f, 1f), raycast: true);
-        back.GameObject.GetComponent<Image>()!.Sprite = null;
+        Plain(back, new Color(0.06f, 0.08f, 0.16f, 1f), raycast: true);
         var click = back.GameObject.AddComponent<Button>();
         click.Transition = SelectableTransition.None;
         overlay.clickArea = click;

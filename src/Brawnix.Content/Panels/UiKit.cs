@@ -94,6 +94,16 @@ internal static class UiKit
         return image;
     }
 
+    /// <summary>A plain rectangle without a sprite, for full-screen dims and backdrops: it reaches the
+    /// screen's corners, which a rounded sprite would leave uncovered.</summary>
+    public static Image Plain(RectTransform rt, Color color, bool raycast = false)
+    {
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
     public static Text Label(RectTransform rt, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, float outline = 0f)
     {
         var label = rt.GameObject.AddComponent<Text>();

@@ -453,6 +453,8 @@ public static class ShopPanels
     private static GameObject BuildSignPanel()
     {
         var (go, card) = Popup(nameof(SignPanel), "DAILY REWARDS", new Vector2(1600, 780));
+        // a screen of its own like the chest room and the lucky box: the home screen does not show around the card
+        Img(go.GetComponent<RectTransform>()!, Backdrop, raycast: true);
         var p = go.AddComponent<SignPanel>();
         var items = new SignItem[SignPanel.Days];
         for (int i = 0; i < SignPanel.Days; i++)
