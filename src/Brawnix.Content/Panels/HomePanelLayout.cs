@@ -150,6 +150,7 @@ internal static class HomePanelLayout
         panel.specialSlider = Bar("specialSlider", special.Transform, Bottom, V(0, 16), V(290, 40), new Color(0.95f, 0.35f, 0.85f));
         panel.effectNode = panel.specialSlider.Transform;
         panel.specialAni = Clips(special.GameObject, false, Scale("pulse", WrapMode.Once, (0f, 1f), (0.15f, 1.1f), (0.4f, 1f)));
+        panel.name_blockers = [killBar, panel.top_text.GetComponent<RectTransform>()!, special];
 
         var kill = Label("kill", game.Transform, Center, V(0, 130), V(600, 110), "KILL!", 84, new Color(1f, 0.35f, 0.25f), outline: 4f);
         Clips(kill.GameObject, true, Scale("pop", WrapMode.Once, (0f, 0.3f), (0.15f, 1.25f), (0.35f, 1f)));

@@ -37,6 +37,7 @@ public sealed partial class BaseRole : Component
     private int killstreaks;
     private float lastTime;
     private bool isDead;
+    private bool falling;
     private bool alive;
     private bool hasPassed;
 
@@ -65,6 +66,9 @@ public sealed partial class BaseRole : Component
     public int Killstreaks => killstreaks;
     public float FinalLength => weaponSize + extGrowth;
     public bool IsDead => isDead;
+    /// <summary>True from a fatal hit or the fall into the water until the role is revived or removed:
+    /// the body is a ragdoll on the ground or sinking, no longer a fighter.</summary>
+    public bool IsFalling => falling;
     public bool Alive => alive;
     /// <summary>Whether a weapon hit or a water volume affects the role.</summary>
     public bool CanCollision => alive && !isDead;
@@ -96,7 +100,7 @@ public sealed partial class BaseRole : Component
         behaviour?.Init(this);
         weapon?.Init(this, weaponSize);
         EnableRagDoll(false);
-        isDead = alive = ProtectionState = hasPassed = false;
+        isDead = alive = falling = ProtectionState = hasPassed = false;
         extGrowth = 0f;
         killstreaks = curKill = CollectGoldNum = 0;
         lastTime = 0f;
@@ -174,6 +178,7 @@ public sealed partial class BaseRole : Component
     {
         if (!CanCollision) return;
         Stop();
+        falling = true;
         if (deathSteps is null || deathSteps.Running) deathSteps = new DeathSteps(this);
         deathSteps.Run(this);
     }
@@ -183,6 +188,7 @@ public sealed partial class BaseRole : Component
     {
         if (!CanCollision) return;
         Stop();
+        falling = true;
         if (waterSteps is null || waterSteps.Running) waterSteps = new WaterSteps(this);
         waterSteps.Run(this);
     }
@@ -198,7 +204,7 @@ public sealed partial class BaseRole : Component
         if (Body is not null) { Body.SetActive(false); Body.SetActive(true); }
         Weapon?.SetActive(true);
         EnableRagDoll(false);
-        hasPassed = false;
+        hasPassed = falling = false;
         Begin();
         float x = bodySize;
         float target = x < 1.2f ? 1.2f : x + 0.2f;

@@ -18,6 +18,9 @@ public sealed partial class HomePanel
 
     // ---- match half (set by the layout)
     public RectTransform? name_parent;
+    /// <summary>The match overlay's parts along the top of the screen (level progress, kill count, power):
+    /// a name label that would touch one of them is hidden rather than drawn across it.</summary>
+    public RectTransform[] name_blockers = [];
     public GameObject? name_perfab;
     public GameObject? kill;
     public GameObject? kill_panel;
@@ -49,6 +52,8 @@ public sealed partial class HomePanel
     [NotCloned] private EventListenerDelegate? _listener;
     [NotCloned] private Action? _hideKill, _hideKillPanel, _hideBean;
     [NotCloned] private int _labelPass;
+    [NotCloned] private Rect[] _blockerRects = [];
+    [NotCloned] private int _blockerCount;
 
     /// <summary>Stands for the free-revive form of <see cref="OnShow"/>.</summary>
     private static readonly object FreeReviveForm = new();
@@ -60,6 +65,7 @@ public sealed partial class HomePanel
     {
         public required GameObject Go;
         public required Text Text;
+        public required RectTransform Box;
         public int Seen;
     }
 
@@ -67,6 +73,9 @@ public sealed partial class HomePanel
     public int NameLabelCount => names_map.Count;
 
     public string? LabelOf(BaseRole role) => names_map.TryGetValue(role, out var l) ? l.Text.Content : null;
+
+    /// <summary>Whether the role's label is drawn now (it has one, in front of the camera and clear of the overlay).</summary>
+    public bool IsLabelShown(BaseRole role) => names_map.TryGetValue(role, out var l) && l.Go.ActiveSelf && l.Text.Enabled;
 
     private void AwakeMatchHalf()
     {
@@ -136,17 +145,19 @@ public sealed partial class HomePanel
         var player = manager.LocalPlayer;
         var camera = Camera.Main;
         int pass = ++_labelPass;
+        GatherBlockers();
         for (int i = 0; i < roles.Count; i++)
         {
             var role = roles[i];
-            bool dead = role.IsDead || !role.IsAlive();
+            bool dead = role.IsDead || role.IsFalling || !role.IsAlive();
             if (!names_map.TryGetValue(role, out var label))
             {
                 if (dead) continue;
                 var go = name_text_pool.Spawn();
                 var text = go?.GetComponent<Text>();
-                if (go is null || text is null) continue;
-                label = new NameLabel { Go = go, Text = text };
+                var rect = go?.GetComponent<RectTransform>();
+                if (go is null || text is null || rect is null) continue;
+                label = new NameLabel { Go = go, Text = text, Box = rect };
                 if (ReferenceEquals(role, player))
                 {
                     text.Content = GameOtherConfig.Instance.player_name;
@@ -171,16 +182,46 @@ public sealed partial class HomePanel
         _gone.Clear();
     }
 
+    /// <summary>The screen rectangles of the overlay parts shown now, gathered once per pass.</summary>
+    private void GatherBlockers()
+    {
+        if (_blockerRects.Length != name_blockers.Length) _blockerRects = new Rect[name_blockers.Length];
+        _blockerCount = 0;
+        for (int i = 0; i < name_blockers.Length; i++)
+        {
+            var blocker = name_blockers[i];
+            if (blocker.IsAlive() && blocker.GameObject.ActiveInHierarchy) _blockerRects[_blockerCount++] = blocker.ScreenRect;
+        }
+    }
+
     private void Place(NameLabel label, BaseRole role, Camera? camera)
     {
         if (camera is null || name_parent is null) return;
         var head = role.MountPoint?.hud ?? role.Transform;
         var screen = camera.WorldToScreenPoint(head.Position);
-        bool visible = screen.Z > 0f;
-        if (label.Text.Enabled != visible) label.Text.Enabled = visible;
-        if (!visible) return;
-        if (name_parent.ScreenPointToLocal(new Vector2(screen.X, screen.Y), out var local))
+        bool visible = false;
+        if (screen.Z > 0f && name_parent.ScreenPointToLocal(new Vector2(screen.X, screen.Y), out var local))
+        {
             label.Go.Transform.LocalPosition = new Vector3(local.X, local.Y, 0f);
+            visible = !TouchesOverlay(label, local);
+        }
+        if (label.Text.Enabled != visible) label.Text.Enabled = visible;
+    }
+
+    /// <summary>Whether the label's text, centred at <paramref name="centre"/> of the name layer, would
+    /// touch a part of the overlay.</summary>
+    private bool TouchesOverlay(NameLabel label, Vector2 centre)
+    {
+        if (_blockerCount == 0 || name_parent is null) return false;
+        var size = label.Box.Size;
+        float halfWidth = MathF.Min(label.Text.PreferredWidth + 2f * label.Text.OutlineWidth, size.X) * 0.5f;
+        float halfHeight = size.Y * 0.5f;
+        var min = name_parent.LocalToScreen(new Vector2(centre.X - halfWidth, centre.Y - halfHeight));
+        var max = name_parent.LocalToScreen(new Vector2(centre.X + halfWidth, centre.Y + halfHeight));
+        var footprint = Rect.MinMax(MathF.Min(min.X, max.X), MathF.Min(min.Y, max.Y), MathF.Max(min.X, max.X), MathF.Max(min.Y, max.Y));
+        for (int i = 0; i < _blockerCount; i++)
+            if (_blockerRects[i].Overlaps(footprint)) return true;
+        return false;
     }
 
     private void Release(BaseRole role, NameLabel label)

@@ -278,4 +278,48 @@ public class ScreenRuleTests
         f.Host.Step();
         Assert.Null(f.Home.LabelOf(victim));
     }
+    [Fact]
+    public void Name_labels_leave_a_killed_role_at_once_and_keep_clear_of_the_overlay_at_the_top()
+    {
+        using var f = new ScreensFixture(throughLoading: false);
+        f.Press("StartButton");
+        f.Host.StepSeconds(3f);
+        var manager = RoleManager.Instance!;
+        var player = manager.LocalPlayer!;
+        var rivals = manager.Roles.Where(r => !ReferenceEquals(r, player) && r.Alive).Take(2).ToArray();
+        Assert.Equal(2, rivals.Length);
+
+        // a fatal hit: the ragdoll stays in the arena for seconds, its name goes at once
+        rivals[0].OnCollision();
+        f.Host.Step();
+        Assert.Contains(rivals[0], manager.Roles);
+        Assert.Null(f.Home.LabelOf(rivals[0]));
+
+        // the other rival walked up the screen until its head sits under the level progress bar
+        var update = typeof(HomePanel).GetMethod("UpdateNames", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        var camera = Camera.Main!;
+        var role = rivals[1];
+        var head = role.MountPoint!.hud!;
+        var bar = f.Home.kill_bar!.GetComponent<RectTransform>()!.ScreenRect;
+        var up = camera.Transform.Up;
+        var upScreen = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(up.X, 0f, up.Z));
+        var ground = player.Transform.Position;
+        System.Numerics.Vector3? underBar = null;
+        for (float k = 0f; k < 80f && underBar is null; k += 0.1f)
+        {
+            var at = ground + upScreen * k;
+            var p = camera.WorldToScreenPoint(at + (head.Position - role.Transform.Position));
+            if (p.Z > 0f && bar.Contains(new System.Numerics.Vector2(p.X, p.Y))) underBar = at;
+        }
+        Assert.True(underBar is not null, "no spot of the arena shows under the level progress bar");
+        role.Transform.Position = underBar!.Value;
+        update.Invoke(f.Home, null);
+        Assert.NotNull(f.Home.LabelOf(role));
+        Assert.False(f.Home.IsLabelShown(role), "a name label is drawn across the level progress bar");
+
+        // beside the player, in the middle of the screen, the same label shows again
+        role.Transform.Position = ground + camera.Transform.Right * 2f;
+        update.Invoke(f.Home, null);
+        Assert.True(f.Home.IsLabelShown(role), "a name label in the middle of the screen is hidden");
+    }
 }
