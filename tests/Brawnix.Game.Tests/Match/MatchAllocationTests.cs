@@ -1,0 +1,119 @@
+using System.Numerics;
+using Brawnix.Content.Arenas;
+using Brawnix.Content.Configs;
+using Brawnix.Engine;
+using Brawnix.Game.Items;
+using Brawnix.Game.Match;
+
+namespace Brawnix.Game.Tests.Match;
+
+/// <summary>Per-frame code allocates nothing in steady state: once the pools hold what a match needs at its
+/// busiest, matches played back to back (kills, drownings, respawns, gem bursts and pickups, buffs, effects,
+/// kill and pickup messages, the restart between matches) allocate next to nothing per frame.</summary>
+public class MatchAllocationTests
+{
+    /// <summary>Bytes per frame a running match may allocate on average. The stretch below measured 8 once
+    /// the role life routines, the kill and pickup messages and the catalog's robot and skin views stopped
+    /// allocating, 14 before; what is left is mostly the physics library's own bookkeeping on ragdolls and
+    /// contacts.</summary>
+    private const double BytesPerFrame = 12;
+
+    private const int Frames = 1200;   // 20 s
+
+    [Fact]
+    public void ALongStretchOfRunningMatchesAllocatesNextToNothingPerFrame()
+    {
+        MatchTuning.Current = new MatchTuning();
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
+        ConfigContent.Register(host.Runtime);
+        MainScene.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene(MainScene.DirectPlayName);
+        var world = GameWorld.Instance!;
+        // Every robot in one look: the part cache then holds the match's peak after the first deaths,
+        // instead of growing for each new combination of body and weapon.
+        var catalog = new OneLookCatalog(world.Catalog!);
+        catalog.CurrentLevel = catalog.LevelMax;
+        world.Catalog = catalog;
+        RoleManager.Instance!.Catalog = catalog;
+        host.StepFrames(2);
+        StockGems(host, 200);
+
+        int deaths = 0;
+        EventListenerDelegate onDie = (_, _) => deaths++;
+        MsgCenter.Instance.RegisterObserver(MsgType.AnyOneDie, onDie);
+        var centre = new Vector2(640, 360);
+        int frame = 0;
+        void Steer(HeadlessHost h)
+        {
+            frame++;
+            float a = frame * 0.02f;
+            h.PointerMove(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 40f);
+            // a new match lets go of the joystick: press again now and then
+            if (frame % 240 == 0) { h.PointerUp(centre); h.PointerDown(centre); }
+        }
+        host.PointerDown(centre);
+        host.FrameStepped += Steer;
+        try
+        {
+            host.StepFrames(Frames);   // effect pools and the part cache fill up
+            int deathsBefore = deaths, robotsBefore = catalog.RobotsMade;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(Frames);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(deaths - deathsBefore >= 10, $"only {deaths - deathsBefore} deaths in the stretch");
+            Assert.True(catalog.RobotsMade - robotsBefore >= 10, $"only {catalog.RobotsMade - robotsBefore} robots made in the stretch");
+            double perFrame = (double)bytes / Frames;
+            Assert.True(perFrame < BytesPerFrame,
+                $"{perFrame:F1} bytes per frame ({bytes} over {Frames} frames, {deaths - deathsBefore} deaths, {catalog.RobotsMade - robotsBefore} robots made)");
+        }
+        finally
+        {
+            host.FrameStepped -= Steer;
+            MsgCenter.Instance.RemoveObserver(MsgType.AnyOneDie, onDie);
+        }
+    }
+
+    /// <summary>Puts <paramref name="count"/> gems in play for a frame and sweeps them back, so the gem pool
+    /// holds more than the gems a match leaves lying about.</summary>
+    private static void StockGems(HeadlessHost host, int count)
+    {
+        var items = ItemManager.Instance;
+        var made = new List<BaseItem>();
+        for (int i = 0; i < count; i++)
+            if (items.CreateItem(ItemManager.ItemType.Jewel, new Vector3(i % 20, 0f, i / 20)) is { } gem) made.Add(gem);
+        host.Step();
+        foreach (var gem in made) gem.isDead = true;
+        host.Step();
+    }
+
+    /// <summary>The game's catalog with every robot profile narrowed to one body and one weapon.</summary>
+    private sealed class OneLookCatalog(IMatchCatalog inner) : IMatchCatalog
+    {
+        private readonly Dictionary<int, MatchRobotProfile?> profiles = new();
+
+        public int RobotsMade { get; private set; }
+
+        public MatchRobotProfile? GetRobot(int id)
+        {
+            RobotsMade++;
+            if (!profiles.TryGetValue(id, out var profile))
+                profiles[id] = profile = inner.GetRobot(id) is { } p ? p with { RoleResRange = [2, 2], WeponResRange = [2, 2] } : null;
+            return profile;
+        }
+
+        public int LevelMax => inner.LevelMax;
+        public MatchLevel GetLevel(int level) => inner.GetLevel(level);
+        public MatchSkin? GetSkin(int id) => inner.GetSkin(id);
+        public string? GetWeaponRes(int id) => inner.GetWeaponRes(id);
+        public int CurrentLevel { get => inner.CurrentLevel; set => inner.CurrentLevel = value; }
+        public int CurrentSkin => inner.CurrentSkin;
+        public int CurrentWeapon => inner.CurrentWeapon;
+        public int FreeSkin => inner.FreeSkin;
+        public int FreeWeapon => inner.FreeWeapon;
+        public int FreeTimes { get => inner.FreeTimes; set => inner.FreeTimes = value; }
+        public float MoveSpeedAtt => inner.MoveSpeedAtt;
+        public float WeaponGrowthAtt => inner.WeaponGrowthAtt;
+        public float WeaponLengthAtt => inner.WeaponLengthAtt;
+    }
+}
