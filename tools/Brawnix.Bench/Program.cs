@@ -18,6 +18,7 @@ rows.AddRange(DrawBench.Window(40, Math.Min(frames, 600), Math.Min(warmup, 120))
 rows.AddRange(MatchDrawBench.Window(Math.Min(frames, 600), Math.Min(warmup, 120)));
 rows.AddRange(PhysicsBench.Run(frames, warmup));
 rows.AddRange(MatchBench.Run(frames, warmup));
+rows.Add(MatchSteadyBench.Run(frames, warmup));
 rows.AddRange(ItemsBench.Run(frames, warmup));
 
 var figures = AutoplayBench.Run(manyMatches).ToList();
