@@ -19,8 +19,11 @@ public static class HomeGuideTree
         nameof(Panel001), nameof(TrialPanel), nameof(GetPanel), nameof(VictoryPanel), nameof(RevivePanel), nameof(CommentPanel),
     ];
 
-    public const string StartText = "START YOUR FIRST MATCH!  ▼";
+    public const string StartText = "◄  START YOUR FIRST MATCH!";
     public const string SpeedText = "UPGRADE  ►";
+
+    /// <summary>The start button's width in the home layout.</summary>
+    internal const float StartWidth = 520f;
 
     internal static void Attach(GameObject host, RectTransform hint, Text label, Transform startButton, Transform speedButton)
     {
@@ -54,7 +57,8 @@ public static class HomeGuideTree
         var firstRun = new Sequence(
             new ConditionCall(() => PlayerData.Instance.GetPlayTimes() == 0),
             HomeInView(),
-            Point(start, new Vector2(0, 200), new Vector2(560, 90), StartText)) { AbortType = AbortType.Self };
+            // beside the start button, level with it: above it the hint would cover the player's role
+            Point(start, new Vector2(StartWidth / 2 + 24 + 600 / 2, 0), new Vector2(600, 90), StartText)) { AbortType = AbortType.Self };
 
         var upgrade = new Sequence(
             new ConditionCall(() => PlayerData.Instance.GetMoveSpeedAttLevel() == 1),

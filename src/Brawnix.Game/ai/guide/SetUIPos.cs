@@ -16,6 +16,9 @@ public class SetUIPos : ActionTask
     {
         if (uiNode is null || follow.Value is null) return TreeStatus.Failure;
         uiNode.SizeDelta = sizeDelta;
+        // Lay the node out first: a node never laid out yet (the hint starts hidden) would later put its
+        // anchored position over the position set here.
+        uiNode.EnsureLayout();
         uiNode.Transform.Position = follow.Value.TransformPoint(new Vector3(offset, 0f));
         return TreeStatus.Success;
     }

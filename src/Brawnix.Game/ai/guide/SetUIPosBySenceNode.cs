@@ -25,6 +25,7 @@ public class SetUIPosBySenceNode : ActionTask
         var screen = camera.WorldToScreenPoint(world);
         var ui = uiCamera.Value is { } uiCam ? uiCam.ScreenToWorldPoint(screen) : screen;
         uiNode.SizeDelta = sizeDelta;
+        uiNode.EnsureLayout();   // as in SetUIPos: a node not laid out yet would drop the position set here
         var t = uiNode.Transform;
         t.Position = new Vector3(ui.X, ui.Y, t.Position.Z);
         return TreeStatus.Success;

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Brawnix.Content.Startup;
+using Brawnix.Engine;
+using Brawnix.Game.Config;
+using Brawnix.Game.Match;
+using Brawnix.Game.Roles;
+using Brawnix.Game.Screens;
+using ExtensionX;
+
+namespace Brawnix.Game.Tests.Screens;
+
+/// <summary>The player's role as the menus show it: the skins screen looks at its front, beside the
+/// catalogue card; the home screen's first-run hint points at the start button without covering it.</summary>
+public class RoleInViewTests
+{
+    [Fact]
+    public void The_skins_screen_shows_the_role_from_the_front_left_of_the_catalogue()
+    {
+        using var host = Boot(1280, 720);
+        Assert.True(UiQuery.Click(host, "SkinsButton"), "the skins button cannot be pressed");
+        host.StepSeconds(0.6f);
+        Assert.True(UIManager.Instance.HasShow(nameof(SkinPanel)));
+        var role = RoleManager.Instance!.LocalPlayer!;
+        var camera = Camera.Main!;
+
+        // the way from the role to the camera, on the ground, against the way the role faces:
+        // near 0 is its face, 90 its side, 180 the back of its head
+        var toCamera = Flat(camera.Transform.Position - role.Transform.Position);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(toCamera, Flat(role.Transform.Forward)), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(angle, 15f, 60f);
+
+        var card = UIManager.Instance.FindUI<SkinPanel>()!.Transform.Find("Catalogue")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var body = ScreenBounds(role, camera);
+        Assert.True(body.XMin >= 0f && body.XMax <= card.XMin && body.YMin >= 0f && body.YMax <= 720f,
+            $"the role {body} is not wholly between the screen's left edge and the catalogue {card}");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 760)]
+    public void The_first_run_hint_points_at_the_start_button_beside_it_clear_of_the_role(int width, int height)
+    {
+        using var host = Boot(width, height);
+        var hint = UiQuery.Find("guide_hint");
+        Assert.True(hint is not null && hint.ActiveInHierarchy, "the first run shows no hint");
+        var box = hint!.GetComponent<RectTransform>()!.ScreenRect;
+        var start = UiQuery.Find("StartButton")!.GetComponent<RectTransform>()!.ScreenRect;
+        var body = ScreenBounds(RoleManager.Instance!.LocalPlayer!, Camera.Main!);
+        Assert.True(box.XMin >= 0f && box.XMax <= width && box.YMin >= 0f && box.YMax <= height, $"the hint {box} leaves the {width}x{height} screen");
+        Assert.False(box.Overlaps(start), $"the hint {box} covers the start button {start}");
+        Assert.True(box.YMin < start.YMax && box.YMax > start.YMin, $"the hint {box} is not level with the start button {start}");
+        Assert.False(box.Overlaps(body), $"the hint {box} covers the role {body}");
+    }
+
+    private static HeadlessHost Boot(int width, int height)
+    {
+        MatchTuning.Current = new MatchTuning();
+        var host = new HeadlessHost(new RuntimeOptions { Seed = 3, ScreenWidth = width, ScreenHeight = height });
+        GameContent.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene(GameContent.StartSceneName);
+        Assert.True(host.StepUntil(() => UIManager.HasInstance && UIManager.Instance.HasShow(nameof(HomePanel))
+            && GameWorld.Instance?.State == GameWorld.SceneState.SceneCreated, 900), "the home screen did not open on a ready arena");
+        host.StepSeconds(1f);
+        return host;
+    }
+
+    /// <summary>The screen rectangle around the role's body (its weapon left out).</summary>
+    private static Rect ScreenBounds(BaseRole role, Camera camera)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var weapon = role.Weapon?.Transform;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        foreach (var renderer in role.GameObject.GetComponentsInChildren<Renderer>())
+        {
+            if (!renderer.IsActiveAndEnabled || (weapon is not null && IsUnder(renderer.Transform, weapon))) continue;
+            var b = renderer.WorldBounds;
+            for (int i = 0; i < 8; i++)
+                corners[i] = b.Center + b.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            foreach (var c in corners)
+            {
+                var p = camera.WorldToScreenPoint(c);
+                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+            }
+        }
+        Assert.True(x0 < x1, "the role has no visible body");
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    private static bool IsUnder(Transform t, Transform ancestor)
+    {
+        for (var n = t; n is not null; n = n.Parent) if (ReferenceEquals(n, ancestor)) return true;
+        return false;
+    }
+
+    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
+}
