@@ -108,9 +108,10 @@ public static class MainScene
         gw.born_look_at_pos = Anchor("born_look_at_pos", new Vector3(0f, 1.2f, -4f), 0f);
         gw.idleCameraParamter = new CameraParamter { zoom = 7f, yaw = 180f, pitch = 18f, acceleration = 20f, speed = 60f, angleSpeed = 180f };
         // The skins screen looks at the role standing at the start spot (facing -Z) from the front, a
-        // third of a turn to its side, so the role half faces the catalogue card on the right. The spot
-        // the camera aims at lies to the right of the role, which puts the role left of the card.
-        const float shopYaw = 30f, shopShift = 1.15f;
+        // third of a turn to its left, so the weapon held out to its right does not cover the body. The
+        // spot the camera aims at lies to the right of the role, which puts the role left of the
+        // catalogue card on the right of the screen.
+        const float shopYaw = -30f, shopShift = 1.15f;
         var shopRight = Vector3.Transform(Vector3.UnitX, MathX.Euler(0f, shopYaw, 0f));
         gw.shop_pos = Anchor("shop_pos", new Vector3(0f, 1.0f, -4f) + shopRight * shopShift, 0f);
         gw.shopCameraParamter = new CameraParamter { zoom = 5f, yaw = shopYaw, pitch = 12f, acceleration = 20f, speed = 60f, angleSpeed = 180f };

@@ -22,8 +22,8 @@ public static class HomeGuideTree
     public const string StartText = "◄  START YOUR FIRST MATCH!";
     public const string SpeedText = "UPGRADE  ►";
 
-    /// <summary>The start button's width in the home layout.</summary>
-    internal const float StartWidth = 520f;
+    /// <summary>The start button's size in the home layout; its pivot is the middle of its bottom edge.</summary>
+    internal const float StartWidth = 520f, StartHeight = 130f;
 
     internal static void Attach(GameObject host, RectTransform hint, Text label, Transform startButton, Transform speedButton)
     {
@@ -58,7 +58,7 @@ public static class HomeGuideTree
             new ConditionCall(() => PlayerData.Instance.GetPlayTimes() == 0),
             HomeInView(),
             // beside the start button, level with it: above it the hint would cover the player's role
-            Point(start, new Vector2(StartWidth / 2 + 24 + 600 / 2, 0), new Vector2(600, 90), StartText)) { AbortType = AbortType.Self };
+            Point(start, new Vector2(StartWidth / 2 + 24 + 600 / 2, StartHeight / 2), new Vector2(600, 90), StartText)) { AbortType = AbortType.Self };
 
         var upgrade = new Sequence(
             new ConditionCall(() => PlayerData.Instance.GetMoveSpeedAttLevel() == 1),

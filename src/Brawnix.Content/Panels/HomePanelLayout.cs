@@ -113,7 +113,7 @@ internal static class HomePanelLayout
         panel.attItems = rows;
 
         // start
-        var start = Button("StartButton", home.Transform, Bottom, V(0, 330), V(HomeGuideTree.StartWidth, 130), Gold, "", 0, panel.StartGame);
+        var start = Button("StartButton", home.Transform, Bottom, V(0, 330), V(HomeGuideTree.StartWidth, HomeGuideTree.StartHeight), Gold, "", 0, panel.StartGame);
         Label("Caption", start.Transform, Center, V(0, 14), V(500, 70), "TAP TO PLAY", 60, Color.White, outline: 3f);
         panel.now_lv_text2 = Label("now_lv_text2", start.Transform, Bottom, V(0, 8), V(400, 36), "1/40", 28, new Color(0.45f, 0.3f, 0f));
         Clips(start.GameObject, true, Scale("breathe", WrapMode.Loop, (0f, 1f), (0.8f, 1.05f), (1.6f, 1f)));

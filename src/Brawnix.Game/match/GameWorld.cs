@@ -23,7 +23,7 @@ public sealed class GameWorld : Component
     public Transform? born_look_at_pos;
     public Transform? shop_pos;
     public CameraParamter idleCameraParamter = new() { zoom = 7f, yaw = 180f, pitch = 20f, acceleration = 20f, speed = 60f, angleSpeed = 180f };
-    public CameraParamter shopCameraParamter = new() { zoom = 5f, yaw = 30f, pitch = 12f, acceleration = 20f, speed = 60f, angleSpeed = 180f };
+    public CameraParamter shopCameraParamter = new() { zoom = 5f, yaw = -30f, pitch = 12f, acceleration = 20f, speed = 60f, angleSpeed = 180f };
 
     private SceneState sceneState;
     private string sceneName = "";

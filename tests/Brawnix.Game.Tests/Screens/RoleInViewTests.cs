@@ -50,6 +50,11 @@ public class RoleInViewTests
         Assert.False(box.Overlaps(start), $"the hint {box} covers the start button {start}");
         Assert.True(box.YMin < start.YMax && box.YMax > start.YMin, $"the hint {box} is not level with the start button {start}");
         Assert.False(box.Overlaps(body), $"the hint {box} covers the role {body}");
+        foreach (var card in new[] { "AttItem1", "AttItem2", "AttItem3" })
+        {
+            var rect = UiQuery.Find(card)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.False(box.Overlaps(rect), $"the hint {box} covers the upgrade card {card} {rect}");
+        }
     }
 
     private static HeadlessHost Boot(int width, int height)
