@@ -12,10 +12,10 @@ public static class WeaponTemplates
 {
     public enum HeadShape { Hammer, Mace, Axe, SpikedBall, Anchor, Pinwheel }
 
-    public sealed record Spec(string Path, HeadShape Shape, Color Rod, Color Head, bool Spins);
+    public sealed record WeaponLook(string Path, HeadShape Shape, Color Rod, Color Head, bool Spins);
 
     /// <summary>The twelve weapons at the resource paths the weapon table names.</summary>
-    public static readonly Spec[] Weapons =
+    public static readonly WeaponLook[] Weapons =
     [
         new("Weapons/Weapon01", HeadShape.Hammer, Color.Hex("#8B5A2B"), Color.Hex("#9AA3AD"), false),
         new("Weapons/Weapon02", HeadShape.Mace, Color.Hex("#5B3A1E"), Color.Hex("#C9A227"), false),
@@ -36,29 +36,29 @@ public static class WeaponTemplates
 
     public static void Register(Runtime runtime)
     {
-        foreach (var spec in Weapons)
+        foreach (var look in Weapons)
         {
-            var s = spec;
+            var s = look;
             runtime.Resources.RegisterTemplate(s.Path, () => Build(s));
         }
     }
 
-    public static GameObject Build(Spec spec)
+    public static GameObject Build(WeaponLook look)
     {
-        var root = new GameObject(spec.Path[(spec.Path.LastIndexOf('/') + 1)..]);
+        var root = new GameObject(look.Path[(look.Path.LastIndexOf('/') + 1)..]);
         var body = Shapes.Body(root, 3f);
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Direction = CapsuleDirection.Z;
         capsule.Radius = ShaftRadius;
         capsule.Height = 5.5f;
         capsule.Center = new Vector3(0f, 0f, 1.75f);
-        Shapes.Add(root.Transform, "grip", PrimitiveType.Cylinder, Shapes.Darker(spec.Rod, 0.55f), new Vector3(0f, 0f, -0.4f), new Vector3(0.16f, 0.4f, 0.16f), new Vector3(90f, 0f, 0f));
-        Shapes.Add(root.Transform, "pommel", PrimitiveType.Sphere, spec.Head, new Vector3(0f, 0f, -0.82f), new Vector3(0.2f), shading: ShadingModel.Lit);
+        Shapes.Add(root.Transform, "grip", PrimitiveType.Cylinder, Shapes.Darker(look.Rod, 0.55f), new Vector3(0f, 0f, -0.4f), new Vector3(0.16f, 0.4f, 0.16f), new Vector3(90f, 0f, 0f));
+        Shapes.Add(root.Transform, "pommel", PrimitiveType.Sphere, look.Head, new Vector3(0f, 0f, -0.82f), new Vector3(0.2f), shading: ShadingModel.Lit);
 
         // The shaft: a unit length along the rod's +y, turned onto the root's +z.
         var rod = Shapes.Node("rod", root.Transform, Vector3.Zero);
         rod.LocalRotation = MathX.Euler(90f, 0f, 0f);
-        Shapes.Add(rod, "shaft", PrimitiveType.Cylinder, spec.Rod, new Vector3(0f, 0.5f, 0f), new Vector3(0.12f, 0.5f, 0.12f));
+        Shapes.Add(rod, "shaft", PrimitiveType.Cylinder, look.Rod, new Vector3(0f, 0.5f, 0f), new Vector3(0.12f, 0.5f, 0.12f));
 
         var head = Shapes.Node("head", root.Transform, new Vector3(0f, 0f, 4f));
         head.LocalRotation = MathX.Euler(-90f, 0f, 0f);
@@ -68,8 +68,8 @@ public static class WeaponTemplates
         // In the head's frame the shaft comes in along +y; its forward is the root's up.
         var model = Shapes.Node("spin", head, Vector3.Zero);
         model.LocalScale = new Vector3(1.1f);
-        BuildHead(model, spec);
-        if (spec.Spins) model.GameObject.AddComponent<ClipPlayer>().Also(p => p.Clip = SpinClip(spec.Shape == HeadShape.Pinwheel ? 1.2f : 0.8f));
+        BuildHead(model, look);
+        if (look.Spins) model.GameObject.AddComponent<ClipPlayer>().Also(p => p.Clip = SpinClip(look.Shape == HeadShape.Pinwheel ? 1.2f : 0.8f));
         Shapes.Node("Trail", head, Vector3.Zero);
         return root;
     }
@@ -88,7 +88,7 @@ public static class WeaponTemplates
         return clip;
     }
 
-    private static void BuildHead(Transform m, Spec s)
+    private static void BuildHead(Transform m, WeaponLook s)
     {
         var c = s.Head;
         var dark = Shapes.Darker(c, 0.6f);

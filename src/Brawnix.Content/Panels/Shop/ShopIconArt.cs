@@ -24,8 +24,8 @@ public static class ShopIconArt
     {
         for (int i = 0; i < WeaponTemplates.Weapons.Length; i++)
         {
-            var spec = WeaponTemplates.Weapons[i];
-            runtime.Resources.Register($"UI/icon/weapon_{i + 1:00}", () => new Sprite(Weapon(spec)));
+            var look = WeaponTemplates.Weapons[i];
+            runtime.Resources.Register($"UI/icon/weapon_{i + 1:00}", () => new Sprite(Weapon(look)));
         }
         for (int i = 0; i < RoleTemplates.Skins.Length; i++)
         {
@@ -38,15 +38,15 @@ public static class ShopIconArt
         runtime.Resources.Register(VideoIcon, () => new Sprite(Video()));
     }
 
-    public static Texture2D Weapon(WeaponTemplates.Spec spec)
+    public static Texture2D Weapon(WeaponTemplates.WeaponLook look)
     {
-        var t = Blank("icon " + spec.Path);
+        var t = Blank("icon " + look.Path);
         var grip = new Vector2(24, 24);
         var top = new Vector2(92, 92);
-        Line(t, grip, top, 6f, spec.Rod);
-        Line(t, grip, grip + new Vector2(10, 10), 8f, Color.Lerp(spec.Rod, Color.Black, 0.3f));
-        var head = spec.Head;
-        switch (spec.Shape)
+        Line(t, grip, top, 6f, look.Rod);
+        Line(t, grip, grip + new Vector2(10, 10), 8f, Color.Lerp(look.Rod, Color.Black, 0.3f));
+        var head = look.Head;
+        switch (look.Shape)
         {
             case WeaponTemplates.HeadShape.Hammer:
                 Line(t, top + new Vector2(-16, 16), top + new Vector2(16, -16), 22f, head);
@@ -59,7 +59,7 @@ public static class ShopIconArt
                 for (int y = -24; y <= 24; y++)
                     for (int x = 0; x <= 22; x++)
                         if (x * x / 484f + y * y / 576f <= 1f) Put(t, (int)top.X + x - (int)(y * 0.2f), (int)top.Y - y, head);
-                Line(t, top - new Vector2(4, 4), top + new Vector2(10, 10), 6f, spec.Rod);
+                Line(t, top - new Vector2(4, 4), top + new Vector2(10, 10), 6f, look.Rod);
                 break;
             case WeaponTemplates.HeadShape.SpikedBall:
                 for (int k = 0; k < 10; k++) Line(t, top, top + Dir(k * 36f) * 25f, 4f, Color.Lerp(head, Color.White, 0.4f));
@@ -77,7 +77,7 @@ public static class ShopIconArt
                 {
                     var a = Dir(k * 90f + 20f) * 24f;
                     var b = Dir(k * 90f + 60f) * 16f;
-                    Triangle(t, top, top + a, top + b, k % 2 == 0 ? head : spec.Rod);
+                    Triangle(t, top, top + a, top + b, k % 2 == 0 ? head : look.Rod);
                 }
                 Disc(t, top, 5f, Color.White);
                 break;
