@@ -31,21 +31,10 @@ public static class MatchSteadyBench
         RoleManager.Instance!.Catalog = catalog;
         host.StepFrames(2);
         StockGems(host, 200);
-        var centre = new Vector2(640, 360);
-        host.PointerDown(centre);
-        int frame = 0;
-        void Steer(HeadlessHost h)
-        {
-            frame++;
-            float a = frame * 0.02f;
-            h.PointerMove(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 40f);
-            // a new match lets go of the joystick: press again now and then
-            if (frame % 240 == 0) { h.PointerUp(centre); h.PointerDown(centre); }
-        }
-        host.FrameStepped += Steer;
+        var steering = CircleSteering.Start(host);
         var level = catalog.GetLevel(catalog.CurrentLevel);
         var row = EngineBench.Measure($"match with pools filled, level {catalog.CurrentLevel}, {level.AINum} robots", host, frames, Math.Max(warmup, FillFrames));
-        host.FrameStepped -= Steer;
+        steering.Stop();
         return row;
     }
 
@@ -61,29 +50,15 @@ public static class MatchSteadyBench
     }
 
     /// <summary>The game's catalog with every robot profile narrowed to one body and one weapon.</summary>
-    private sealed class OneLookCatalog(IMatchCatalog inner) : IMatchCatalog
+    private sealed class OneLookCatalog(IMatchCatalog inner) : CatalogDecorator(inner)
     {
         private readonly Dictionary<int, MatchRobotProfile?> profiles = new();
 
-        public MatchRobotProfile? GetRobot(int id)
+        public override MatchRobotProfile? GetRobot(int id)
         {
             if (!profiles.TryGetValue(id, out var profile))
-                profiles[id] = profile = inner.GetRobot(id) is { } p ? p with { RoleResRange = [2, 2], WeponResRange = [2, 2] } : null;
+                profiles[id] = profile = Inner.GetRobot(id) is { } p ? p with { RoleResRange = [2, 2], WeponResRange = [2, 2] } : null;
             return profile;
         }
-
-        public int LevelMax => inner.LevelMax;
-        public MatchLevel GetLevel(int level) => inner.GetLevel(level);
-        public MatchSkin? GetSkin(int id) => inner.GetSkin(id);
-        public string? GetWeaponRes(int id) => inner.GetWeaponRes(id);
-        public int CurrentLevel { get => inner.CurrentLevel; set => inner.CurrentLevel = value; }
-        public int CurrentSkin => inner.CurrentSkin;
-        public int CurrentWeapon => inner.CurrentWeapon;
-        public int FreeSkin => inner.FreeSkin;
-        public int FreeWeapon => inner.FreeWeapon;
-        public int FreeTimes { get => inner.FreeTimes; set => inner.FreeTimes = value; }
-        public float MoveSpeedAtt => inner.MoveSpeedAtt;
-        public float WeaponGrowthAtt => inner.WeaponGrowthAtt;
-        public float WeaponLengthAtt => inner.WeaponLengthAtt;
     }
 }

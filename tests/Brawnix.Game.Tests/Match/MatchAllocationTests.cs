@@ -88,32 +88,18 @@ public class MatchAllocationTests
     }
 
     /// <summary>The game's catalog with every robot profile narrowed to one body and one weapon.</summary>
-    private sealed class OneLookCatalog(IMatchCatalog inner) : IMatchCatalog
+    private sealed class OneLookCatalog(IMatchCatalog inner) : CatalogDecorator(inner)
     {
         private readonly Dictionary<int, MatchRobotProfile?> profiles = new();
 
         public int RobotsMade { get; private set; }
 
-        public MatchRobotProfile? GetRobot(int id)
+        public override MatchRobotProfile? GetRobot(int id)
         {
             RobotsMade++;
             if (!profiles.TryGetValue(id, out var profile))
-                profiles[id] = profile = inner.GetRobot(id) is { } p ? p with { RoleResRange = [2, 2], WeponResRange = [2, 2] } : null;
+                profiles[id] = profile = Inner.GetRobot(id) is { } p ? p with { RoleResRange = [2, 2], WeponResRange = [2, 2] } : null;
             return profile;
         }
-
-        public int LevelMax => inner.LevelMax;
-        public MatchLevel GetLevel(int level) => inner.GetLevel(level);
-        public MatchSkin? GetSkin(int id) => inner.GetSkin(id);
-        public string? GetWeaponRes(int id) => inner.GetWeaponRes(id);
-        public int CurrentLevel { get => inner.CurrentLevel; set => inner.CurrentLevel = value; }
-        public int CurrentSkin => inner.CurrentSkin;
-        public int CurrentWeapon => inner.CurrentWeapon;
-        public int FreeSkin => inner.FreeSkin;
-        public int FreeWeapon => inner.FreeWeapon;
-        public int FreeTimes { get => inner.FreeTimes; set => inner.FreeTimes = value; }
-        public float MoveSpeedAtt => inner.MoveSpeedAtt;
-        public float WeaponGrowthAtt => inner.WeaponGrowthAtt;
-        public float WeaponLengthAtt => inner.WeaponLengthAtt;
     }
 }
