@@ -5,23 +5,12 @@ using Brawnix.Engine.Desktop;
 
 namespace Brawnix.Bench;
 
-/// <summary>Window scenarios: frames per second of the desktop host at 1280×720, uncapped, drawing an arena
-/// with a number of roles' worth of meshes (each role: body, head, limbs, weapon, helmet, shadow), beside an
-/// empty scene in the same run. Needs a display; without one the rows are left out with a note.</summary>
+/// <summary>A window scenario: frames per second of the desktop host at 1280×720, uncapped, drawing a plain
+/// arena with a number of roles' worth of primitive meshes (each role: body, head, limbs, weapon, helmet,
+/// shadow). Null when the window did not run its frames.</summary>
 public static class DrawBench
 {
-    public static IEnumerable<BenchRow> Window(int roles, int frames, int warmup)
-    {
-        if (!DesktopHost.DisplayAvailable(out var reason))
-        {
-            Console.Error.WriteLine($"window benchmarks skipped: {reason}");
-            yield break;
-        }
-        yield return Run("window, empty scene", 0, frames, warmup);
-        yield return Run($"window, arena with {roles} roles", roles, frames, warmup);
-    }
-
-    private static BenchRow Run(string name, int roles, int frames, int warmup)
+    public static BenchRow? Run(string name, int roles, int frames, int warmup)
     {
         var runtime = new Runtime(new RuntimeOptions { Headless = false, Seed = 1 });
         long startTicks = 0, startBytes = 0, endTicks = 0, endBytes = 0;
@@ -39,11 +28,16 @@ public static class DrawBench
                 if (info.Frame == warmup + frames) { endTicks = Stopwatch.GetTimestamp(); endBytes = GC.GetAllocatedBytesForCurrentThread(); endCpu = Process.GetCurrentProcess().TotalProcessorTime; }
             },
         };
-        DesktopHost.Run(runtime, options, rt =>
+        int exit = DesktopHost.Run(runtime, options, rt =>
         {
             rt.Scenes.Register("Bench", _ => Build(roles));
             rt.Scenes.LoadScene("Bench");
         });
+        if (endTicks == 0)
+        {
+            Console.Error.WriteLine($"{name}: not measured (window exit code {exit})");
+            return null;
+        }
         Console.Error.WriteLine($"{name}: step {stepMs / frames:F2} ms, draw and present {drawMs / frames:F2} ms, {calls} draw calls per frame, {(endCpu - startCpu).TotalMilliseconds / frames:F1} ms of processor time per frame (all threads)");
         double seconds = Stopwatch.GetElapsedTime(startTicks, endTicks).TotalSeconds;
         return new BenchRow(name, frames, frames / seconds, seconds * 1e6 / frames, (double)(endBytes - startBytes) / frames);

@@ -9,24 +9,11 @@ using Brawnix.Game.Match;
 namespace Brawnix.Bench;
 
 /// <summary>The real match in the window at 1280×720, uncapped: the main scene's arena with its decoration,
-/// the player and the robots the tables spawn, pickups and effects, measured once the robots are in,
-/// beside an empty scene in the same run. Needs a display; without one the rows are left out.</summary>
+/// the player and the robots the tables spawn, pickups and effects, measured once the robots are in; or an
+/// empty scene, the baseline. Null when the window did not run its frames.</summary>
 public static class MatchDrawBench
 {
-    public static IEnumerable<BenchRow> Window(int frames, int warmup)
-    {
-        if (!DesktopHost.DisplayAvailable(out var reason))
-        {
-            Console.Error.WriteLine($"match window benchmarks skipped: {reason}");
-            yield break;
-        }
-        // The default choice (no multisampling on a software renderer), then the match forced to 4x samples.
-        yield return Run("window, empty scene", false, frames, warmup, null);
-        yield return Run("window, match with robots", true, frames, warmup, null);
-        yield return Run("window, match with robots, antialiasing forced on", true, frames, warmup, true);
-    }
-
-    private static BenchRow Run(string name, bool match, int frames, int warmup, bool? antialiasing)
+    public static BenchRow? Run(string name, bool match, int frames, int warmup, bool? antialiasing)
     {
         MatchTuning.Current = new MatchTuning();
         var runtime = new Runtime(new RuntimeOptions { Headless = false, Seed = 3 });
@@ -57,7 +44,7 @@ public static class MatchDrawBench
                 }
             },
         };
-        DesktopHost.Run(runtime, options, rt =>
+        int exit = DesktopHost.Run(runtime, options, rt =>
         {
             if (match)
             {
@@ -71,6 +58,11 @@ public static class MatchDrawBench
                 rt.Scenes.LoadScene("Empty");
             }
         });
+        if (endTicks == 0)
+        {
+            Console.Error.WriteLine($"{name}: not measured (window exit code {exit})");
+            return null;
+        }
         name += DesktopHost.Antialiased ? " [MSAA 4x]" : " [no MSAA]";
         Console.Error.WriteLine($"{name}: step {stepMs / frames:F2} ms, draw and present {drawMs / frames:F2} ms, {calls / frames} draw calls per frame, {(endCpu - startCpu).TotalMilliseconds / frames:F1} ms of processor time per frame (all threads)");
         double seconds = Stopwatch.GetElapsedTime(startTicks, endTicks).TotalSeconds;

@@ -1,27 +1,45 @@
 using Brawnix.Bench;
 
 // The benchmark runner: every scenario is measured in this one run and printed as one table.
-// Usage: Brawnix.Bench [frames] [warmup] [autoplayed matches]
-int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 3000;
-int warmup = args.Length > 1 && int.TryParse(args[1], out var w) ? w : 600;
-int manyMatches = args.Length > 2 && int.TryParse(args[2], out var m) && m > 0 ? m : 100;
+// Usage: Brawnix.Bench [frames] [warmup] [autoplayed matches] [--only group,group]
+// Groups: engine, window, physics, match, items, autoplay. Without --only every group runs.
+if (args.Length == 4 && args[0] == WindowScenarios.ChildFlag)
+    return WindowScenarios.RunInThisProcess(args[1], int.Parse(args[2]), int.Parse(args[3]));
+
+var positional = new List<string>();
+HashSet<string>? only = null;
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--only" && i + 1 < args.Length) only = new HashSet<string>(args[++i].Split(','), StringComparer.OrdinalIgnoreCase);
+    else positional.Add(args[i]);
+}
+int frames = positional.Count > 0 && int.TryParse(positional[0], out var f) ? f : 3000;
+int warmup = positional.Count > 1 && int.TryParse(positional[1], out var w) ? w : 600;
+int manyMatches = positional.Count > 2 && int.TryParse(positional[2], out var m) && m > 0 ? m : 100;
+bool Runs(string group) => only == null || only.Contains(group);
 
 Brawnix.Engine.Debug.WriteToConsole = false;
-var rows = new List<BenchRow>
+var rows = new List<BenchRow>();
+if (Runs("engine"))
 {
-    EngineBench.SteadyState(200, frames, warmup),
-    EngineBench.SteadyState(2000, frames, warmup),
-    EngineBench.Demo(frames, warmup),
-    AnimBench.TweensTreesAnimators(1000, 100, 100, frames, warmup),
-};
-rows.AddRange(DrawBench.Window(40, Math.Min(frames, 600), Math.Min(warmup, 120)));
-rows.AddRange(MatchDrawBench.Window(Math.Min(frames, 600), Math.Min(warmup, 120)));
-rows.AddRange(PhysicsBench.Run(frames, warmup));
-rows.AddRange(MatchBench.Run(frames, warmup));
-rows.Add(MatchSteadyBench.Run(frames, warmup));
-rows.AddRange(ItemsBench.Run(frames, warmup));
+    rows.Add(EngineBench.SteadyState(200, frames, warmup));
+    rows.Add(EngineBench.SteadyState(2000, frames, warmup));
+    rows.Add(EngineBench.Demo(frames, warmup));
+    rows.Add(AnimBench.TweensTreesAnimators(1000, 100, 100, frames, warmup));
+}
+if (Runs("window"))
+{
+    rows.AddRange(WindowScenarios.Run(Math.Min(frames, 600), Math.Min(warmup, 120)));
+}
+if (Runs("physics")) rows.AddRange(PhysicsBench.Run(frames, warmup));
+if (Runs("match"))
+{
+    rows.AddRange(MatchBench.Run(frames, warmup));
+    rows.Add(MatchSteadyBench.Run(frames, warmup));
+}
+if (Runs("items")) rows.AddRange(ItemsBench.Run(frames, warmup));
 
-var figures = AutoplayBench.Run(manyMatches).ToList();
+var figures = Runs("autoplay") ? AutoplayBench.Run(manyMatches).ToList() : new List<FigureRow>();
 
 Console.WriteLine($"{Environment.ProcessorCount} cores");
 Console.WriteLine(BenchRow.Header);
@@ -33,6 +51,10 @@ if (matchRows.Count >= 3)
     figures.Insert(0, new FigureRow($"cost ratio 3x robots / standard match", matchRows[1].MicrosPerFrame / matchRows[0].MicrosPerFrame, "x"));
     figures.Insert(1, new FigureRow($"cost ratio 10x robots / standard match", matchRows[2].MicrosPerFrame / matchRows[0].MicrosPerFrame, "x"));
 }
-Console.WriteLine();
-Console.WriteLine(FigureRow.Header);
-foreach (var figure in figures) Console.WriteLine(figure);
+if (figures.Count > 0)
+{
+    Console.WriteLine();
+    Console.WriteLine(FigureRow.Header);
+    foreach (var figure in figures) Console.WriteLine(figure);
+}
+return 0;
