@@ -161,14 +161,18 @@ public static class DesktopHost
             GpuResources.CollectReleased();
             Raylib.BeginDrawing();
             scene.Draw(runtime, w, h);
+            long tScene = Stopwatch.GetTimestamp();
             try { UiPainter.Draw(runtime, w, h); }
             catch (Exception e) { runtime.ReportException(e); }
+            long tUi = Stopwatch.GetTimestamp();
             frame++;
             bool last_ = (options.Frames > 0 && frame >= options.Frames) || options.LastFrameWhen?.Invoke() == true;
             if (last_ && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exit = 1;
+            long tPresent = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
-            options.FrameShown?.Invoke(new DesktopFrameInfo(frame, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, scene.DrawCalls));
+            options.FrameShown?.Invoke(new DesktopFrameInfo(frame, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, scene.DrawCalls,
+                Stopwatch.GetElapsedTime(t1, tScene).TotalMilliseconds, Stopwatch.GetElapsedTime(tScene, tUi).TotalMilliseconds, Stopwatch.GetElapsedTime(tPresent, t2).TotalMilliseconds));
             if (last_) break;
         }
         if (options.Frames == 0 && options.LastFrameWhen is null && options.ScreenshotPath is not null)

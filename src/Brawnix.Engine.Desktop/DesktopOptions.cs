@@ -30,5 +30,8 @@ public sealed class DesktopOptions
     public Action<DesktopFrameInfo>? FrameShown { get; init; }
 }
 
-/// <summary>What one shown frame cost.</summary>
-public readonly record struct DesktopFrameInfo(int Frame, double StepMilliseconds, double DrawMilliseconds, int DrawCalls);
+/// <summary>What one shown frame cost. <see cref="DrawMilliseconds"/> is the whole of drawing and showing it:
+/// handing the scene to the driver, then the UI, then presenting (where a driver that draws on other threads
+/// finishes the frame).</summary>
+public readonly record struct DesktopFrameInfo(int Frame, double StepMilliseconds, double DrawMilliseconds, int DrawCalls,
+    double SceneMilliseconds = 0, double UiMilliseconds = 0, double PresentMilliseconds = 0);

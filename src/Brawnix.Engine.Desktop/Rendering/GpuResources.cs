@@ -12,7 +12,7 @@ namespace Brawnix.Engine.Desktop;
 /// uses <see cref="TryGetTexture"/> for sprites and raw images.</summary>
 internal static unsafe class GpuResources
 {
-    private struct MeshEntry { public EngineMesh Owner; public RlMesh Mesh; public bool Valid; }
+    private struct MeshEntry { public EngineMesh Owner; public GpuMesh? Mesh; }
     private struct TextureEntry { public EngineTexture Owner; public RlTexture Texture; public RenderTexture2D Target; public bool IsTarget; }
 
     private static MeshEntry[] _meshes = new MeshEntry[64];
@@ -52,7 +52,7 @@ internal static unsafe class GpuResources
     }
 
     /// <summary>The uploaded mesh, or false when it cannot be drawn (the fault is logged once per version).</summary>
-    public static bool TryGetMesh(EngineMesh mesh, out RlMesh gpu)
+    public static bool TryGetMesh(EngineMesh mesh, out GpuMesh gpu)
     {
         int slot = mesh.NativeSlot;
         if (slot < 0 || slot >= _meshCount || _meshes[slot].Owner != mesh)
@@ -66,31 +66,55 @@ internal static unsafe class GpuResources
         ref var e = ref _meshes[slot];
         if (mesh.UploadedVersion != mesh.Version)
         {
-            if (e.Valid) Raylib.UnloadMesh(e.Mesh);
-            e.Valid = Upload(mesh, out e.Mesh);
+            e.Mesh?.Unload();
+            e.Mesh = Upload(mesh);
             mesh.UploadedVersion = mesh.Version;
         }
-        gpu = e.Mesh;
-        return e.Valid;
+        gpu = e.Mesh!;
+        return gpu is not null;
     }
 
-    private static bool Upload(EngineMesh mesh, out RlMesh gpu)
+    private static GpuMesh? Upload(EngineMesh mesh)
     {
-        gpu = default;
         var fault = mesh.Validate();
         if (fault is not null)
         {
             Debug.LogWarning($"Mesh '{mesh.Name}' cannot be drawn: {fault}");
-            return false;
+            return null;
         }
-        if (mesh.VertexCount == 0 || mesh.TriangleCount == 0) return false;
+        if (mesh.VertexCount == 0 || mesh.TriangleCount == 0) return null;
         if (mesh.Normals is null) mesh.RecalculateNormals();
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        var groups = MeshClusters.Split(v, t);
+        var parts = new RlMesh[groups.Count];
+        var bounds = new Bounds[groups.Count];
+        // Where each mesh vertex landed in the part being built (-1: not yet in it).
+        var remap = new int[v.Length];
+        var used = new List<int>();
+        for (int g = 0; g < groups.Count; g++)
+        {
+            Array.Fill(remap, -1);
+            used.Clear();
+            foreach (int tri in groups[g])
+                for (int k = 0; k < 3; k++)
+                {
+                    int vi = t[tri * 3 + k];
+                    if (remap[vi] < 0) { remap[vi] = used.Count; used.Add(vi); }
+                }
+            parts[g] = UploadPart(mesh, groups[g], used, remap, out bounds[g]);
+        }
+        return new GpuMesh(parts, bounds);
+    }
+
+    private static RlMesh UploadPart(EngineMesh mesh, int[] triangles, List<int> used, int[] remap, out Bounds bounds)
+    {
         var v = mesh.Vertices;
         var n = mesh.Normals!;
         var uv = mesh.Uvs;
         var col = mesh.Colors;
         var t = mesh.Triangles;
-        gpu = new RlMesh(v.Length, t.Length / 3);
+        var gpu = new RlMesh(used.Count, triangles.Length);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
@@ -101,17 +125,24 @@ internal static unsafe class GpuResources
         var pt = gpu.TexCoordsAs<Vector2>();
         var pc = gpu.ColorsAs<byte>();
         var pi = gpu.IndicesAs<ushort>();
-        for (int i = 0; i < v.Length; i++)
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < used.Count; i++)
         {
-            pv[i] = v[i];
-            pn[i] = n[i];
-            pt[i] = uv is null ? Vector2.Zero : uv[i];
-            var c = col is null ? Color.White : col[i];
+            int src = used[i];
+            pv[i] = v[src];
+            min = Vector3.Min(min, v[src]);
+            max = Vector3.Max(max, v[src]);
+            pn[i] = n[src];
+            pt[i] = uv is null ? Vector2.Zero : uv[src];
+            var c = col is null ? Color.White : col[src];
             pc[i * 4] = ToByte(c.R); pc[i * 4 + 1] = ToByte(c.G); pc[i * 4 + 2] = ToByte(c.B); pc[i * 4 + 3] = ToByte(c.A);
         }
-        for (int i = 0; i < t.Length; i++) pi[i] = (ushort)t[i];
+        for (int i = 0; i < triangles.Length; i++)
+            for (int k = 0; k < 3; k++)
+                pi[i * 3 + k] = (ushort)remap[t[triangles[i] * 3 + k]];
         Raylib.UploadMesh(ref gpu, false);
-        return true;
+        bounds = Bounds.FromMinMax(min, max);
+        return gpu;
     }
 
     /// <summary>The graphics texture of an engine texture (a render texture's colour target when it is one);
@@ -206,7 +237,7 @@ internal static unsafe class GpuResources
         for (int i = 0; i < _meshCount; i++)
         {
             ref var m = ref _meshes[i];
-            if (m.Valid) Raylib.UnloadMesh(m.Mesh);
+            m.Mesh?.Unload();
             if (m.Owner is not null) m.Owner.NativeSlot = -1;
             m = default;
         }

@@ -7,12 +7,16 @@ namespace Brawnix.Engine.Desktop;
 /// <summary>The stylized surface shader: one directional light with banded (toon) or smooth diffuse, a
 /// hemispheric ambient, a rim on silhouettes, emission, a flash towards a colour, fog and an optional world
 /// clip rectangle. Per-object values are uniforms set before each draw.
-/// The clip rectangle is a separate build of the shader: a fragment shader that may discard makes a software
-/// rasterizer give up early depth rejection, so every hidden fragment of every draw would be shaded.</summary>
+/// The light's angle, the rim's edge factor, the ambient and the fog are worked out per vertex and
+/// interpolated; the bands and the rim curve are applied per pixel, so toon edges stay crisp on smooth
+/// meshes while a software rasterizer shades each pixel with a few multiply-adds. On faceted low-poly
+/// surfaces (flat normals) the result is the same as lighting every pixel.
+/// The program is built in variants: untextured surfaces skip the texture fetch, and only the clipping
+/// variant may discard (a fragment shader that may discard makes a software rasterizer give up early depth
+/// rejection, so every hidden fragment of every draw would be shaded).</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -20,96 +24,105 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPos;
+        uniform float flipV;
+        uniform vec3 lightDir;      // towards the light
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec4 fogParams;     // start, end, density, mode (0 off, 1 linear, 2 exp, 3 exp2)
         out vec2 fragUv;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragAmbient;
+        out vec3 fragLight;         // light angle (n·l), silhouette edge (1 - n·v), fog amount
+        #ifdef CLIP
+        out vec3 fragPos;
+        #endif
         void main()
         {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragUv = vertexTexCoord;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            vec3 pos = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toEye = viewPos - pos;
+            float d = length(toEye);
+            float fog = 0.0;
+            if (fogParams.w > 0.5)
+            {
+                fog = fogParams.w < 1.5 ? clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0)
+                    : fogParams.w < 2.5 ? 1.0 - exp(-fogParams.z * d)
+                    : 1.0 - exp(-(fogParams.z * d) * (fogParams.z * d));
+            }
+            fragLight = vec3(dot(n, lightDir), 1.0 - clamp(dot(n, toEye / max(d, 0.0001)), 0.0, 1.0), fog);
+            fragAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            fragUv = flipV > 0.5 ? vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) : vertexTexCoord;
             fragColor = vertexColor;
+            #ifdef CLIP
+            fragPos = pos;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
-        in vec3 fragPos;
         in vec2 fragUv;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragAmbient;
+        in vec3 fragLight;
+        #ifdef CLIP
+        in vec3 fragPos;
+        uniform vec4 clipRect;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 baseColor;
         uniform vec3 emission;
-        uniform float flash;
-        uniform vec4 flashColor;
+        uniform vec4 flashColor;    // rgb, and how far towards it (flash × alpha, clamped)
+        uniform vec3 shadingMix;    // toon weight, smooth weight, lit weight (0 for unlit)
         uniform float rim;
-        uniform float shading;      // 0 toon, 1 smooth, 2 unlit
-        uniform float flipV;
-        uniform vec3 lightDir;      // towards the light
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 viewPos;
         uniform vec4 fogColor;
-        uniform vec4 fogParams;     // start, end, density, mode (0 off, 1 linear, 2 exp, 3 exp2)
-        #ifdef CLIP
-        uniform vec4 clipRect;
-        #endif
         out vec4 finalColor;
         void main()
         {
             #ifdef CLIP
             if (fragPos.x < clipRect.x || fragPos.y < clipRect.y || fragPos.x > clipRect.z || fragPos.y > clipRect.w) discard;
             #endif
-            vec2 uv = flipV > 0.5 ? vec2(fragUv.x, 1.0 - fragUv.y) : fragUv;
-            vec4 albedo = texture(texture0, uv) * baseColor * fragColor;
-            vec3 color = albedo.rgb;
-            if (shading < 1.5)
-            {
-                vec3 n = normalize(fragNormal);
-                vec3 v = normalize(viewPos - fragPos);
-                float ndl = dot(n, lightDir);
-                float diffuse = shading < 0.5
-                    ? smoothstep(-0.02, 0.06, ndl) * 0.7 + smoothstep(0.42, 0.5, ndl) * 0.3
-                    : max(ndl, 0.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                color = albedo.rgb * (ambient + lightColor * diffuse);
-                float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
-                float r = edge * edge * edge * rim;
-                color += r * (ambientSky * 0.6 + lightColor * 0.4 * max(ndl, 0.0)) * 0.8;
-            }
-            color += emission;
-            color = mix(color, flashColor.rgb, clamp(flash * flashColor.a, 0.0, 1.0));
-            if (fogParams.w > 0.5)
-            {
-                float d = length(viewPos - fragPos);
-                float f = fogParams.w < 1.5 ? clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0)
-                        : fogParams.w < 2.5 ? 1.0 - exp(-fogParams.z * d)
-                        : 1.0 - exp(-(fogParams.z * d) * (fogParams.z * d));
-                color = mix(color, fogColor.rgb, f);
-            }
-            finalColor = vec4(color, albedo.a);
+            vec4 albedo = baseColor * fragColor;
+            #ifdef TEXTURED
+            albedo *= texture(texture0, fragUv);
+            #endif
+            float ndl = fragLight.x;
+            float lambert = max(ndl, 0.0);
+            float toon = smoothstep(-0.02, 0.06, ndl) * 0.7 + smoothstep(0.42, 0.5, ndl) * 0.3;
+            float diffuse = toon * shadingMix.x + lambert * shadingMix.y;
+            float edge = fragLight.y;
+            vec3 lit = albedo.rgb * (fragAmbient + lightColor * diffuse)
+                + (edge * edge * edge * rim * 0.8) * (ambientSky * 0.6 + lightColor * (0.4 * lambert));
+            vec3 color = mix(albedo.rgb, lit, shadingMix.z) + emission;
+            color = mix(color, flashColor.rgb, flashColor.a);
+            finalColor = vec4(mix(color, fogColor.rgb, fragLight.z), albedo.a);
         }
         """;
 
     public readonly Shader Shader;
     public RlMaterial Material;
-    private readonly int _baseColor, _emission, _flash, _flashColor, _rim, _shading, _flipV, _lightDir, _lightColor,
+    private readonly int _baseColor, _emission, _flashColor, _shadingMix, _rim, _flipV, _lightDir, _lightColor,
         _ambientSky, _ambientGround, _viewPos, _fogColor, _fogParams, _clipRect;
 
     /// <summary>Whether this build discards fragments outside the clip rectangle.</summary>
     public readonly bool Clips;
 
-    public LitShader(bool clips)
+    /// <summary>Whether this build samples the material's texture (others draw colour only).</summary>
+    public readonly bool Textured;
+
+    public LitShader(bool clips, bool textured)
     {
         Clips = clips;
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, (clips ? "#version 330\n#define CLIP\n" : "#version 330\n") + FragmentSource);
+        Textured = textured;
+        string defines = "#version 330\n" + (clips ? "#define CLIP\n" : "") + (textured ? "#define TEXTURED\n" : "");
+        Shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
-        _baseColor = Loc("baseColor"); _emission = Loc("emission"); _flash = Loc("flash"); _flashColor = Loc("flashColor");
-        _rim = Loc("rim"); _shading = Loc("shading"); _flipV = Loc("flipV"); _lightDir = Loc("lightDir");
+        _baseColor = Loc("baseColor"); _emission = Loc("emission"); _flashColor = Loc("flashColor");
+        _shadingMix = Loc("shadingMix"); _rim = Loc("rim"); _flipV = Loc("flipV"); _lightDir = Loc("lightDir");
         _lightColor = Loc("lightColor"); _ambientSky = Loc("ambientSky"); _ambientGround = Loc("ambientGround");
         _viewPos = Loc("viewPos"); _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams");
         _clipRect = clips ? Loc("clipRect") : -1;
@@ -125,17 +138,20 @@ internal sealed unsafe class LitShader : IDisposable
         Set(4, _viewPos, viewPos); Set(5, _fogColor, fogColor); Set(6, _fogParams, fogParams);
     }
 
+    /// <summary>Per-draw values; <paramref name="shading"/> is 0 toon, 1 smooth, 2 unlit.</summary>
     public void SetObject(Vector4 baseColor, Vector3 emission, float flash, Vector4 flashColor, float rim, float shading, bool flipV, Vector4 clipRect)
     {
-        Set(7, _baseColor, baseColor); Set(8, _emission, emission); Set(9, _flash, flash); Set(10, _flashColor, flashColor);
-        Set(11, _rim, rim); Set(12, _shading, shading); Set(13, _flipV, flipV ? 1f : 0f);
-        if (Clips) Set(14, _clipRect, clipRect);
+        var mix = shading switch { < 0.5f => new Vector3(1f, 0f, 1f), < 1.5f => new Vector3(0f, 1f, 1f), _ => Vector3.Zero };
+        var towards = new Vector4(flashColor.X, flashColor.Y, flashColor.Z, Math.Clamp(flash * flashColor.W, 0f, 1f));
+        Set(7, _baseColor, baseColor); Set(8, _emission, emission); Set(9, _flashColor, towards); Set(10, _shadingMix, mix);
+        Set(11, _rim, rim); Set(12, _flipV, flipV ? 1f : 0f);
+        if (Clips) Set(13, _clipRect, clipRect);
     }
 
     // The last value sent to each uniform: most draws repeat most values (a role's parts share flash, rim and
     // shading), and every upload binds the program and goes through the driver.
-    private readonly Vector4[] _sent = new Vector4[15];
-    private readonly bool[] _known = new bool[15];
+    private readonly Vector4[] _sent = new Vector4[14];
+    private readonly bool[] _known = new bool[14];
 
     private bool Changed(int slot, int loc, Vector4 v)
     {

@@ -47,13 +47,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private readonly LitShader _shader;
-    private readonly LitShader _clipShader;
+    // Indexed by clip (2) + textured (1).
+    private readonly LitShader[] _shaders;
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[128];
     private int _opaqueCount, _transparentCount;
     private Camera[] _cameras = new Camera[8];
     private Vector3 _camRight, _camUp, _camPos;
+    private Matrix4x4 _viewProj;
+    private Vector3 _camForward;
+    private float _tanHalfFov, _camOrthoSize, _targetHeight;
+    private bool _camOrthographic;
 
     /// <summary>Draw calls of the last frame (meshes, plus one per batch of lines, particles and shadows).</summary>
     public int DrawCalls { get; private set; }
@@ -61,9 +65,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = new LitShader(clips: false);
-        _clipShader = new LitShader(clips: true);
-        if (!_shader.IsValid || !_clipShader.IsValid) Debug.LogError("the surface shader did not compile; meshes draw unlit");
+        _shaders = new LitShader[4];
+        for (int i = 0; i < _shaders.Length; i++) _shaders[i] = new LitShader(clips: (i & 2) != 0, textured: (i & 1) != 0);
+        if (Array.Exists(_shaders, s => !s.IsValid)) Debug.LogError("the surface shader did not compile; meshes draw unlit");
     }
 
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
@@ -120,6 +124,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _camRight = Vector3.Normalize(new Vector3(view.M11, view.M21, view.M31));
         _camUp = Vector3.Normalize(new Vector3(view.M12, view.M22, view.M32));
         var viewProj = view * proj;
+        _viewProj = viewProj;
+        _camForward = cam.Transform.Forward;
+        _camOrthographic = cam.Orthographic;
+        _camOrthoSize = cam.OrthographicSize;
+        _tanHalfFov = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
+        _targetHeight = cam.PixelHeight;
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -129,12 +139,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        _culling = 0;
 
         SetSceneUniforms(world);
         Collect(world, cam, viewProj);
 
         DrawSort.Sort(_opaque.AsSpan(0, _opaqueCount), new OpaqueOrder());
-        for (int i = 0; i < _opaqueCount; i++) DrawMesh((MeshRenderer)_opaque[i].Renderer);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            var mr = (MeshRenderer)_opaque[i].Renderer;
+            SetCulling(mr.Mesh!.Closed, mr.Transform.LocalToWorldMatrix);
+            DrawMesh(mr);
+        }
+        SetCulling(false, Matrix4x4.Identity);
 
         DrawShadows(world, cam, viewProj);
 
@@ -157,7 +174,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+        // Raylib's own state for the UI after the scene: back faces culled.
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
         for (int i = 0; i < _opaqueCount; i++) _opaque[i].Renderer = null!;
@@ -177,8 +196,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float mode = !fog.Enabled ? 0f : fog.Mode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
         var fogColor = new Vector4(fog.Color.R, fog.Color.G, fog.Color.B, 1f);
         var fogParams = new Vector4(fog.StartDistance, fog.EndDistance, fog.Density, mode);
-        _shader.SetScene(lightDir, lightColor, Rgb(world.AmbientSkyColor), Rgb(world.AmbientGroundColor), _camPos, fogColor, fogParams);
-        _clipShader.SetScene(lightDir, lightColor, Rgb(world.AmbientSkyColor), Rgb(world.AmbientGroundColor), _camPos, fogColor, fogParams);
+        foreach (var shader in _shaders)
+            shader.SetScene(lightDir, lightColor, Rgb(world.AmbientSkyColor), Rgb(world.AmbientGroundColor), _camPos, fogColor, fogParams);
     }
 
     private void Collect(RenderWorld world, Camera cam, in Matrix4x4 viewProj)
@@ -233,13 +252,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         array[count++] = item;
     }
 
+    /// <summary>Below this radius on screen, in pixels, a mesh with a coarse version is drawn with it.</summary>
+    private const float CoarseBelowPixels = 40f;
+
     private void DrawMesh(MeshRenderer r)
     {
-        if (!GpuResources.TryGetMesh(r.Mesh!, out var mesh)) return;
+        var source = r.Mesh!;
+        if (source.Coarse is { } coarse && PixelRadius(r.WorldBounds) < CoarseBelowPixels) source = coarse;
+        if (!GpuResources.TryGetMesh(source, out var mesh)) return;
         var mat = r.Material;
         var color = r.EffectiveColor;
         Texture? tex = r.TryGetEffective(ShaderProperty.MainTextureId, out var tv) ? tv.Texture : null;
-        GpuResources.TryGetTexture(tex, out var gpuTex, out bool bottomUp);
+        bool textured = GpuResources.TryGetTexture(tex, out var gpuTex, out bool bottomUp);
         var emission = r.TryGetEffective(ShaderProperty.EmissionColorId, out var ev) ? new Vector3(ev.Vector.X, ev.Vector.Y, ev.Vector.Z) : Vector3.Zero;
         float flash = r.GetEffectiveFloat(ShaderProperty.FlashIntensityId);
         var flashColor = r.TryGetEffective(ShaderProperty.FlashColorId, out var fv) ? fv.Vector : Vector4.One;
@@ -247,13 +271,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float shading = mat?.Shading switch { ShadingModel.Lit => 1f, ShadingModel.Unlit => 2f, _ => 0f };
         bool clip = mat is not null && mat.IsKeywordEnabled(ShaderProperty.ClipRectKeyword);
         var clipRect = clip && r.TryGetEffective(ShaderProperty.ClipRectId, out var cv) ? cv.Vector : Vector4.Zero;
-        var shader = clip ? _clipShader : _shader;
+        var shader = _shaders[(clip ? 2 : 0) + (textured ? 1 : 0)];
         shader.SetObject(new Vector4(color.R, color.G, color.B, color.A), emission, flash, flashColor, rim, shading, !bottomUp, clipRect);
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpuTex;
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
-        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
-        DrawCalls++;
+        var world = r.Transform.LocalToWorldMatrix;
+        var transform = Matrix4x4.Transpose(world);
+        var parts = mesh.Parts;
+        if (parts.Length == 1)
+        {
+            Raylib.DrawMesh(parts[0], shader.Material, transform);
+            DrawCalls++;
+            return;
+        }
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!Frustum.Intersects(_viewProj, mesh.PartBounds[i].Transformed(world))) { CulledLastFrame++; continue; }
+            Raylib.DrawMesh(parts[i], shader.Material, transform);
+            DrawCalls++;
+        }
     }
+
+    /// <summary>About how many pixels the bounds' radius covers on the target of the camera being drawn.</summary>
+    private float PixelRadius(in Bounds b)
+    {
+        float radius = b.Extents.Length();
+        if (_camOrthographic) return radius / MathF.Max(_camOrthoSize, 1e-4f) * _targetHeight * 0.5f;
+        float distance = Vector3.Dot(b.Center - _camPos, _camForward);
+        if (distance <= radius) return float.MaxValue; // around or behind the eye: keep the full mesh
+        return radius / (distance * _tanHalfFov) * _targetHeight * 0.5f;
+    }
+
+    // Back faces of closed solids are skipped in the opaque pass: a software rasterizer sets up and bins
+    // every triangle it keeps. A mirrored transform turns the winding round, so the other side is culled.
+    private int _culling; // 0 off, 1 back faces, 2 front faces
+
+    private void SetCulling(bool closed, in Matrix4x4 world)
+    {
+        int want = !closed ? 0 : Determinant3(world) < 0f ? 2 : 1;
+        if (want == _culling) return;
+        if (want == 0) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (_culling == 0) Rlgl.EnableBackfaceCulling();
+            // Outward faces wind clockwise in the left-handed world, which lands counter-clockwise-culled on
+            // screen the other way round: the inside is the side the driver calls front.
+            Rlgl.SetCullFace(want == 1 ? 0 : 1);
+        }
+        _culling = want;
+    }
+
+    private static float Determinant3(in Matrix4x4 m)
+        => m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
 
     private void DrawShadows(RenderWorld world, Camera cam, in Matrix4x4 viewProj)
     {
@@ -367,8 +436,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _shader.Dispose();
-        _clipShader.Dispose();
+        foreach (var shader in _shaders) shader.Dispose();
     }
 
     /// <summary>Clears only the depth buffer (cameras that draw over earlier ones); raylib has no call for it.</summary>

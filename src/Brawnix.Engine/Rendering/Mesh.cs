@@ -49,6 +49,14 @@ public sealed class Mesh
     /// <summary>True for the shared primitive meshes, which must not be edited.</summary>
     public bool IsShared { get; private init; }
 
+    /// <summary>A lighter version of this mesh (fewer segments) that a host may draw instead when the mesh is
+    /// small on screen; null when there is none.</summary>
+    public Mesh? Coarse { get; private set; }
+
+    /// <summary>A closed solid whose triangles all face outwards: its inside is never seen, so a host may skip
+    /// the triangles that face away from the camera when it is drawn opaque.</summary>
+    public bool Closed { get; set; }
+
     /// <summary>Box around the vertices in the mesh's own space.</summary>
     public Bounds Bounds
     {
@@ -129,13 +137,17 @@ public sealed class Mesh
         if (mesh is not null) return mesh;
         lock (PrimitiveLock)
         {
-            return Primitives[i] ??= Freeze(PrimitiveMeshes.Build(type));
+            if (Primitives[i] is { } built) return built;
+            var shared = Freeze(PrimitiveMeshes.Build(type));
+            if (PrimitiveMeshes.HasCoarse(type)) shared.Coarse = Freeze(PrimitiveMeshes.Build(type, coarse: true));
+            Volatile.Write(ref Primitives[i], shared); // published whole, coarse version included
+            return shared;
         }
     }
 
     private static Mesh Freeze(Mesh built)
     {
-        var shared = new Mesh(built.Name) { IsShared = true };
+        var shared = new Mesh(built.Name) { IsShared = true, Closed = built.Closed };
         shared._vertices = built._vertices;
         shared._normals = built._normals;
         shared._uvs = built._uvs;

@@ -6,16 +6,28 @@ namespace Brawnix.Engine;
 /// left-handed world); seams duplicate vertices so that texture coordinates and hard edges stay correct.</summary>
 internal static class PrimitiveMeshes
 {
-    private const int Segments = 24;
-    private const int Rings = 16;
+    // Round shapes: segments around the axis and rings from pole to pole, in full and in coarse detail
+    // (for when the shape is small on screen).
+    private const int Segments = 24, Rings = 16;
+    private const int CoarseSegments = 12, CoarseRings = 8;
 
-    public static Mesh Build(PrimitiveType type) => type switch
+    /// <summary>Whether the primitive has a coarse version (the round ones).</summary>
+    public static bool HasCoarse(PrimitiveType type) => type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder or PrimitiveType.Cone;
+
+    public static Mesh Build(PrimitiveType type, bool coarse = false)
+    {
+        var mesh = coarse ? Shape(type, CoarseSegments, CoarseRings) : Shape(type, Segments, Rings);
+        mesh.Closed = type is not (PrimitiveType.Plane or PrimitiveType.Quad);
+        return mesh;
+    }
+
+    private static Mesh Shape(PrimitiveType type, int segments, int rings) => type switch
     {
         PrimitiveType.Cube => Cube(),
-        PrimitiveType.Sphere => Lathe("Sphere", SphereProfile(0.5f, 0f, Rings)),
-        PrimitiveType.Cylinder => Cylinder(),
-        PrimitiveType.Capsule => Lathe("Capsule", CapsuleProfile()),
-        PrimitiveType.Cone => Cone(),
+        PrimitiveType.Sphere => Lathe("Sphere", SphereProfile(0.5f, 0f, rings), segments),
+        PrimitiveType.Cylinder => Cylinder(segments),
+        PrimitiveType.Capsule => Lathe("Capsule", CapsuleProfile(rings), segments),
+        PrimitiveType.Cone => Cone(segments),
         PrimitiveType.Plane => Grid("Plane", 10f, 10),
         PrimitiveType.Quad => Quad(),
         _ => throw new ArgumentOutOfRangeException(nameof(type)),
@@ -72,34 +84,34 @@ internal static class PrimitiveMeshes
         return list;
     }
 
-    private static List<(float R, float Y, Vector2 N)> CapsuleProfile()
+    private static List<(float R, float Y, Vector2 N)> CapsuleProfile(int rings)
     {
-        var lower = SphereProfile(0.5f, -0.5f, Rings / 2, -MathF.PI / 2, 0f);
-        var upper = SphereProfile(0.5f, 0.5f, Rings / 2, 0f, MathF.PI / 2);
+        var lower = SphereProfile(0.5f, -0.5f, rings / 2, -MathF.PI / 2, 0f);
+        var upper = SphereProfile(0.5f, 0.5f, rings / 2, 0f, MathF.PI / 2);
         lower.AddRange(upper);
         return lower;
     }
 
     /// <summary>Turns a profile around the Y axis.</summary>
-    private static Mesh Lathe(string name, List<(float R, float Y, Vector2 N)> profile)
+    private static Mesh Lathe(string name, List<(float R, float Y, Vector2 N)> profile, int segments)
     {
         var b = new Builder();
         float minY = profile[0].Y, maxY = profile[^1].Y;
-        int cols = Segments + 1;
+        int cols = segments + 1;
         for (int i = 0; i < profile.Count; i++)
         {
             var (r, y, pn) = profile[i];
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float a = MathF.PI * 2f * s / Segments;
+                float a = MathF.PI * 2f * s / segments;
                 var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
                 var n = Vector3.Normalize(dir * pn.X + Vector3.UnitY * pn.Y);
-                b.Add(dir * r + Vector3.UnitY * y, n, new Vector2((float)s / Segments, (y - minY) / (maxY - minY)));
+                b.Add(dir * r + Vector3.UnitY * y, n, new Vector2((float)s / segments, (y - minY) / (maxY - minY)));
             }
         }
         for (int i = 0; i + 1 < profile.Count; i++)
         {
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int a0 = i * cols + s, a1 = a0 + 1, b0 = a0 + cols, b1 = b0 + 1;
                 var outward = b.N[a0] + b.N[a1] + b.N[b0] + b.N[b1];
@@ -110,56 +122,56 @@ internal static class PrimitiveMeshes
         return b.ToMesh(name);
     }
 
-    private static void Disc(Builder b, float y, float radius, Vector3 normal)
+    private static void Disc(Builder b, float y, float radius, Vector3 normal, int segments)
     {
         int centre = b.Add(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
         int first = b.V.Count;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float a = MathF.PI * 2f * s / Segments;
+            float a = MathF.PI * 2f * s / segments;
             var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             b.Add(d * radius + new Vector3(0, y, 0), normal, new Vector2(0.5f + d.X * 0.5f, 0.5f + d.Z * 0.5f));
         }
-        for (int s = 0; s < Segments; s++) b.Tri(centre, first + s, first + s + 1, normal);
+        for (int s = 0; s < segments; s++) b.Tri(centre, first + s, first + s + 1, normal);
     }
 
-    private static Mesh Cylinder()
+    private static Mesh Cylinder(int segments)
     {
         var b = new Builder();
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float a = MathF.PI * 2f * s / Segments;
+            float a = MathF.PI * 2f * s / segments;
             var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            b.Add(d * 0.5f + new Vector3(0, -1, 0), d, new Vector2((float)s / Segments, 0));
-            b.Add(d * 0.5f + new Vector3(0, 1, 0), d, new Vector2((float)s / Segments, 1));
+            b.Add(d * 0.5f + new Vector3(0, -1, 0), d, new Vector2((float)s / segments, 0));
+            b.Add(d * 0.5f + new Vector3(0, 1, 0), d, new Vector2((float)s / segments, 1));
         }
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
             int a0 = s * 2, a1 = a0 + 1, b0 = a0 + 2, b1 = a0 + 3;
             var outward = b.N[a0] + b.N[b0];
             b.Tri(a0, b0, b1, outward);
             b.Tri(a0, b1, a1, outward);
         }
-        Disc(b, 1f, 0.5f, Vector3.UnitY);
-        Disc(b, -1f, 0.5f, -Vector3.UnitY);
+        Disc(b, 1f, 0.5f, Vector3.UnitY, segments);
+        Disc(b, -1f, 0.5f, -Vector3.UnitY, segments);
         return b.ToMesh("Cylinder");
     }
 
-    private static Mesh Cone()
+    private static Mesh Cone(int segments)
     {
         var b = new Builder();
         float slope = 0.5f; // radius over height
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
-            float a0 = MathF.PI * 2f * s / Segments, a1 = MathF.PI * 2f * (s + 1) / Segments, am = (a0 + a1) * 0.5f;
+            float a0 = MathF.PI * 2f * s / segments, a1 = MathF.PI * 2f * (s + 1) / segments, am = (a0 + a1) * 0.5f;
             Vector3 D(float a) => new(MathF.Cos(a), 0f, MathF.Sin(a));
             Vector3 N(float a) => Vector3.Normalize(D(a) + Vector3.UnitY * slope);
-            int i0 = b.Add(D(a0) * 0.5f + new Vector3(0, -0.5f, 0), N(a0), new Vector2((float)s / Segments, 0));
-            int i1 = b.Add(D(a1) * 0.5f + new Vector3(0, -0.5f, 0), N(a1), new Vector2((float)(s + 1) / Segments, 0));
-            int tip = b.Add(new Vector3(0, 0.5f, 0), N(am), new Vector2((s + 0.5f) / Segments, 1));
+            int i0 = b.Add(D(a0) * 0.5f + new Vector3(0, -0.5f, 0), N(a0), new Vector2((float)s / segments, 0));
+            int i1 = b.Add(D(a1) * 0.5f + new Vector3(0, -0.5f, 0), N(a1), new Vector2((float)(s + 1) / segments, 0));
+            int tip = b.Add(new Vector3(0, 0.5f, 0), N(am), new Vector2((s + 0.5f) / segments, 1));
             b.Tri(i0, i1, tip, N(am));
         }
-        Disc(b, -0.5f, 0.5f, -Vector3.UnitY);
+        Disc(b, -0.5f, 0.5f, -Vector3.UnitY, segments);
         return b.ToMesh("Cone");
     }
 
