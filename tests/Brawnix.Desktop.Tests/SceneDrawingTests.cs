@@ -83,4 +83,72 @@ public class SceneDrawingTests
         var w = flashed.At(160, 120);
         Assert.True(w.R > 240 && w.G > 240 && w.B > 240, $"flashed middle {w}");
     }
+
+    /// <summary>A cube whose face towards -Z (the camera) is red and whose other faces are blue, unlit, so
+    /// the picture tells which side of each face was kept.</summary>
+    private static GameObject TwoColourCube(string name, Vector3 scale)
+    {
+        var cube = Mesh.Primitive(PrimitiveType.Cube);
+        var normals = cube.Normals!;
+        var colours = new Color[cube.VertexCount];
+        for (int i = 0; i < colours.Length; i++) colours[i] = normals[i].Z < -0.5f ? new Color(1f, 0f, 0f) : new Color(0f, 0f, 1f);
+        var mesh = new Mesh(name) { Vertices = cube.Vertices, Normals = normals, Triangles = cube.Triangles, Colors = colours, Closed = true };
+        var material = new Material(name + "Material", Color.White) { Shading = ShadingModel.Unlit };
+        var go = new GameObject(name);
+        go.AddComponent<MeshRenderer>().Mesh = mesh;
+        go.GetComponent<MeshRenderer>()!.Material = material;
+        go.Transform.LocalScale = scale;
+        return go;
+    }
+
+    [DisplayFact]
+    public void Closed_solids_show_their_outer_faces_also_when_mirrored()
+    {
+        foreach (var scale in new[] { Vector3.One, new Vector3(-1f, 1f, 1f) })
+        {
+            var shot = Draw(cam => cam.Transform.Position = new Vector3(0f, 0f, -3f), () =>
+            {
+                GameObject.Find("Box")!.SetActive(false);
+                TwoColourCube("Cube", scale);
+            });
+            var mid = shot.At(160, 120);
+            Assert.True(mid.R > 200 && mid.B < 40, $"scale {scale}: middle {mid} (blue is the inside of the far face)");
+        }
+    }
+
+    [DisplayFact]
+    public void A_large_mesh_split_into_parts_fills_the_view_without_holes()
+    {
+        // 180×180 quads (64,800 triangles, split into parts) of ground, far wider than the view; the camera
+        // looks down at a corner of it, so parts are on both sides of the view's edges.
+        var shot = Draw(cam =>
+        {
+            cam.Transform.Position = new Vector3(-30f, 12f, -30f);
+            cam.Transform.Rotation = MathX.Euler(60f, 20f, 0f);
+        }, () =>
+        {
+            GameObject.Find("Box")!.SetActive(false);
+            const int cells = 180;
+            const float size = 120f;
+            var v = new Vector3[(cells + 1) * (cells + 1)];
+            for (int z = 0; z <= cells; z++)
+                for (int x = 0; x <= cells; x++)
+                    v[z * (cells + 1) + x] = new Vector3(((float)x / cells - 0.5f) * size, 0f, ((float)z / cells - 0.5f) * size);
+            var t = new int[cells * cells * 6];
+            int k = 0;
+            for (int z = 0; z < cells; z++)
+                for (int x = 0; x < cells; x++)
+                {
+                    int a = z * (cells + 1) + x, c = a + cells + 1;
+                    t[k++] = a; t[k++] = c; t[k++] = c + 1; t[k++] = a; t[k++] = c + 1; t[k++] = a + 1;
+                }
+            var ground = new GameObject("Ground");
+            var renderer = ground.AddComponent<MeshRenderer>();
+            renderer.Mesh = new Mesh("Ground") { Vertices = v, Triangles = t };
+            renderer.Material = new Material("GroundMaterial", new Color(0.1f, 0.8f, 0.2f)) { Shading = ShadingModel.Unlit };
+        });
+        for (int y = 4; y < 240; y += 12)
+            for (int x = 4; x < 320; x += 12)
+                Assert.NotEqual((255, 0, 255), shot.At(x, y));
+    }
 }

@@ -68,21 +68,33 @@ public class RendererTests
     [InlineData(PrimitiveType.Plane, 5f, 0f)]
     public void Primitives_are_valid_centred_and_face_outwards(PrimitiveType type, float halfWidth, float halfHeight)
     {
-        var mesh = Mesh.Primitive(type);
-        Assert.Null(mesh.Validate());
-        var b = mesh.Bounds;
-        Assert.True(Vector3.Distance(b.Center, Vector3.Zero) < 1e-4f, $"centre {b.Center}");
-        Assert.Equal(halfWidth, b.Extents.X, 3);
-        Assert.Equal(halfHeight, b.Extents.Y, 3);
-        // Every face normal agrees with its vertices' normals (no triangle turned inside out).
-        var v = mesh.Vertices; var n = mesh.Normals!; var t = mesh.Triangles;
-        for (int i = 0; i < t.Length; i += 3)
+        var full = Mesh.Primitive(type);
+        bool round = type is not (PrimitiveType.Cube or PrimitiveType.Plane);
+        Assert.Equal(round, full.Coarse is not null);
+        Assert.Equal(type != PrimitiveType.Plane, full.Closed);
+        if (full.Coarse is { } coarse)
         {
-            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
-            if (face.LengthSquared() < 1e-12f) continue;
-            Assert.True(Vector3.Dot(face, n[t[i]] + n[t[i + 1]] + n[t[i + 2]]) > 0f, $"{type} triangle {i / 3} faces inwards");
+            Assert.True(coarse.TriangleCount * 2 <= full.TriangleCount, $"{type}: coarse {coarse.TriangleCount} of {full.TriangleCount} triangles");
+            Assert.True(coarse.Closed);
         }
-        Assert.Throws<InvalidOperationException>(() => mesh.MarkChanged());
+        foreach (var mesh in new[] { full, full.Coarse })
+        {
+            if (mesh is null) continue;
+            Assert.Null(mesh.Validate());
+            var b = mesh.Bounds;
+            Assert.True(Vector3.Distance(b.Center, Vector3.Zero) < 1e-4f, $"centre {b.Center}");
+            Assert.Equal(halfWidth, b.Extents.X, 3);
+            Assert.Equal(halfHeight, b.Extents.Y, 3);
+            // Every face normal agrees with its vertices' normals (no triangle turned inside out).
+            var v = mesh.Vertices; var n = mesh.Normals!; var t = mesh.Triangles;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+                if (face.LengthSquared() < 1e-12f) continue;
+                Assert.True(Vector3.Dot(face, n[t[i]] + n[t[i + 1]] + n[t[i + 2]]) > 0f, $"{type} triangle {i / 3} faces inwards");
+            }
+            Assert.Throws<InvalidOperationException>(() => mesh.MarkChanged());
+        }
     }
 
     [Fact]
