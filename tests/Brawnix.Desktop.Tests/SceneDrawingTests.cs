@@ -151,4 +151,53 @@ public class SceneDrawingTests
             for (int x = 4; x < 320; x += 12)
                 Assert.NotEqual((255, 0, 255), shot.At(x, y));
     }
+
+    /// <summary>The cube primitive, or a copy whose corner normals are nudged apart so that it is not faceted
+    /// and takes the per-pixel path; either way lit toon, under the given fog and flash.</summary>
+    private static void LitCube(bool nudged, bool fog, float flash)
+    {
+        GameObject.Find("Box")!.SetActive(false);
+        var cube = Mesh.Primitive(PrimitiveType.Cube);
+        var normals = (Vector3[])cube.Normals!.Clone();
+        if (nudged)
+            for (int i = 0; i < normals.Length; i++)
+                normals[i] = Vector3.Normalize(normals[i] + new Vector3(0.01f * (i % 3 - 1), 0.01f * (i % 2), 0f));
+        var go = new GameObject("Lit");
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = new Mesh("LitCube") { Vertices = cube.Vertices, Normals = normals, Triangles = cube.Triangles, Closed = true };
+        renderer.Material = new Material("LitMaterial", new Color(0.9f, 0.5f, 0.2f));
+        go.Transform.Rotation = MathX.Euler(20f, 35f, 0f);
+        if (flash > 0f)
+        {
+            var block = new MaterialPropertyBlock();
+            block.SetFloat(ShaderProperty.FlashIntensity, flash);
+            renderer.SetPropertyBlock(block);
+        }
+        if (fog)
+        {
+            RenderSettings.Fog.Enabled = true;
+            RenderSettings.Fog.Color = new Color(0.2f, 0.6f, 1f);
+            RenderSettings.Fog.StartDistance = 1f;
+            RenderSettings.Fog.EndDistance = 6f;
+        }
+    }
+
+    [DisplayFact]
+    public void Faceted_meshes_shaded_per_vertex_look_like_per_pixel_shading()
+    {
+        foreach (var (fog, flash) in new[] { (false, 0f), (true, 0f), (false, 0.5f) })
+        {
+            var flat = Draw(cam => cam.Transform.Position = new Vector3(0f, 0f, -3f), () => LitCube(nudged: false, fog, flash));
+            var perPixel = Draw(cam => cam.Transform.Position = new Vector3(0f, 0f, -3f), () => LitCube(nudged: true, fog, flash));
+            // Three faces show; sample each and the middle.
+            foreach (var (x, y) in new[] { (160, 120), (130, 150), (190, 150), (160, 80) })
+            {
+                var a = flat.At(x, y);
+                var b = perPixel.At(x, y);
+                Assert.True(Math.Abs(a.R - b.R) <= 12 && Math.Abs(a.G - b.G) <= 12 && Math.Abs(a.B - b.B) <= 12,
+                    $"fog {fog}, flash {flash}, at ({x}, {y}): per vertex {a}, per pixel {b}");
+            }
+            Assert.NotEqual((255, 0, 255), flat.At(160, 120));
+        }
+    }
 }

@@ -104,7 +104,7 @@ internal static unsafe class GpuResources
                 }
             parts[g] = UploadPart(mesh, groups[g], used, remap, out bounds[g]);
         }
-        return new GpuMesh(parts, bounds);
+        return new GpuMesh(parts, bounds, GpuMesh.IsFaceted(mesh.Normals, t));
     }
 
     private static RlMesh UploadPart(EngineMesh mesh, int[] triangles, List<int> used, int[] remap, out Bounds bounds)

@@ -9,13 +9,40 @@ namespace Brawnix.Engine.Desktop;
 /// clip rectangle. Per-object values are uniforms set before each draw.
 /// The light's angle, the rim's edge factor, the ambient and the fog are worked out per vertex and
 /// interpolated; the bands and the rim curve are applied per pixel, so toon edges stay crisp on smooth
-/// meshes while a software rasterizer shades each pixel with a few multiply-adds. On faceted low-poly
-/// surfaces (flat normals) the result is the same as lighting every pixel.
+/// meshes while a software rasterizer shades each pixel with a few multiply-adds. Faceted meshes (each
+/// triangle's corners share its normal) use the flat build, which shades the whole colour per vertex: with
+/// one normal per face that is what every pixel would get, and the pixels only copy it.
 /// The program is built in variants: untextured surfaces skip the texture fetch, and only the clipping
 /// variant may discard (a fragment shader that may discard makes a software rasterizer give up early depth
 /// rejection, so every hidden fragment of every draw would be shaded).</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // The shading itself, run by the vertex stage in the flat build and by the fragment stage in the others.
+    private const string ShadeSource = """
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform vec4 flashColor;    // rgb, and how far towards it (flash × alpha, clamped)
+        uniform vec3 shadingMix;    // toon weight, smooth weight, lit weight (0 for unlit)
+        uniform float rim;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec4 fogColor;
+        // light: n·l, silhouette edge (1 - n·v), fog amount
+        vec4 shade(vec4 albedo, vec3 ambient, vec3 light)
+        {
+            float ndl = light.x;
+            float lambert = max(ndl, 0.0);
+            float toon = smoothstep(-0.02, 0.06, ndl) * 0.7 + smoothstep(0.42, 0.5, ndl) * 0.3;
+            float diffuse = toon * shadingMix.x + lambert * shadingMix.y;
+            float edge = light.y;
+            vec3 lit = albedo.rgb * (ambient + lightColor * diffuse)
+                + (edge * edge * edge * rim * 0.8) * (ambientSky * 0.6 + lightColor * (0.4 * lambert));
+            vec3 color = mix(albedo.rgb, lit, shadingMix.z) + emission;
+            color = mix(color, flashColor.rgb, flashColor.a);
+            return vec4(mix(color, fogColor.rgb, light.z), albedo.a);
+        }
+        """;
+
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -26,14 +53,15 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matNormal;
         uniform float flipV;
         uniform vec3 lightDir;      // towards the light
-        uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 viewPos;
         uniform vec4 fogParams;     // start, end, density, mode (0 off, 1 linear, 2 exp, 3 exp2)
-        out vec2 fragUv;
         out vec4 fragColor;
+        #ifndef FLAT
+        out vec2 fragUv;
         out vec3 fragAmbient;
-        out vec3 fragLight;         // light angle (n·l), silhouette edge (1 - n·v), fog amount
+        out vec3 fragLight;
+        #endif
         #ifdef CLIP
         out vec3 fragPos;
         #endif
@@ -50,10 +78,16 @@ internal sealed unsafe class LitShader : IDisposable
                     : fogParams.w < 2.5 ? 1.0 - exp(-fogParams.z * d)
                     : 1.0 - exp(-(fogParams.z * d) * (fogParams.z * d));
             }
-            fragLight = vec3(dot(n, lightDir), 1.0 - clamp(dot(n, toEye / max(d, 0.0001)), 0.0, 1.0), fog);
-            fragAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 light = vec3(dot(n, lightDir), 1.0 - clamp(dot(n, toEye / max(d, 0.0001)), 0.0, 1.0), fog);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            #ifdef FLAT
+            fragColor = shade(baseColor * vertexColor, ambient, light);
+            #else
+            fragLight = light;
+            fragAmbient = ambient;
             fragUv = flipV > 0.5 ? vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) : vertexTexCoord;
             fragColor = vertexColor;
+            #endif
             #ifdef CLIP
             fragPos = pos;
             #endif
@@ -62,43 +96,32 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        in vec2 fragUv;
         in vec4 fragColor;
+        #ifndef FLAT
+        in vec2 fragUv;
         in vec3 fragAmbient;
         in vec3 fragLight;
+        uniform sampler2D texture0;
+        #endif
         #ifdef CLIP
         in vec3 fragPos;
         uniform vec4 clipRect;
         #endif
-        uniform sampler2D texture0;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform vec4 flashColor;    // rgb, and how far towards it (flash × alpha, clamped)
-        uniform vec3 shadingMix;    // toon weight, smooth weight, lit weight (0 for unlit)
-        uniform float rim;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec4 fogColor;
         out vec4 finalColor;
         void main()
         {
             #ifdef CLIP
             if (fragPos.x < clipRect.x || fragPos.y < clipRect.y || fragPos.x > clipRect.z || fragPos.y > clipRect.w) discard;
             #endif
+            #ifdef FLAT
+            finalColor = fragColor;
+            #else
             vec4 albedo = baseColor * fragColor;
             #ifdef TEXTURED
             albedo *= texture(texture0, fragUv);
             #endif
-            float ndl = fragLight.x;
-            float lambert = max(ndl, 0.0);
-            float toon = smoothstep(-0.02, 0.06, ndl) * 0.7 + smoothstep(0.42, 0.5, ndl) * 0.3;
-            float diffuse = toon * shadingMix.x + lambert * shadingMix.y;
-            float edge = fragLight.y;
-            vec3 lit = albedo.rgb * (fragAmbient + lightColor * diffuse)
-                + (edge * edge * edge * rim * 0.8) * (ambientSky * 0.6 + lightColor * (0.4 * lambert));
-            vec3 color = mix(albedo.rgb, lit, shadingMix.z) + emission;
-            color = mix(color, flashColor.rgb, flashColor.a);
-            finalColor = vec4(mix(color, fogColor.rgb, fragLight.z), albedo.a);
+            finalColor = shade(albedo, fragAmbient, fragLight);
+            #endif
         }
         """;
 
@@ -113,12 +136,18 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Whether this build samples the material's texture (others draw colour only).</summary>
     public readonly bool Textured;
 
-    public LitShader(bool clips, bool textured)
+    /// <summary>Whether this build shades per vertex (faceted, untextured, unclipped meshes).</summary>
+    public readonly bool Flat;
+
+    public LitShader(bool clips, bool textured, bool flat = false)
     {
+        if (flat && (clips || textured)) throw new ArgumentException("the flat build neither clips nor samples a texture");
         Clips = clips;
         Textured = textured;
-        string defines = "#version 330\n" + (clips ? "#define CLIP\n" : "") + (textured ? "#define TEXTURED\n" : "");
-        Shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
+        Flat = flat;
+        string defines = "#version 330\n" + (clips ? "#define CLIP\n" : "") + (textured ? "#define TEXTURED\n" : "") + (flat ? "#define FLAT\n" : "");
+        // Both stages see the shading code (uniforms may be declared in each); the one that runs it uses it.
+        Shader = Raylib.LoadShaderFromMemory(defines + ShadeSource + VertexSource, defines + ShadeSource + FragmentSource);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         _baseColor = Loc("baseColor"); _emission = Loc("emission"); _flashColor = Loc("flashColor");

@@ -47,7 +47,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Indexed by clip (2) + textured (1).
+    // Indexed by clip (2) + textured (1); then the flat build.
+    private const int FlatShader = 4;
     private readonly LitShader[] _shaders;
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[128];
@@ -65,8 +66,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shaders = new LitShader[4];
-        for (int i = 0; i < _shaders.Length; i++) _shaders[i] = new LitShader(clips: (i & 2) != 0, textured: (i & 1) != 0);
+        _shaders = new LitShader[5];
+        for (int i = 0; i < 4; i++) _shaders[i] = new LitShader(clips: (i & 2) != 0, textured: (i & 1) != 0);
+        _shaders[FlatShader] = new LitShader(clips: false, textured: false, flat: true);
         if (Array.Exists(_shaders, s => !s.IsValid)) Debug.LogError("the surface shader did not compile; meshes draw unlit");
     }
 
@@ -271,7 +273,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float shading = mat?.Shading switch { ShadingModel.Lit => 1f, ShadingModel.Unlit => 2f, _ => 0f };
         bool clip = mat is not null && mat.IsKeywordEnabled(ShaderProperty.ClipRectKeyword);
         var clipRect = clip && r.TryGetEffective(ShaderProperty.ClipRectId, out var cv) ? cv.Vector : Vector4.Zero;
-        var shader = _shaders[(clip ? 2 : 0) + (textured ? 1 : 0)];
+        var shader = _shaders[mesh.Faceted && !clip && !textured ? FlatShader : (clip ? 2 : 0) + (textured ? 1 : 0)];
         shader.SetObject(new Vector4(color.R, color.G, color.B, color.A), emission, flash, flashColor, rim, shading, !bottomUp, clipRect);
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpuTex;
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;

@@ -28,8 +28,8 @@ public class MeshClustersTests
     [Theory]
     [InlineData(20, 1)]     // 800 triangles: drawn whole
     [InlineData(45, 1)]     // 4050: still under the threshold
-    [InlineData(46, 9)]     // 4232: split on a 3×3 grid
-    [InlineData(120, 36)]   // 28800: 6×6
+    [InlineData(46, 16)]    // 4232: halved four times
+    [InlineData(120, 64)]   // 28800: halved six times
     public void Every_triangle_lands_in_exactly_one_compact_part(int cells, int expectedParts)
     {
         var (v, t) = Terrain(cells, 60f);
@@ -39,6 +39,7 @@ public class MeshClustersTests
         foreach (var part in parts)
         {
             Assert.NotEmpty(part);
+            if (parts.Count > 1) Assert.True(part.Length <= MeshClusters.TargetTrianglesPerPart, $"part of {part.Length}");
             for (int i = 0; i < part.Length; i++)
             {
                 Assert.False(seen[part[i]], $"triangle {part[i]} in two parts");
@@ -55,20 +56,34 @@ public class MeshClustersTests
                     minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
                     minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
                 }
-            // A triangle belongs to the cell of its centre, so it may reach a grid cell beyond on each side.
-            float side = 60f / MathF.Sqrt(expectedParts) + 2f * 60f / cells;
-            Assert.True(maxX - minX <= side && maxZ - minZ <= side, $"part spans {maxX - minX} × {maxZ - minZ}");
+            // Halving the wider side keeps parts at most twice as long as wide; a triangle belongs to the side
+            // of its centre, so it may reach one grid cell beyond on each side.
+            float side = 2f * 60f / MathF.Sqrt(expectedParts) + 2f * 60f / cells;
+            Assert.True(MathF.Max(maxX - minX, maxZ - minZ) <= side, $"part spans {maxX - minX} × {maxZ - minZ}");
         }
         Assert.All(seen, Assert.True);
     }
 
     [Fact]
-    public void A_tall_mesh_is_split_across_its_two_widest_sides()
+    public void Parts_follow_density_not_the_bounds()
     {
-        // The same terrain stood up on the XY plane: the grid must follow X and Y, not the thin Z.
+        // A dense playfield and a few far-off triangles that stretch the bounds tenfold: the playfield must
+        // still be cut into many parts rather than land in one cell of a grid over the whole box.
         var (v, t) = Terrain(120, 60f);
-        var upright = v.Select(p => new Vector3(p.X, p.Z, p.Y)).ToArray();
-        var parts = MeshClusters.Split(upright, t);
-        Assert.Equal(36, parts.Count);
+        var far = new[] { new Vector3(600f, 0f, 600f), new Vector3(601f, 0f, 600f), new Vector3(600f, 0f, 601f) };
+        var vertices = v.Concat(far).ToArray();
+        var triangles = t.Concat(new[] { v.Length, v.Length + 1, v.Length + 2 }).ToArray();
+        var parts = MeshClusters.Split(vertices, triangles);
+        Assert.True(parts.Count >= 64, $"{parts.Count} parts");
+        Assert.All(parts, p => Assert.True(p.Length <= MeshClusters.TargetTrianglesPerPart));
+    }
+
+    [Fact]
+    public void Faceted_means_every_triangle_has_one_normal()
+    {
+        var cube = Brawnix.Engine.Mesh.Primitive(Brawnix.Engine.PrimitiveType.Cube);
+        var sphere = Brawnix.Engine.Mesh.Primitive(Brawnix.Engine.PrimitiveType.Sphere);
+        Assert.True(GpuMesh.IsFaceted(cube.Normals!, cube.Triangles));
+        Assert.False(GpuMesh.IsFaceted(sphere.Normals!, sphere.Triangles));
     }
 }
