@@ -87,7 +87,9 @@ internal static unsafe class GpuResources
         var v = mesh.Vertices;
         var t = mesh.Triangles;
         var groups = MeshClusters.Split(v, t);
+        bool faceted = FlatVertexSharing.IsFaceted(mesh.Normals, mesh.Colors, t);
         var parts = new RlMesh[groups.Count];
+        var flatParts = faceted ? new RlMesh[groups.Count] : null;
         var bounds = new Bounds[groups.Count];
         // Where each mesh vertex landed in the part being built (-1: not yet in it).
         var remap = new int[v.Length];
@@ -96,25 +98,34 @@ internal static unsafe class GpuResources
         {
             Array.Fill(remap, -1);
             used.Clear();
-            foreach (int tri in groups[g])
+            var part = groups[g];
+            var indices = new int[part.Length * 3];
+            for (int i = 0; i < part.Length; i++)
                 for (int k = 0; k < 3; k++)
                 {
-                    int vi = t[tri * 3 + k];
+                    int vi = t[part[i] * 3 + k];
                     if (remap[vi] < 0) { remap[vi] = used.Count; used.Add(vi); }
+                    indices[i * 3 + k] = remap[vi];
                 }
-            parts[g] = UploadPart(mesh, groups[g], used, remap, out bounds[g]);
+            parts[g] = UploadPart(mesh, used, indices, out bounds[g]);
+            if (flatParts is not null)
+            {
+                var (source, shared) = FlatVertexSharing.Share(v, t, part);
+                flatParts[g] = UploadPart(mesh, source, shared, out _);
+            }
         }
-        return new GpuMesh(parts, bounds, GpuMesh.IsFaceted(mesh.Normals, t));
+        return new GpuMesh(parts, bounds, flatParts);
     }
 
-    private static RlMesh UploadPart(EngineMesh mesh, int[] triangles, List<int> used, int[] remap, out Bounds bounds)
+    /// <summary>Uploads the mesh vertices named by <paramref name="used"/>, in that order, with triangles
+    /// given as indices into that list.</summary>
+    private static RlMesh UploadPart(EngineMesh mesh, List<int> used, int[] indices, out Bounds bounds)
     {
         var v = mesh.Vertices;
         var n = mesh.Normals!;
         var uv = mesh.Uvs;
         var col = mesh.Colors;
-        var t = mesh.Triangles;
-        var gpu = new RlMesh(used.Count, triangles.Length);
+        var gpu = new RlMesh(used.Count, indices.Length / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
@@ -137,9 +148,7 @@ internal static unsafe class GpuResources
             var c = col is null ? Color.White : col[src];
             pc[i * 4] = ToByte(c.R); pc[i * 4 + 1] = ToByte(c.G); pc[i * 4 + 2] = ToByte(c.B); pc[i * 4 + 3] = ToByte(c.A);
         }
-        for (int i = 0; i < triangles.Length; i++)
-            for (int k = 0; k < 3; k++)
-                pi[i * 3 + k] = (ushort)remap[t[triangles[i] * 3 + k]];
+        for (int i = 0; i < indices.Length; i++) pi[i] = (ushort)indices[i];
         Raylib.UploadMesh(ref gpu, false);
         bounds = Bounds.FromMinMax(min, max);
         return gpu;

@@ -10,8 +10,9 @@ namespace Brawnix.Engine.Desktop;
 /// The light's angle, the rim's edge factor, the ambient and the fog are worked out per vertex and
 /// interpolated; the bands and the rim curve are applied per pixel, so toon edges stay crisp on smooth
 /// meshes while a software rasterizer shades each pixel with a few multiply-adds. Faceted meshes (each
-/// triangle's corners share its normal) use the flat build, which shades the whole colour per vertex: with
-/// one normal per face that is what every pixel would get, and the pixels only copy it.
+/// triangle's corners share its normal and colour) use the flat build: the colour is shaded once per
+/// triangle, at its last corner, which is what every pixel of a flat face would get, so the pixels only
+/// copy it and blend in the fog; the corners can then be shared between neighbouring triangles.
 /// The program is built in variants: untextured surfaces skip the texture fetch, and only the clipping
 /// variant may discard (a fragment shader that may discard makes a software rasterizer give up early depth
 /// rejection, so every hidden fragment of every draw would be shaded).</summary>
@@ -56,7 +57,12 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientGround;
         uniform vec3 viewPos;
         uniform vec4 fogParams;     // start, end, density, mode (0 off, 1 linear, 2 exp, 3 exp2)
+        #ifdef FLAT
+        flat out vec4 fragColor;    // the triangle's colour, from its last corner
+        out float fragFog;          // fog depends on position only, so it stays smooth across shared corners
+        #else
         out vec4 fragColor;
+        #endif
         #ifndef FLAT
         out vec2 fragUv;
         out vec3 fragAmbient;
@@ -81,7 +87,8 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 light = vec3(dot(n, lightDir), 1.0 - clamp(dot(n, toEye / max(d, 0.0001)), 0.0, 1.0), fog);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             #ifdef FLAT
-            fragColor = shade(baseColor * vertexColor, ambient, light);
+            fragColor = shade(baseColor * vertexColor, ambient, vec3(light.xy, 0.0));
+            fragFog = fog;
             #else
             fragLight = light;
             fragAmbient = ambient;
@@ -96,7 +103,12 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
+        #ifdef FLAT
+        flat in vec4 fragColor;
+        in float fragFog;
+        #else
         in vec4 fragColor;
+        #endif
         #ifndef FLAT
         in vec2 fragUv;
         in vec3 fragAmbient;
@@ -114,7 +126,7 @@ internal sealed unsafe class LitShader : IDisposable
             if (fragPos.x < clipRect.x || fragPos.y < clipRect.y || fragPos.x > clipRect.z || fragPos.y > clipRect.w) discard;
             #endif
             #ifdef FLAT
-            finalColor = fragColor;
+            finalColor = vec4(mix(fragColor.rgb, fogColor.rgb, fragFog), fragColor.a);
             #else
             vec4 albedo = baseColor * fragColor;
             #ifdef TEXTURED
@@ -147,7 +159,8 @@ internal sealed unsafe class LitShader : IDisposable
         Flat = flat;
         string defines = "#version 330\n" + (clips ? "#define CLIP\n" : "") + (textured ? "#define TEXTURED\n" : "") + (flat ? "#define FLAT\n" : "");
         // Both stages see the shading code (uniforms may be declared in each); the one that runs it uses it.
-        Shader = Raylib.LoadShaderFromMemory(defines + ShadeSource + VertexSource, defines + ShadeSource + FragmentSource);
+        // (Raw strings end without a newline; a directive must start a line.)
+        Shader = Raylib.LoadShaderFromMemory(defines + ShadeSource + "\n" + VertexSource, defines + ShadeSource + "\n" + FragmentSource);
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         _baseColor = Loc("baseColor"); _emission = Loc("emission"); _flashColor = Loc("flashColor");

@@ -273,13 +273,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float shading = mat?.Shading switch { ShadingModel.Lit => 1f, ShadingModel.Unlit => 2f, _ => 0f };
         bool clip = mat is not null && mat.IsKeywordEnabled(ShaderProperty.ClipRectKeyword);
         var clipRect = clip && r.TryGetEffective(ShaderProperty.ClipRectId, out var cv) ? cv.Vector : Vector4.Zero;
-        var shader = _shaders[mesh.Faceted && !clip && !textured ? FlatShader : (clip ? 2 : 0) + (textured ? 1 : 0)];
+        bool flat = mesh.FlatParts is not null && !clip && !textured;
+        var shader = _shaders[flat ? FlatShader : (clip ? 2 : 0) + (textured ? 1 : 0)];
         shader.SetObject(new Vector4(color.R, color.G, color.B, color.A), emission, flash, flashColor, rim, shading, !bottomUp, clipRect);
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpuTex;
         shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         var world = r.Transform.LocalToWorldMatrix;
         var transform = Matrix4x4.Transpose(world);
-        var parts = mesh.Parts;
+        var parts = flat ? mesh.FlatParts! : mesh.Parts;
         if (parts.Length == 1)
         {
             Raylib.DrawMesh(parts[0], shader.Material, transform);

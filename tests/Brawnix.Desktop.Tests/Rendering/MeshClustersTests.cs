@@ -77,13 +77,4 @@ public class MeshClustersTests
         Assert.True(parts.Count >= 64, $"{parts.Count} parts");
         Assert.All(parts, p => Assert.True(p.Length <= MeshClusters.TargetTrianglesPerPart));
     }
-
-    [Fact]
-    public void Faceted_means_every_triangle_has_one_normal()
-    {
-        var cube = Brawnix.Engine.Mesh.Primitive(Brawnix.Engine.PrimitiveType.Cube);
-        var sphere = Brawnix.Engine.Mesh.Primitive(Brawnix.Engine.PrimitiveType.Sphere);
-        Assert.True(GpuMesh.IsFaceted(cube.Normals!, cube.Triangles));
-        Assert.False(GpuMesh.IsFaceted(sphere.Normals!, sphere.Triangles));
-    }
 }
