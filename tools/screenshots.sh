@@ -4,7 +4,7 @@
 # a fresh, throw-away data folder under the system temp folder.
 #
 # Usage: tools/screenshots.sh [shot ...]      (default: all of them)
-# Shots: loading home home-resized match pause revive defeat victory weapons skins chests lucky sign
+# Shots: loading home home-resized match autumn snowy pause revive defeat victory weapons skins chests lucky sign
 # Needs: dotnet, xvfb-run. Paths are relative to the repository.
 set -euo pipefail
 
@@ -12,7 +12,7 @@ repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$repo"
 out="docs/screenshots"
 mkdir -p "$out"
-all=(loading home home-resized match pause revive defeat victory weapons skins chests lucky sign)
+all=(loading home home-resized match autumn snowy pause revive defeat victory weapons skins chests lucky sign)
 shots=("$@")
 [ ${#shots[@]} -eq 0 ] && shots=("${all[@]}")
 

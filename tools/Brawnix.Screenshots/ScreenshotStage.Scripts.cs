@@ -30,7 +30,7 @@ public sealed partial class ScreenshotStage
         var steps = shot switch
         {
             Shot.Home => Done("home screen"),
-            Shot.Match => Match(),
+            Shot.Match or Shot.Autumn or Shot.Snowy => Match(),
             Shot.Pause => Pause(),
             Shot.Revive => Revive(),
             Shot.Defeat => Defeat(),

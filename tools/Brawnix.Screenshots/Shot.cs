@@ -7,6 +7,10 @@ public enum Shot
     Loading,
     Home,
     Match,
+    /// <summary>A match on the autumn island (the first level played there).</summary>
+    Autumn,
+    /// <summary>A match on the snowy island (the first level played there).</summary>
+    Snowy,
     Pause,
     Revive,
     Defeat,

@@ -27,6 +27,11 @@ public static class ShotSetup
                 PlayerData.Instance.AddWinTime(4);
                 PlayerData.Instance.SetChestTime(1);
                 break;
+            case Shot.Autumn:
+            case Shot.Snowy:
+                // a player who has reached the first level played on that island
+                PlayerData.Instance.SetCurrentLevel(FirstLevelOn(shot == Shot.Autumn ? "Island02" : "Island03"));
+                break;
             case Shot.Sign:
                 // two days signed, the last one two days ago: the third day is due at start-up
                 var prefs = Runtime.Current.Preferences;
@@ -34,5 +39,14 @@ public static class ShotSetup
                 prefs.SetString(SignPanel.TimeKey, DailyStamp.Format(LocalClock.Now.AddDays(-2)));
                 break;
         }
+    }
+
+    /// <summary>From the level table built into the content (the game's tables are not loaded before boot).</summary>
+    private static int FirstLevelOn(string map)
+    {
+        var json = Brawnix.Content.Configs.ConfigContent.AuthoredSource("LevelConfig") ?? throw new InvalidOperationException("the level table is not built in");
+        foreach (var level in System.Text.Json.JsonDocument.Parse(json).RootElement.EnumerateArray())
+            if (level.GetProperty("Map").GetString() == map) return level.GetProperty("id").GetInt32();
+        throw new InvalidOperationException($"no level is played on {map}");
     }
 }

@@ -39,7 +39,7 @@ public sealed record IslandTheme(
 
     public static readonly IslandTheme Snowy = new(
         IslandFlora.Snowy,
-        Color.Hex("#EAF2F8"), Color.Hex("#F8FBFD"), Color.Hex("#D4E2EE"),
+        Color.Hex("#D6E2EC"), Color.Hex("#E6EEF5"), Color.Hex("#BFD0DF"),
         Color.Hex("#C9C6BE"), Color.Hex("#A7A49E"),
         Color.Hex("#79C9D8"), Color.Hex("#3386BE"), Color.Hex("#1F5A94"),
         Color.Hex("#CFE0F0"),
