@@ -3,6 +3,7 @@ using Brawnix.Bench;
 // The benchmark runner: every scenario is measured in this one run and printed as one table.
 // Usage: Brawnix.Bench [frames] [warmup] [autoplayed matches] [--only group,group]
 // Groups: engine, window, physics, match, items, autoplay. Without --only every group runs.
+Brawnix.Engine.Debug.WriteToConsole = false;
 if (args.Length == 4 && args[0] == WindowScenarios.ChildFlag)
     return WindowScenarios.RunInThisProcess(args[1], int.Parse(args[2]), int.Parse(args[3]));
 
@@ -18,7 +19,6 @@ int warmup = positional.Count > 1 && int.TryParse(positional[1], out var w) ? w 
 int manyMatches = positional.Count > 2 && int.TryParse(positional[2], out var m) && m > 0 ? m : 100;
 bool Runs(string group) => only == null || only.Contains(group);
 
-Brawnix.Engine.Debug.WriteToConsole = false;
 var rows = new List<BenchRow>();
 if (Runs("engine"))
 {

@@ -12,7 +12,7 @@ public static class WindowScenarios
     private const string RowPrefix = "ROW\t";
 
     /// <summary>Keys in the order the rows are printed.</summary>
-    public static readonly string[] Keys = { "empty", "arena", "match", "match-msaa" };
+    public static readonly string[] Keys = { "empty", "arena", "match", "match-msaa", "game" };
 
     /// <summary>Measures every window scenario in its own process; without a display the rows are left out.</summary>
     public static IEnumerable<BenchRow> Run(int frames, int warmup)
@@ -34,6 +34,7 @@ public static class WindowScenarios
             "arena" => DrawBench.Run("window, arena with 40 roles", 40, frames, warmup),
             "match" => MatchDrawBench.Run("window, match with robots", true, frames, warmup, null),
             "match-msaa" => MatchDrawBench.Run("window, match with robots, antialiasing forced on", true, frames, warmup, true),
+            "game" => GameDrawBench.Run("window, the game played in a match (HUD included)", frames, warmup),
             _ => null,
         };
         if (row is not { } r)

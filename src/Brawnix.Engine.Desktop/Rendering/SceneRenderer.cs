@@ -56,7 +56,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera[] _cameras = new Camera[8];
     private Vector3 _camRight, _camUp, _camPos;
     private Matrix4x4 _viewProj;
-    private Vector3 _camForward;
     private float _tanHalfFov, _camOrthoSize, _targetHeight;
     private bool _camOrthographic;
 
@@ -127,7 +126,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _camUp = Vector3.Normalize(new Vector3(view.M12, view.M22, view.M32));
         var viewProj = view * proj;
         _viewProj = viewProj;
-        _camForward = cam.Transform.Forward;
         _camOrthographic = cam.Orthographic;
         _camOrthoSize = cam.OrthographicSize;
         _tanHalfFov = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
@@ -300,8 +298,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         float radius = b.Extents.Length();
         if (_camOrthographic) return radius / MathF.Max(_camOrthoSize, 1e-4f) * _targetHeight * 0.5f;
-        float distance = Vector3.Dot(b.Center - _camPos, _camForward);
-        if (distance <= radius) return float.MaxValue; // around or behind the eye: keep the full mesh
+        // Straight-line distance rather than depth, whatever the view matrix; towards the edges of a wide view
+        // it makes a mesh count a little smaller than it shows.
+        float distance = Vector3.Distance(b.Center, _camPos);
+        if (distance <= radius) return float.MaxValue; // the eye is inside the bounds: keep the full mesh
         return radius / (distance * _tanHalfFov) * _targetHeight * 0.5f;
     }
 
