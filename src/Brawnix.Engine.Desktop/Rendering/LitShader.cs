@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Brawnix.Engine.Desktop;
 
@@ -138,9 +137,8 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     public readonly Shader Shader;
-    public RlMaterial Material;
     private readonly int _baseColor, _emission, _flashColor, _shadingMix, _rim, _flipV, _lightDir, _lightColor,
-        _ambientSky, _ambientGround, _viewPos, _fogColor, _fogParams, _clipRect;
+        _ambientSky, _ambientGround, _viewPos, _fogColor, _fogParams, _clipRect, _mvp, _model, _normal;
 
     /// <summary>Whether this build discards fragments outside the clip rectangle.</summary>
     public readonly bool Clips;
@@ -161,13 +159,12 @@ internal sealed unsafe class LitShader : IDisposable
         // Both stages see the shading code (uniforms may be declared in each); the one that runs it uses it.
         // (Raw strings end without a newline; a directive must start a line.)
         Shader = Raylib.LoadShaderFromMemory(defines + ShadeSource + "\n" + VertexSource, defines + ShadeSource + "\n" + FragmentSource);
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
         _baseColor = Loc("baseColor"); _emission = Loc("emission"); _flashColor = Loc("flashColor");
         _shadingMix = Loc("shadingMix"); _rim = Loc("rim"); _flipV = Loc("flipV"); _lightDir = Loc("lightDir");
         _lightColor = Loc("lightColor"); _ambientSky = Loc("ambientSky"); _ambientGround = Loc("ambientGround");
         _viewPos = Loc("viewPos"); _fogColor = Loc("fogColor"); _fogParams = Loc("fogParams");
         _clipRect = clips ? Loc("clipRect") : -1;
+        _mvp = Loc("mvp"); _model = Loc("matModel"); _normal = Loc("matNormal");
     }
 
     public bool IsValid => Shader.Id > 0 && _baseColor >= 0;
@@ -190,6 +187,17 @@ internal sealed unsafe class LitShader : IDisposable
         if (Clips) Set(13, _clipRect, clipRect);
     }
 
+    /// <summary>The object's matrices, from its world matrix and the camera's view-projection (both in the
+    /// engine's row-vector convention). The program must be bound.</summary>
+    public void SetTransform(in Matrix4x4 world, in Matrix4x4 viewProjection)
+    {
+        // Sent transposed: the shader multiplies column vectors.
+        if (_mvp >= 0) Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(world * viewProjection));
+        if (_model >= 0) Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(world));
+        // The inverse transpose of the model matrix, which transposed back is the plain inverse.
+        if (_normal >= 0) Rlgl.SetUniformMatrix(_normal, Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity);
+    }
+
     // The last value sent to each uniform: most draws repeat most values (a role's parts share flash, rim and
     // shading), and every upload binds the program and goes through the driver.
     private readonly Vector4[] _sent = new Vector4[14];
@@ -209,7 +217,6 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        // The material's default texture belongs to raylib; only the shader is ours.
         Raylib.UnloadShader(Shader);
     }
 }

@@ -152,6 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(mr);
         }
         SetCulling(false, Matrix4x4.Identity);
+        EndMeshDraws();
 
         DrawShadows(world, cam, viewProj);
 
@@ -165,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginBlendMode(blend);
             switch (r)
             {
-                case MeshRenderer mr: DrawMesh(mr); break;
+                case MeshRenderer mr: DrawMesh(mr); EndMeshDraws(); break;
                 case LineRenderer lr: DrawLine(lr); break;
                 case ParticleEmitter pe: DrawParticles(pe); break;
             }
@@ -273,24 +274,66 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var clipRect = clip && r.TryGetEffective(ShaderProperty.ClipRectId, out var cv) ? cv.Vector : Vector4.Zero;
         bool flat = mesh.FlatParts is not null && !clip && !textured;
         var shader = _shaders[flat ? FlatShader : (clip ? 2 : 0) + (textured ? 1 : 0)];
+        BeginMeshDraw(shader, gpuTex.Id);
         shader.SetObject(new Vector4(color.R, color.G, color.B, color.A), emission, flash, flashColor, rim, shading, !bottomUp, clipRect);
-        shader.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = gpuTex;
-        shader.Material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         var world = r.Transform.LocalToWorldMatrix;
-        var transform = Matrix4x4.Transpose(world);
+        shader.SetTransform(world, _viewProj);
         var parts = flat ? mesh.FlatParts! : mesh.Parts;
         if (parts.Length == 1)
         {
-            Raylib.DrawMesh(parts[0], shader.Material, transform);
-            DrawCalls++;
+            DrawPart(parts[0]);
             return;
         }
         for (int i = 0; i < parts.Length; i++)
         {
             if (!Frustum.Intersects(_viewProj, mesh.PartBounds[i].Transformed(world))) { CulledLastFrame++; continue; }
-            Raylib.DrawMesh(parts[i], shader.Material, transform);
-            DrawCalls++;
+            DrawPart(parts[i]);
         }
+    }
+
+    // Meshes are drawn straight through rlgl, leaving the program, texture and vertex array bound from one
+    // draw to the next: raylib's own mesh drawing binds and unbinds all of them around every draw, and a
+    // software driver revalidates its pipeline after each of those changes.
+    private bool _meshDrawing;
+    private uint _boundProgram, _boundTexture;
+
+    private void BeginMeshDraw(LitShader shader, uint texture)
+    {
+        if (!_meshDrawing)
+        {
+            Rlgl.DrawRenderBatchActive(); // whatever raylib has batched is drawn with its own state first
+            _meshDrawing = true;
+            _boundProgram = 0;
+            _boundTexture = uint.MaxValue;
+        }
+        if (_boundProgram != shader.Shader.Id)
+        {
+            Rlgl.EnableShader(shader.Shader.Id);
+            _boundProgram = shader.Shader.Id;
+        }
+        if (shader.Textured && _boundTexture != texture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+            _boundTexture = texture;
+        }
+    }
+
+    /// <summary>Hands the state back to raylib (its batches and the UI expect nothing bound).</summary>
+    private void EndMeshDraws()
+    {
+        if (!_meshDrawing) return;
+        _meshDrawing = false;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private void DrawPart(in Raylib_cs.Mesh part)
+    {
+        if (!Rlgl.EnableVertexArray(part.VaoId)) return;
+        Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+        DrawCalls++;
     }
 
     /// <summary>About how many pixels the bounds' radius covers on the target of the camera being drawn.</summary>
