@@ -100,13 +100,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
                 else
                 {
-                    if (!screenDrawn && cam.ClearMode != CameraClearMode.SolidColor) Raylib.ClearBackground(RlColor.Black);
+                    if (!screenDrawn && cam.ClearMode != CameraClearMode.SolidColor) GlClear.All(RlColor.Black);
                     screenDrawn = true;
                     DrawCamera(world, cam);
                 }
             }
         }
-        if (!screenDrawn) Raylib.ClearBackground(RlColor.Black);
+        if (!screenDrawn) GlClear.All(RlColor.Black);
         for (int i = 0; i < n; i++) _cameras[i] = null!;
     }
 
@@ -114,7 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         switch (cam.ClearMode)
         {
-            case CameraClearMode.SolidColor: Raylib.ClearBackground(ToRl(cam.BackgroundColor)); break;
+            case CameraClearMode.SolidColor: GlClear.All(ToRl(cam.BackgroundColor)); break;
             case CameraClearMode.DepthOnly: Rlgl.DrawRenderBatchActive(); GlClear.Depth(); break;
         }
 
@@ -488,7 +488,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Clears only the depth buffer (cameras that draw over earlier ones); raylib has no call for it.</summary>
     private static class GlClear
     {
-        private const uint DepthBufferBit = 0x00000100;
+        private const uint DepthBufferBit = 0x00000100, StencilBufferBit = 0x00000400, ColorBufferBit = 0x00004000;
         private static readonly delegate* unmanaged<uint, void> Clear = Load();
 
         public static void Depth()
@@ -496,11 +496,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (Clear != null) Clear(DepthBufferBit);
         }
 
+        /// <summary>Clears colour, depth and stencil together. Raylib leaves the stencil out, and with a
+        /// combined depth-stencil buffer a software driver then has to keep each pixel's stencil bits,
+        /// reading every pixel back instead of filling the buffer.</summary>
+        public static void All(RlColor color)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (Clear == null)
+            {
+                Raylib.ClearBackground(color);
+                return;
+            }
+            Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+            Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+        }
+
         private static delegate* unmanaged<uint, void> Load()
         {
             string lib = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
             if (NativeLibrary.TryLoad(lib, out var h) && NativeLibrary.TryGetExport(h, "glClear", out var f)) return (delegate* unmanaged<uint, void>)f;
-            Debug.LogWarning("glClear not found; depth-only cameras draw without clearing depth");
+            Debug.LogWarning("glClear not found; depth-only cameras draw without clearing depth, others clear through raylib");
             return null;
         }
     }
