@@ -15,11 +15,15 @@ public static class EnemyMarkerLayout
     /// <summary>Half the side of a face's rectangle: it spans the pointer's reach, so a marker held at the
     /// overlay's edge keeps its pointer on screen too.</summary>
     public const float Reach = TailDistance + 7f;
+    /// <summary>The markers' layer stops this far below the overlay's top, so that a marker held at its top
+    /// edge, pointer included, stays clear of the HUD's top row (the POWER box and the progress bar).</summary>
+    public const float HudTopInset = 150f;
 
     /// <summary>Adds the marker layer under <paramref name="overlay"/> and returns its component.</summary>
     public static EnemyPoint Build(Transform overlay)
     {
         var layer = Stretch("enemy_point", overlay);
+        layer.OffsetMax = V(0f, -HudTopInset);
         var point = layer.GameObject.AddComponent<EnemyPoint>();
         var template = Node("enemy_marker", layer.Transform, Center, V(0, 0), V(0, 0));
         Face(template.Transform, "face0", Red, "!", Color.White);

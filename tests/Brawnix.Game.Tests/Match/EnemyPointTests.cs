@@ -11,6 +11,8 @@ namespace Brawnix.Game.Tests.Match;
 public sealed class EnemyPointTests
 {
     private const float Half = EnemyMarkerLayout.Reach;
+    /// <summary>Markers stop below the HUD's top row (the test canvas counts in pixels).</summary>
+    private const float Top = EnemyMarkerLayout.HudTopInset + Half;
 
     private sealed class Scene : IDisposable
     {
@@ -65,7 +67,7 @@ public sealed class EnemyPointTests
         var o = s.Camera.WorldToViewportPoint(s.Enemy.Transform.Position);
         var face = s.FaceAt(m);
         Assert.Equal(w - Half, face.X, 0.5f);
-        Assert.Equal(Math.Clamp(o.Y * h, Half, h - Half), face.Y, 3f);
+        Assert.Equal(Math.Clamp(o.Y * h, Half, h - Top), face.Y, 3f);
 
         // The arrow swings its dots round the face from the player towards the enemy on screen.
         var p = s.Camera.WorldToViewportPoint(s.Player.Transform.Position);
@@ -80,7 +82,7 @@ public sealed class EnemyPointTests
     }
 
     [Theory]
-    [InlineData(-2f, 3f, -1, 1)]   // beyond the top-left corner
+    [InlineData(-2f, 3f, -1, 1)]   // beyond the top-left corner: held below the HUD's top row
     [InlineData(0.5f, -4f, 0, 0)]  // below the bottom edge
     [InlineData(5f, -5f, 1, 0)]    // beyond the bottom-right corner
     public void MarkerStaysInsideTheOverlay(float vx, float vy, int side, int top)
@@ -91,10 +93,10 @@ public sealed class EnemyPointTests
         float w = s.Camera.PixelWidth, h = s.Camera.PixelHeight;
         var face = s.FaceAt(m);
         Assert.InRange(face.X, Half - 0.5f, w - Half + 0.5f);
-        Assert.InRange(face.Y, Half - 0.5f, h - Half + 0.5f);
+        Assert.InRange(face.Y, Half - 0.5f, h - Top + 0.5f);
         if (side < 0) Assert.Equal(Half, face.X, 0.5f);
         if (side > 0) Assert.Equal(w - Half, face.X, 0.5f);
-        Assert.Equal(top == 1 ? h - Half : Half, face.Y, 0.5f);
+        Assert.Equal(top == 1 ? h - Top : Half, face.Y, 0.5f);
     }
 
     [Fact]
