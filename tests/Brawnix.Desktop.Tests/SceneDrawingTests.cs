@@ -183,7 +183,7 @@ public class SceneDrawingTests
     }
 
     [DisplayFact]
-    public void Faceted_meshes_shaded_per_vertex_look_like_per_pixel_shading()
+    public void Faceted_meshes_shaded_once_per_triangle_look_like_per_pixel_shading()
     {
         foreach (var (fog, flash) in new[] { (false, 0f), (true, 0f), (false, 0.5f) })
         {
@@ -195,7 +195,7 @@ public class SceneDrawingTests
                 var a = flat.At(x, y);
                 var b = perPixel.At(x, y);
                 Assert.True(Math.Abs(a.R - b.R) <= 12 && Math.Abs(a.G - b.G) <= 12 && Math.Abs(a.B - b.B) <= 12,
-                    $"fog {fog}, flash {flash}, at ({x}, {y}): per vertex {a}, per pixel {b}");
+                    $"fog {fog}, flash {flash}, at ({x}, {y}): per triangle {a}, per pixel {b}");
             }
             Assert.NotEqual((255, 0, 255), flat.At(160, 120));
         }

@@ -146,7 +146,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Whether this build samples the material's texture (others draw colour only).</summary>
     public readonly bool Textured;
 
-    /// <summary>Whether this build shades per vertex (faceted, untextured, unclipped meshes).</summary>
+    /// <summary>Whether this build shades once per triangle (faceted, untextured, unclipped meshes).</summary>
     public readonly bool Flat;
 
     public LitShader(bool clips, bool textured, bool flat = false)
