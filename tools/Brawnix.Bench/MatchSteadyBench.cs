@@ -30,35 +30,11 @@ public static class MatchSteadyBench
         world.Catalog = catalog;
         RoleManager.Instance!.Catalog = catalog;
         host.StepFrames(2);
-        StockGems(host, 200);
+        PoolStock.Gems(host, 200);
         var steering = CircleSteering.Start(host);
         var level = catalog.GetLevel(catalog.CurrentLevel);
         var row = EngineBench.Measure($"match with pools filled, level {catalog.CurrentLevel}, {level.AINum} robots", host, frames, Math.Max(warmup, FillFrames));
         steering.Stop();
         return row;
-    }
-
-    private static void StockGems(HeadlessHost host, int count)
-    {
-        var items = ItemManager.Instance;
-        var made = new List<BaseItem>();
-        for (int i = 0; i < count; i++)
-            if (items.CreateItem(ItemManager.ItemType.Jewel, new Vector3(i % 20, 0f, i / 20)) is { } gem) made.Add(gem);
-        host.Step();
-        foreach (var gem in made) gem.isDead = true;
-        host.Step();
-    }
-
-    /// <summary>The game's catalog with every robot profile narrowed to one body and one weapon.</summary>
-    private sealed class OneLookCatalog(IMatchCatalog inner) : CatalogDecorator(inner)
-    {
-        private readonly Dictionary<int, MatchRobotProfile?> profiles = new();
-
-        public override MatchRobotProfile? GetRobot(int id)
-        {
-            if (!profiles.TryGetValue(id, out var profile))
-                profiles[id] = profile = Inner.GetRobot(id) is { } p ? p with { RoleResRange = [2, 2], WeponResRange = [2, 2] } : null;
-            return profile;
-        }
     }
 }

@@ -36,7 +36,7 @@ public class MatchAllocationTests
         world.Catalog = catalog;
         RoleManager.Instance!.Catalog = catalog;
         host.StepFrames(2);
-        StockGems(host, 200);
+        PoolStock.Gems(host, 200);
 
         int deaths = 0;
         EventListenerDelegate onDie = (_, _) => deaths++;
@@ -71,35 +71,6 @@ public class MatchAllocationTests
         {
             host.FrameStepped -= Steer;
             MsgCenter.Instance.RemoveObserver(MsgType.AnyOneDie, onDie);
-        }
-    }
-
-    /// <summary>Puts <paramref name="count"/> gems in play for a frame and sweeps them back, so the gem pool
-    /// holds more than the gems a match leaves lying about.</summary>
-    private static void StockGems(HeadlessHost host, int count)
-    {
-        var items = ItemManager.Instance;
-        var made = new List<BaseItem>();
-        for (int i = 0; i < count; i++)
-            if (items.CreateItem(ItemManager.ItemType.Jewel, new Vector3(i % 20, 0f, i / 20)) is { } gem) made.Add(gem);
-        host.Step();
-        foreach (var gem in made) gem.isDead = true;
-        host.Step();
-    }
-
-    /// <summary>The game's catalog with every robot profile narrowed to one body and one weapon.</summary>
-    private sealed class OneLookCatalog(IMatchCatalog inner) : CatalogDecorator(inner)
-    {
-        private readonly Dictionary<int, MatchRobotProfile?> profiles = new();
-
-        public int RobotsMade { get; private set; }
-
-        public override MatchRobotProfile? GetRobot(int id)
-        {
-            RobotsMade++;
-            if (!profiles.TryGetValue(id, out var profile))
-                profiles[id] = profile = Inner.GetRobot(id) is { } p ? p with { RoleResRange = [2, 2], WeponResRange = [2, 2] } : null;
-            return profile;
         }
     }
 }
