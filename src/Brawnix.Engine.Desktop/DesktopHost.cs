@@ -18,33 +18,43 @@ public static class DesktopHost
         return false;
     }
 
+    /// <summary>How many times a window open is tried before giving up, and the wait before the first retry
+    /// (doubled for each further one). An X server under load refuses a connection now and then; a moment
+    /// later it accepts.</summary>
+    public const int WindowOpenAttempts = 6;
+    public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromMilliseconds(100);
+
     /// <summary>Opens the window, calls <paramref name="boot"/> to register content and load the first scene,
     /// and runs frames until the window closes, the game quits or <see cref="DesktopOptions.Frames"/> ran.
-    /// Returns the process exit code: 0, or 1 when the window could not open, errors were reported during
-    /// the run, or the screenshot could not be written.</summary>
-    public static int Run(Runtime runtime, DesktopOptions options, Action<Runtime> boot)
+    /// Returns the process exit code, 0 or 1, with the reason of a failure: the window could not open,
+    /// errors were reported during the run, or the screenshot could not be written.</summary>
+    public static DesktopExit Run(Runtime runtime, DesktopOptions options, Action<Runtime> boot)
     {
         if (!DisplayAvailable(out var reason))
         {
             Console.Error.WriteLine($"Brawnix: {reason}");
-            return 1;
+            return DesktopExit.Failed(reason);
         }
         Runtime.Current = runtime;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var prefs = runtime.Preferences;
         var (width, height) = options.RememberWindow ? WindowPreferences.Size(prefs, (options.Width, options.Height)) : (options.Width, options.Height);
         bool fullscreen = options.Fullscreen || (options.RememberWindow && WindowPreferences.Fullscreen(prefs));
-        if (!OpenWindow(options, prefs, width, height))
+        if (!OpenWindowWithRetries(options, prefs, width, height))
         {
-            Console.Error.WriteLine("Brawnix: the window could not be opened");
-            return 1;
+            string why = $"the window could not be opened after {WindowOpenAttempts} tries (the display refused it; see the GLFW lines above)";
+            Console.Error.WriteLine($"Brawnix: {why}");
+            return DesktopExit.Failed(why);
         }
         _windowedWidth = width;
         _windowedHeight = height;
         Raylib.SetWindowMinSize(WindowPreferences.MinWidth, WindowPreferences.MinHeight);
         Raylib.ShowCursor();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        int exit = 0;
+        var exit = DesktopExit.Clean;
+        Exception? firstError = null;
+        void KeepFirst(Exception e) => firstError ??= e;
+        runtime.ExceptionCaught += KeepFirst;
         SceneRenderer? scene = null;
         AudioPlayer? audio = null;
         try
@@ -62,18 +72,35 @@ public static class DesktopHost
         finally
         {
             runtime.Quit();
+            runtime.ExceptionCaught -= KeepFirst;
             Rumble.Cancel();
             audio?.Dispose();
             scene?.Dispose();
             GpuResources.Shutdown();
             Raylib.CloseWindow();
         }
-        if (exit == 0 && runtime.ExceptionCount > 0)
+        if (exit.Ok && runtime.ExceptionCount > 0)
         {
-            Console.Error.WriteLine($"Brawnix: {runtime.ExceptionCount} error(s) during the run (see the log above)");
-            exit = 1;
+            string why = $"{runtime.ExceptionCount} error(s) during the run, the first: {firstError?.GetType().Name}: {firstError?.Message}";
+            Console.Error.WriteLine($"Brawnix: {why} (see the log above)");
+            exit = DesktopExit.Failed(why);
         }
         return exit;
+    }
+
+    /// <summary>Tries <see cref="OpenWindow"/> up to <see cref="WindowOpenAttempts"/> times, waiting a little
+    /// longer before each retry. A failed open leaves raylib without a window, so it can simply be called again.</summary>
+    private static bool OpenWindowWithRetries(DesktopOptions options, PreferenceStore prefs, int width, int height)
+    {
+        var delay = FirstRetryDelay;
+        for (int attempt = 1; ; attempt++)
+        {
+            if (OpenWindow(options, prefs, width, height)) return true;
+            if (attempt >= WindowOpenAttempts) return false;
+            Debug.LogWarning($"the window did not open (try {attempt} of {WindowOpenAttempts}); trying again in {delay.TotalMilliseconds:0} ms");
+            Thread.Sleep(delay);
+            delay *= 2;
+        }
     }
 
     /// <summary>The first gamepad's rumble, advanced by the window loop; game code reaches it through its
@@ -112,13 +139,13 @@ public static class DesktopHost
         return Raylib.IsWindowReady();
     }
 
-    private static int Loop(Runtime runtime, DesktopOptions options, SceneRenderer scene, AudioPlayer audio)
+    private static DesktopExit Loop(Runtime runtime, DesktopOptions options, SceneRenderer scene, AudioPlayer audio)
     {
         var input = new DesktopInput();
         bool focused = Raylib.IsWindowFocused();
         int appliedFps = int.MinValue;
         int frame = 0;
-        int exit = 0;
+        var exit = DesktopExit.Clean;
         long last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
@@ -167,7 +194,7 @@ public static class DesktopHost
             long tUi = Stopwatch.GetTimestamp();
             frame++;
             bool last_ = (options.Frames > 0 && frame >= options.Frames) || options.LastFrameWhen?.Invoke() == true;
-            if (last_ && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exit = 1;
+            if (last_ && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exit = DesktopExit.Failed($"the screenshot could not be written to {path}");
             long tPresent = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();

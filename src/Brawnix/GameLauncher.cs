@@ -108,8 +108,8 @@ public static class GameLauncher
         // The game's vibration goes to the first gamepad's rumble.
         Brawnix.Game.Services.SDK.Misc.Device = new RumbleVibrator(DesktopHost.Rumble);
         AutoPlayer? player = null;
-        int exit = DesktopHost.Run(runtime, desktop, BootFor(options, p => player = p));
-        return AutoplayResult(player, exit);
+        var exit = DesktopHost.Run(runtime, desktop, BootFor(options, p => player = p));
+        return AutoplayResult(player, exit.Code);
     }
 
     private sealed class RumbleVibrator(GamepadRumble rumble) : Brawnix.Game.Services.SDK.IVibrator

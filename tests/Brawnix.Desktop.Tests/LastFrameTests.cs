@@ -22,7 +22,7 @@ public class LastFrameTests
         string shot = Path.Combine(Path.GetTempPath(), $"brawnix-last-{Guid.NewGuid():N}.png");
         var runtime = new Runtime(new RuntimeOptions { Headless = false, ScreenWidth = 160, ScreenHeight = 120 });
         int shown = 0;
-        int exit = DesktopHost.Run(runtime, new DesktopOptions
+        var exit = DesktopHost.Run(runtime, new DesktopOptions
         {
             Width = 160, Height = 120, Frames = 600, ScreenshotPath = shot, Uncapped = true, Antialiasing = false,
             LastFrameWhen = () => Time.FrameCount >= 5,
@@ -39,7 +39,7 @@ public class LastFrameTests
         });
         try
         {
-            Assert.Equal(0, exit);
+            Assert.True(exit.Ok, exit.ToString());
             Assert.Equal(runtime.Clock.FrameCount, shown);
             Assert.InRange(shown, 5, 6);
             Assert.Equal((0, 255, 0), Picture.Load(shot).At(80, 60));

@@ -14,7 +14,7 @@ public class SceneDrawingTests
         Display.Require();
         string shot = Path.Combine(Path.GetTempPath(), $"brawnix-scene-{Guid.NewGuid():N}.png");
         var runtime = new Runtime(new RuntimeOptions { Headless = false, ScreenWidth = 320, ScreenHeight = 240 });
-        int exit = DesktopHost.Run(runtime, new DesktopOptions { Width = 320, Height = 240, Frames = frames, ScreenshotPath = shot, Uncapped = true, Antialiasing = false }, rt =>
+        var exit = DesktopHost.Run(runtime, new DesktopOptions { Width = 320, Height = 240, Frames = frames, ScreenshotPath = shot, Uncapped = true, Antialiasing = false }, rt =>
         {
             rt.Scenes.Register("Test", _ =>
             {
@@ -29,7 +29,7 @@ public class SceneDrawingTests
         });
         try
         {
-            Assert.Equal(0, exit);
+            Assert.True(exit.Ok, exit.ToString());
             return Picture.Load(shot);
         }
         finally { File.Delete(shot); }

@@ -28,14 +28,14 @@ public static class DrawBench
                 if (info.Frame == warmup + frames) { endTicks = Stopwatch.GetTimestamp(); endBytes = GC.GetAllocatedBytesForCurrentThread(); endCpu = Process.GetCurrentProcess().TotalProcessorTime; }
             },
         };
-        int exit = DesktopHost.Run(runtime, options, rt =>
+        var exit = DesktopHost.Run(runtime, options, rt =>
         {
             rt.Scenes.Register("Bench", _ => Build(roles));
             rt.Scenes.LoadScene("Bench");
         });
         if (endTicks == 0)
         {
-            Console.Error.WriteLine($"{name}: not measured (window exit code {exit})");
+            Console.Error.WriteLine($"{name}: not measured (window {exit})");
             return null;
         }
         Console.Error.WriteLine($"{name}: step {stepMs / frames:F2} ms, draw and present {drawMs / frames:F2} ms, {calls} draw calls per frame, {(endCpu - startCpu).TotalMilliseconds / frames:F1} ms of processor time per frame (all threads)");

@@ -58,14 +58,14 @@ public static class GameDrawBench
                 }
             },
         };
-        int exit = DesktopHost.Run(runtime, options, rt =>
+        var exit = DesktopHost.Run(runtime, options, rt =>
         {
             GameLauncher.BootAutoplay(rt);
             AutoPlayer.Install(rt, 1000, 7);
         });
         if (endTicks == 0)
         {
-            Console.Error.WriteLine($"{name}: not measured ({counted} match frames, window exit code {exit})");
+            Console.Error.WriteLine($"{name}: not measured ({counted} match frames, window {exit})");
             return null;
         }
         name += DesktopHost.Antialiased ? " [MSAA 4x]" : " [no MSAA]";

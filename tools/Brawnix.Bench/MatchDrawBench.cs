@@ -44,7 +44,7 @@ public static class MatchDrawBench
                 }
             },
         };
-        int exit = DesktopHost.Run(runtime, options, rt =>
+        var exit = DesktopHost.Run(runtime, options, rt =>
         {
             if (match)
             {
@@ -60,7 +60,7 @@ public static class MatchDrawBench
         });
         if (endTicks == 0)
         {
-            Console.Error.WriteLine($"{name}: not measured (window exit code {exit})");
+            Console.Error.WriteLine($"{name}: not measured (window {exit})");
             return null;
         }
         name += DesktopHost.Antialiased ? " [MSAA 4x]" : " [no MSAA]";

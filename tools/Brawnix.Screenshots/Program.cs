@@ -44,7 +44,7 @@ var desktop = new DesktopOptions
     ScreenshotPath = scratch,
     ReadPointer = false,
 };
-int exit = DesktopHost.Run(runtime, desktop, rt =>
+var exit = DesktopHost.Run(runtime, desktop, rt =>
 {
     ShotSetup.PrepareSave(shot);
     GameLauncher.Boot(rt);
@@ -56,10 +56,11 @@ if (stage is not { Finished: true, Failure: null })
     if (File.Exists(scratch)) Console.Error.WriteLine($"Brawnix.Screenshots: the last frame is in {scratch}");
     return 1;
 }
-if (exit != 0 || !File.Exists(scratch))
+if (!exit.Ok || !File.Exists(scratch))
 {
+    Console.Error.WriteLine($"Brawnix.Screenshots: {shot}: {(exit.Ok ? "no picture was written" : exit.Reason)}");
     File.Delete(scratch);
-    return exit != 0 ? exit : 1;
+    return exit.Ok ? 1 : exit.Code;
 }
 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
 File.Move(scratch, file, overwrite: true);

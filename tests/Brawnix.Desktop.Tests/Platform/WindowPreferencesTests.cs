@@ -71,9 +71,9 @@ public class WindowPreferencesTests
             runtime.Preferences.SetInt(WindowPreferences.WidthKey, 400);
             runtime.Preferences.SetInt(WindowPreferences.HeightKey, 300);
             int seenWidth = 0, seenHeight = 0;
-            int exit = DesktopHost.Run(runtime, new DesktopOptions { Frames = 3, Uncapped = true, RememberWindow = true, FrameShown = _ => (seenWidth, seenHeight) = (runtime.Screen.Width, runtime.Screen.Height) },
+            var exit = DesktopHost.Run(runtime, new DesktopOptions { Frames = 3, Uncapped = true, RememberWindow = true, FrameShown = _ => (seenWidth, seenHeight) = (runtime.Screen.Width, runtime.Screen.Height) },
                 rt => { rt.Scenes.Register("Empty", _ => new GameObject("Cam").AddComponent<Camera>()); rt.Scenes.LoadScene("Empty"); });
-            Assert.Equal(0, exit);
+            Assert.True(exit.Ok, exit.ToString());
             Assert.Equal((400, 300), (seenWidth, seenHeight));
 
             var reopened = PreferenceStore.Open(Path.Combine(folder, "preferences.json"));
