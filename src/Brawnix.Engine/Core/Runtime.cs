@@ -39,8 +39,7 @@ public sealed class Runtime
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         DataFolder = options.DataFolder;
-        Preferences = options.DataFolder is null ? PreferenceStore.InMemory() : PreferenceStore.Open(Path.Combine(options.DataFolder, "preferences.json"));
-        SaveFile = options.DataFolder is null ? SaveFile.InMemory() : SaveFile.Open(Path.Combine(options.DataFolder, "save.json"));
+        Storage = options.DataFolder is null ? StoragePair.InMemory() : StoragePair.Open(options.DataFolder, options.StorageTime);
     }
 
     public RuntimeOptions Options { get; }
@@ -51,8 +50,10 @@ public sealed class Runtime
     public RoutineScheduler Routines { get; }
     public InputState Input { get; }
     public ScreenInfo Screen { get; }
-    public PreferenceStore Preferences { get; }
-    public SaveFile SaveFile { get; }
+    /// <summary>The preference store and the save file, committed together.</summary>
+    public StoragePair Storage { get; }
+    public PreferenceStore Preferences => Storage.Preferences;
+    public SaveFile SaveFile => Storage.SaveFile;
 
     /// <summary>The folder the game keeps its files in; null when storage lives in memory only.</summary>
     public string? DataFolder { get; }
@@ -134,8 +135,7 @@ public sealed class Runtime
         ProcessDestroyQueue();
 
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static (sys, _) => sys.FrameEnd());
-        Preferences.FlushIfDirty();
-        SaveFile.FlushIfDirty();
+        Storage.CommitIfDirty();
         Input.EndFrame();
     }
 
@@ -423,11 +423,7 @@ public sealed class Runtime
         for (int i = _systems.Count - 1; i >= 0; i--) Guard(_systems[i], static (sys, _) => sys.Shutdown());
     }
 
-    public void FlushStorage()
-    {
-        Preferences.FlushIfDirty();
-        SaveFile.FlushIfDirty();
-    }
+    public void FlushStorage() => Storage.Commit();
 
     private void CollectLiveComponents(List<Component> into)
     {

@@ -9,6 +9,9 @@ public sealed class RuntimeOptions
     /// <summary>Where preferences and the save file live; null keeps them in memory (tests).</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The clock a failing save waits on between attempts; the system's unless a test steps its own.</summary>
+    public TimeProvider? StorageTime { get; init; }
+
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 

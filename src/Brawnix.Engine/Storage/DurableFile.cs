@@ -2,68 +2,130 @@ using System.Globalization;
 
 namespace Brawnix.Engine;
 
+/// <summary>What reading a stored file found.</summary>
+public enum StoredFileState
+{
+    /// <summary>No file: start from defaults.</summary>
+    Missing,
+    /// <summary>The bytes were read.</summary>
+    Read,
+    /// <summary>Something that cannot be the file (a folder, a file far too large) was moved aside: start from defaults.</summary>
+    SetAside,
+    /// <summary>The file is there but cannot be read: it must never be written over.</summary>
+    Unreadable,
+}
+
+public readonly record struct StoredRead(StoredFileState State, byte[]? Bytes);
+
 /// <summary>Whole-file writes that never leave a half-written file behind: the bytes go to a temporary
 /// file, are flushed to the disk, and the temporary file is renamed over the old one.</summary>
 public static class DurableFile
 {
+    /// <summary>No file the game stores comes near this size; a larger one is set aside unread.</summary>
+    public const long MaxStoredBytes = 8L << 20;
+
     public static string TempPathFor(string path) => path + ".tmp";
 
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
+        WriteTemp(path, bytes);
+        File.Move(TempPathFor(path), path, overwrite: true);
+    }
+
+    /// <summary>Writes the temporary file of <paramref name="path"/> and flushes it to the disk; the
+    /// caller renames it over <paramref name="path"/> with <see cref="Replace"/>.</summary>
+    public static void WriteTemp(string path, ReadOnlySpan<byte> bytes)
+    {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = TempPathFor(path);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
+        using var fs = new FileStream(TempPathFor(path), FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+        fs.Write(bytes);
+        fs.Flush(flushToDisk: true);
     }
 
-    /// <summary>Reads the file; a leftover temporary file from an interrupted write is removed,
-    /// since the old file it would have replaced is still whole.</summary>
-    public static byte[]? TryRead(string path)
+    public static void Replace(string path) => File.Move(TempPathFor(path), path, overwrite: true);
+
+    /// <summary>Removes a temporary file, if any; false when it is there and cannot be removed.</summary>
+    public static bool DeleteTemp(string path)
+    {
+        try { File.Delete(TempPathFor(path)); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Reads a stored file whole. A folder or an oversized file in its place is moved aside with
+    /// one error line; a file that is there but cannot be read gives one warning line and
+    /// <see cref="StoredFileState.Unreadable"/>, so the caller keeps its hands off it.</summary>
+    public static StoredRead ReadWhole(string path, long maxBytes = MaxStoredBytes, string goingOn = StartingFromDefaults)
+    {
+        string name = Path.GetFileName(path);
+        try
+        {
+            if (Directory.Exists(path))
+                return SetAside(path, "it is a folder, not a file", goingOn) is null ? new(StoredFileState.Unreadable, null) : new(StoredFileState.SetAside, null);
+            var info = new FileInfo(path);
+            if (!info.Exists) return new(StoredFileState.Missing, null);
+            if (info.Length > maxBytes)
+                return SetAside(path, $"{info.Length} bytes, more than the {maxBytes} it can hold", goingOn) is null ? new(StoredFileState.Unreadable, null) : new(StoredFileState.SetAside, null);
+            return new(StoredFileState.Read, File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Storage: cannot read {name} ({e.Message}); it is left as it is and nothing is written over it");
+            return new(StoredFileState.Unreadable, null);
+        }
+    }
+
+    /// <summary>The bytes of a leftover temporary file, or null.</summary>
+    public static byte[]? TryReadTemp(string path)
     {
         var tmp = TempPathFor(path);
         try
         {
-            if (File.Exists(tmp))
-            {
-                Debug.LogWarning($"Storage: removing unfinished write {Path.GetFileName(tmp)}; keeping the last complete {Path.GetFileName(path)}");
-                File.Delete(tmp);
-            }
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            var info = new FileInfo(tmp);
+            return info.Exists && info.Length <= MaxStoredBytes ? File.ReadAllBytes(tmp) : null;
         }
-        catch (IOException e)
-        {
-            Debug.LogError($"Storage: cannot read {Path.GetFileName(path)}: {e.Message}");
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Debug.LogError($"Storage: cannot read {Path.GetFileName(path)}: {e.Message}");
-            return null;
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
-    /// <summary>Renames a damaged file aside (never deletes it) and returns the new name.</summary>
-    public static string? SetAside(string path, string reason)
+    /// <summary>The name a damaged file is kept under: "&lt;name&gt;.damaged-&lt;UTC time&gt;", numbered when taken.</summary>
+    public static string DamagedName(string path)
     {
-        if (!File.Exists(path)) return null;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+        return target;
+    }
+
+    public const string StartingFromDefaults = "starting from defaults";
+
+    /// <summary>Renames a damaged file (or a folder standing in its place) aside, never deleting it, with
+    /// one error line saying what the game does instead (<paramref name="goingOn"/>); returns the new name,
+    /// or null when it could not be moved (also logged).</summary>
+    public static string? SetAside(string path, string reason, string goingOn = StartingFromDefaults)
+    {
+        bool folder = Directory.Exists(path);
+        if (!folder && !File.Exists(path)) return null;
+        var target = DamagedName(path);
         try
         {
-            File.Move(path, target);
-            Debug.LogError($"Storage: {Path.GetFileName(path)} is damaged ({reason}); kept as {Path.GetFileName(target)}, starting from defaults");
+            if (folder) Directory.Move(path, target);
+            else File.Move(path, target);
+            Debug.LogError($"Storage: {Path.GetFileName(path)} is damaged ({reason}); kept as {Path.GetFileName(target)}, {goingOn}");
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Storage: {Path.GetFileName(path)} is damaged ({reason}) and could not be set aside: {e.Message}");
+            Debug.LogWarning($"Storage: {Path.GetFileName(path)} is damaged ({reason}) and cannot be moved aside ({e.Message}); it is left as it is and nothing is written over it");
             return null;
         }
+    }
+
+    /// <summary>Copies a partly damaged file aside, keeping the original for the caller to rewrite; the
+    /// copy's name, or null when no copy could be made.</summary>
+    public static string? CopyAside(string path)
+    {
+        var target = DamagedName(path);
+        try { File.Copy(path, target); return target; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 }

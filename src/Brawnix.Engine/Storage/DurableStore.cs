@@ -1,10 +1,12 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Brawnix.Engine;
 
 /// <summary>What the preference store and the save file share: an optional file behind an in-memory table,
-/// written durably when something changed, read once on open, and set aside (never overwritten
-/// unread) when it cannot be parsed.</summary>
+/// stamped with the number of the commit that wrote it. A file that is not a JSON object of the expected
+/// layout is set aside and the table starts empty; a file whose layout is right but some of whose values
+/// cannot be read keeps the readable values, and a copy of it is set aside. Either way one line says so.</summary>
 public abstract class DurableStore
 {
     private readonly string? _path;
@@ -16,38 +18,112 @@ public abstract class DurableStore
 
     public bool IsDirty { get; protected set; }
 
-    /// <summary>Writes the table if anything changed since the last write; a failed write keeps it dirty.</summary>
+    /// <summary>The commit the file was last written in; 0 for a file written before commits were numbered.</summary>
+    public long Generation { get; internal set; }
+
+    /// <summary>True when the file is there but could not be read (or a folder in its place could not be
+    /// moved aside): it is never written over, so nothing in it is lost.</summary>
+    public bool IsLocked { get; internal set; }
+
+    /// <summary>The pair this store is committed with, if any.</summary>
+    internal StoragePair? Pair { get; set; }
+
+    /// <summary>Writes the table if anything changed. A store of a pair commits the pair, so both files
+    /// always come from the same moment; a store on its own writes its file alone.</summary>
     public void FlushIfDirty()
     {
+        if (Pair is not null) { Pair.CommitIfDirty(); return; }
         if (!IsDirty) return;
-        IsDirty = false;
-        if (_path is null) return;
-        try { DurableFile.Write(_path, Serialize()); }
+        if (_path is null) { IsDirty = false; return; }
+        if (IsLocked) return;
+        try
+        {
+            DurableFile.Write(_path, Serialize(Generation));
+            IsDirty = false;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            IsDirty = true;
             Debug.LogError($"Storage: cannot write {Path.GetFileName(_path)}: {e.Message}");
         }
     }
 
-    /// <summary>Fills the table from the file, if there is one; a damaged file is set aside and the table starts empty.</summary>
+    internal void MarkClean() => IsDirty = false;
+    internal void MarkDirty() => IsDirty = true;
+
+    /// <summary>Opening on its own: reads the file, if there is one.</summary>
     protected void LoadFromFile()
     {
-        if (_path is null) return;
-        var bytes = DurableFile.TryRead(_path);
-        if (bytes is null) return;
-        try { Parse(bytes); }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or NullReferenceException)
+        var root = ReadDocument();
+        if (root is not null) Apply(root);
+    }
+
+    /// <summary>Reads and parses the file; null when there is none, when it was set aside as damaged (one
+    /// line) or when it cannot be read (one line, and the store is locked).</summary>
+    internal JsonObject? ReadDocument()
+    {
+        if (_path is null) return null;
+        var read = DurableFile.ReadWhole(_path);
+        if (read.State == StoredFileState.Unreadable) IsLocked = true;
+        if (read.State != StoredFileState.Read) return null;
+        try { return StoredJson.ParseObject(read.Bytes); }
+        catch (FormatException e)
         {
-            Clear();
-            DurableFile.SetAside(_path, e.Message);
+            if (DurableFile.SetAside(_path, e.Message) is null) IsLocked = true;
+            return null;
         }
     }
 
-    protected abstract byte[] Serialize();
+    /// <summary>Parses bytes that stand in for the file (a finished temporary file); null when they do not read.</summary>
+    internal static JsonObject? TryParse(byte[]? bytes)
+    {
+        if (bytes is null) return null;
+        try { return StoredJson.ParseObject(bytes); }
+        catch (FormatException) { return null; }
+    }
 
-    /// <summary>Reads a whole file into the table; throws a format error on anything it cannot read.</summary>
-    protected abstract void Parse(byte[] bytes);
+    /// <summary>Fills the table from a parsed file. Values that cannot be read are left out; then a copy of
+    /// the file is set aside, one line names them, and the table is marked for writing so the next save
+    /// holds the readable values in a clean file.</summary>
+    internal void Apply(JsonObject root)
+    {
+        var problems = new List<string>();
+        Generation = ReadGeneration(root, problems);
+        Parse(root, problems);
+        if (problems.Count == 0 || _path is null) return;
+        var copy = File.Exists(_path) ? DurableFile.CopyAside(_path) : null;
+        const int Shown = 5;
+        var listed = string.Join("; ", problems.Take(Shown)) + (problems.Count > Shown ? $"; and {problems.Count - Shown} more" : "");
+        Debug.LogError($"Storage: {Path.GetFileName(_path)} holds {problems.Count} value(s) that cannot be used ({listed}); " +
+                       (copy is null ? "" : $"kept a copy as {Path.GetFileName(copy)}, ") + "going on with the other values");
+        IsDirty = true;
+    }
+
+    /// <summary>The commit number stored in a parsed file; 0 when it has none.</summary>
+    internal long GenerationOf(JsonObject root) => ReadGeneration(root, null);
+
+    private long ReadGeneration(JsonObject root, List<string>? problems)
+    {
+        if (!root.TryGetPropertyValue(GenerationMember, out var node)) return 0;
+        if (StoredJson.TryGetLong(node, out var g) && g >= 0) return g;
+        problems?.Add($"{GenerationMember}: not a commit number");
+        return 0;
+    }
+
+    internal byte[] Serialize(long generation)
+    {
+        var root = ToJson();
+        root.Insert(0, GenerationMember, generation);
+        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>Name of the member that carries the commit number; no stored key may use it.</summary>
+    protected abstract string GenerationMember { get; }
+
+    protected abstract JsonObject ToJson();
+
+    /// <summary>Reads a parsed file into the table; every value that cannot be used is described in
+    /// <paramref name="problems"/> ("section.key: why") and left out.</summary>
+    protected abstract void Parse(JsonObject root, List<string> problems);
 
     /// <summary>Empties the table without marking it dirty.</summary>
     protected abstract void Clear();

@@ -4,13 +4,14 @@ using System.Text.Json.Nodes;
 namespace Brawnix.Engine;
 
 /// <summary>Small settings by key (int, float, text). Changes are written durably at the end of the frame
-/// they happen in, on pause and on quit. A damaged file is set aside and defaults are served.</summary>
+/// they happen in, on pause and on quit, together with the save file (<see cref="StoragePair"/>).
+/// A damaged file is set aside and defaults are served.</summary>
 public sealed class PreferenceStore : DurableStore
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private PreferenceStore(string? path) : base(path) { }
+    internal PreferenceStore(string? path) : base(path) { }
 
     public static PreferenceStore InMemory() => new(null);
 
@@ -37,6 +38,11 @@ public sealed class PreferenceStore : DurableStore
 
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            Debug.LogWarning($"Preferences: '{key}' cannot hold {value}; the stored value stays");
+            return;
+        }
         if (_floats.TryGetValue(key, out var old) && old.Equals(value) && !_ints.ContainsKey(key) && !_strings.ContainsKey(key)) return;
         RemoveEverywhere(key);
         _floats[key] = value;
@@ -66,21 +72,19 @@ public sealed class PreferenceStore : DurableStore
         IsDirty = true;
     }
 
-    /// <summary>Writes now if anything changed.</summary>
+    /// <summary>Writes now if anything changed (with the save file, when the two are a pair).</summary>
     public void Save() => FlushIfDirty();
 
     private bool RemoveEverywhere(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
 
-    protected override byte[] Serialize()
+    protected override string GenerationMember => "generation";
+
+    protected override JsonObject ToJson() => new()
     {
-        var root = new JsonObject
-        {
-            ["ints"] = ToObject(_ints, v => JsonValue.Create(v)),
-            ["floats"] = ToObject(_floats, v => JsonValue.Create(v)),
-            ["strings"] = ToObject(_strings, v => JsonValue.Create(v)),
-        };
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
-    }
+        ["ints"] = ToObject(_ints, v => JsonValue.Create(v)),
+        ["floats"] = ToObject(_floats, v => JsonValue.Create(v)),
+        ["strings"] = ToObject(_strings, v => JsonValue.Create(v)),
+    };
 
     private static JsonObject ToObject<T>(Dictionary<string, T> source, Func<T, JsonNode?> make)
     {
@@ -89,12 +93,43 @@ public sealed class PreferenceStore : DurableStore
         return o;
     }
 
-    protected override void Parse(byte[] bytes)
+    protected override void Parse(JsonObject root, List<string> problems)
     {
-        var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("not a JSON object");
-        if (root["ints"] is JsonObject ints) foreach (var (k, v) in ints) _ints[k] = v!.GetValue<int>();
-        if (root["floats"] is JsonObject floats) foreach (var (k, v) in floats) _floats[k] = v!.GetValue<float>();
-        if (root["strings"] is JsonObject strings) foreach (var (k, v) in strings) _strings[k] = v!.GetValue<string>();
+        foreach (var (name, _) in root)
+            if (name is not ("generation" or "ints" or "floats" or "strings")) problems.Add($"{name}: not a section of this file");
+        ReadSection(root, "ints", problems, "not a whole number", (JsonNode? n, out int v) =>
+        {
+            v = 0;
+            if (!StoredJson.TryGetLong(n, out var l) || l < int.MinValue || l > int.MaxValue) return false;
+            v = (int)l;
+            return true;
+        }, _ints);
+        ReadSection(root, "floats", problems, "not a number", (JsonNode? n, out float v) =>
+        {
+            v = 0f;
+            if (!StoredJson.TryGetDouble(n, out var d) || Math.Abs(d) > float.MaxValue) return false;
+            v = (float)d;
+            return true;
+        }, _floats);
+        ReadSection(root, "strings", problems, "not a text", StoredJson.TryGetString, _strings);
+    }
+
+    private delegate bool Reader<T>(JsonNode? node, out T value);
+
+    private void ReadSection<T>(JsonObject root, string section, List<string> problems, string expected, Reader<T> read, Dictionary<string, T> into)
+    {
+        if (!root.TryGetPropertyValue(section, out var node)) return;
+        if (node is not JsonObject values)
+        {
+            problems.Add($"{section}: not an object of values");
+            return;
+        }
+        foreach (var (key, value) in values)
+        {
+            if (HasKey(key)) { problems.Add($"{section}.{key}: the key is also in another section"); continue; }
+            if (read(value, out var v)) into[key] = v;
+            else problems.Add($"{section}.{key}: {expected}");
+        }
     }
 
     protected override void Clear()

@@ -5,11 +5,12 @@ namespace Brawnix.Engine;
 
 /// <summary>The save file: values by key with defaults (bool, int, float, text, int list, int array).
 /// Lists and arrays are copied in and out, so a caller never shares storage with the file.
-/// Changes are written durably at the end of the frame, on pause and on quit; a damaged file is set aside.</summary>
+/// Changes are written durably at the end of the frame, on pause and on quit, together with the preference
+/// store (<see cref="StoragePair"/>); a damaged file is set aside.</summary>
 public sealed class SaveFile : DurableStore
 {
     private readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
-    private SaveFile(string? path) : base(path) { }
+    internal SaveFile(string? path) : base(path) { }
 
     public static SaveFile InMemory() => new(null);
 
@@ -39,6 +40,12 @@ public sealed class SaveFile : DurableStore
     public void Save<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (key == GenerationKey) throw new ArgumentException($"'{GenerationKey}' is kept for the file's commit number", nameof(key));
+        if (value is float f && !float.IsFinite(f))
+        {
+            Debug.LogWarning($"Save file: '{key}' cannot hold {f}; the stored value stays");
+            return;
+        }
         object stored = value switch
         {
             bool or int or float or string => value,
@@ -68,7 +75,12 @@ public sealed class SaveFile : DurableStore
         return defaultValue;
     }
 
-    protected override byte[] Serialize()
+    /// <summary>The member of the file that carries the commit number; no key may be named so.</summary>
+    public const string GenerationKey = "$generation";
+
+    protected override string GenerationMember => GenerationKey;
+
+    protected override JsonObject ToJson()
     {
         var root = new JsonObject();
         foreach (var (key, value) in _values)
@@ -79,33 +91,57 @@ public sealed class SaveFile : DurableStore
                 int i => new JsonObject { ["type"] = "int", ["value"] = i },
                 float f => new JsonObject { ["type"] = "float", ["value"] = f },
                 string s => new JsonObject { ["type"] = "string", ["value"] = s },
-                List<int> l => new JsonObject { ["type"] = "intList", ["value"] = new JsonArray(l.Select(x => (JsonNode)x).ToArray()) },
-                int[] a => new JsonObject { ["type"] = "intArray", ["value"] = new JsonArray(a.Select(x => (JsonNode)x).ToArray()) },
+                List<int> l => new JsonObject { ["type"] = "intList", ["value"] = Numbers(l) },
+                int[] a => new JsonObject { ["type"] = "intArray", ["value"] = Numbers(a) },
                 _ => throw new InvalidOperationException(),
             };
         }
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        return root;
     }
 
-    protected override void Parse(byte[] bytes)
+    private static JsonArray Numbers(IReadOnlyList<int> values)
     {
-        var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("not a JSON object");
+        var array = new JsonArray();
+        for (int i = 0; i < values.Count; i++) array.Add(values[i]);
+        return array;
+    }
+
+    protected override void Parse(JsonObject root, List<string> problems)
+    {
         foreach (var (key, node) in root)
         {
-            if (node is not JsonObject entry) throw new FormatException($"entry '{key}' is not an object");
-            var type = entry["type"]?.GetValue<string>() ?? throw new FormatException($"entry '{key}' has no type");
-            var value = entry["value"] ?? throw new FormatException($"entry '{key}' has no value");
-            _values[key] = type switch
+            if (key == GenerationKey) continue;
+            if (node is not JsonObject entry || entry.Count != 2 || !StoredJson.TryGetString(entry["type"], out var type) || !entry.ContainsKey("value"))
             {
-                "bool" => value.GetValue<bool>(),
-                "int" => value.GetValue<int>(),
-                "float" => value.GetValue<float>(),
-                "string" => value.GetValue<string>(),
-                "intList" => value.AsArray().Select(x => x!.GetValue<int>()).ToList(),
-                "intArray" => value.AsArray().Select(x => x!.GetValue<int>()).ToArray(),
-                _ => throw new FormatException($"entry '{key}' has unknown type '{type}'"),
+                problems.Add($"{key}: not an entry of a type and a value");
+                continue;
+            }
+            var value = entry["value"];
+            object? read = type switch
+            {
+                "bool" => StoredJson.TryGetBool(value, out var b) ? b : null,
+                "int" => StoredJson.TryGetLong(value, out var l) && l is >= int.MinValue and <= int.MaxValue ? (int)l : null,
+                "float" => StoredJson.TryGetDouble(value, out var d) && Math.Abs(d) <= float.MaxValue ? (float)d : null,
+                "string" => StoredJson.TryGetString(value, out var s) ? s : null,
+                "intList" => ReadInts(value) is { } list ? list : null,
+                "intArray" => ReadInts(value) is { } array ? array.ToArray() : null,
+                _ => null,
             };
+            if (read is null) problems.Add($"{key}: not a readable {type}");
+            else _values[key] = read;
         }
+    }
+
+    private static List<int>? ReadInts(JsonNode? node)
+    {
+        if (node is not JsonArray array) return null;
+        var list = new List<int>(array.Count);
+        foreach (var item in array)
+        {
+            if (!StoredJson.TryGetLong(item, out var l) || l < int.MinValue || l > int.MaxValue) return null;
+            list.Add((int)l);
+        }
+        return list;
     }
 
     protected override void Clear() => _values.Clear();

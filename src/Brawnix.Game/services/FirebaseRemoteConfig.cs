@@ -31,7 +31,7 @@ public sealed class FirebaseRemoteConfig : Component
         if (_file is not null && ReferenceEquals(_runtime, Runtime.Current)) return false;
         _runtime = Runtime.Current;
         _instance = null;
-        _file = new RemoteConfigFile(Runtime.Current.DataFolder);
+        _file = new RemoteConfigFile(Runtime.Current.DataFolder, Runtime.Current.Storage.ReportWriteProblem);
         if (listener is not null) _file.Updated += listener.onUpdated;
         return true;
     }

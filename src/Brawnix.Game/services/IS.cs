@@ -63,7 +63,7 @@ public sealed class IS : Component
         _instance = this;
         if (Sdk is null)
         {
-            var settings = AdSettings.Load(Runtime.Current.DataFolder);
+            var settings = AdSettings.Load(Runtime.Current.DataFolder, Runtime.Current.Storage.ReportWriteProblem);
             if (settings.AppKey is { } key) appKey = key;
             if (settings.OpenedToken is { } opened) videoOpenedToken = opened;
             if (settings.ClickedToken is { } clicked) videoClickedToken = clicked;

@@ -7,22 +7,29 @@ namespace Brawnix.Game.Services;
 
 /// <summary>The remote configuration on the desktop: a JSON object of key to value in
 /// "remote_config.json" in the data folder, written with the defaults on first run and read afresh
-/// when the file changes. A file that cannot be read logs a warning and the last good values stay.
+/// when the file changes. A file that is not such an object (a key twice, a nested value, a known key
+/// that is not a number) is set aside as damaged with one line and the last good values stay; a known
+/// value outside its range is clamped into it with one warning naming the key.
 /// Without a data folder the defaults are served from memory.</summary>
 public sealed class RemoteConfigFile
 {
     public const string FileName = "remote_config.json";
+    private const string GoingOn = "keeping the last good values";
 
-    /// <summary>The defaults: "gold_time" 15 s of the advantage buff; "rate_open" the rating prompt at
-    /// the 5th win; "try_part" 500‰, an even chance that the free offer looks for a skin first.</summary>
-    public static readonly IReadOnlyDictionary<string, long> Defaults = new Dictionary<string, long>
+    /// <summary>The keys the game reads, with their defaults and the ranges the game can use: "gold_time"
+    /// 15 s of the advantage buff (1 s to 10 min); "rate_open" the rating prompt at the 5th win (0 never);
+    /// "try_part" 500‰, an even chance that the free offer looks for a skin first (0 to 1000‰).</summary>
+    public static readonly IReadOnlyDictionary<string, (long Default, long Min, long Max)> Known = new Dictionary<string, (long, long, long)>
     {
-        ["gold_time"] = 15,
-        ["rate_open"] = 5,
-        ["try_part"] = 500,
+        ["gold_time"] = (15, 1, 600),
+        ["rate_open"] = (5, 0, 1_000_000),
+        ["try_part"] = (500, 0, 1000),
     };
 
+    public static readonly IReadOnlyDictionary<string, long> Defaults = Known.ToDictionary(k => k.Key, k => k.Value.Default);
+
     private readonly string? _path;
+    private readonly Action<string, string>? _reportWriteProblem;
     private Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
     private DateTime _stamp;
     private long _length = -1;
@@ -30,12 +37,14 @@ public sealed class RemoteConfigFile
     /// <summary>Called after new values were taken from the file.</summary>
     public event Action? Updated;
 
-    public RemoteConfigFile(string? folder)
+    /// <param name="reportWriteProblem">Told (file name, reason) when the defaults cannot be written.</param>
+    public RemoteConfigFile(string? folder, Action<string, string>? reportWriteProblem = null)
     {
         _path = folder is null ? null : Path.Combine(folder, FileName);
+        _reportWriteProblem = reportWriteProblem;
         foreach (var (k, v) in Defaults) _values[k] = JsonValue.Create(v);
         if (_path is null) return;
-        if (!File.Exists(_path)) WriteDefaults();
+        if (!File.Exists(_path) && !Directory.Exists(_path)) WriteDefaults();
         Refresh();
     }
 
@@ -50,27 +59,38 @@ public sealed class RemoteConfigFile
         try
         {
             var info = new FileInfo(_path);
-            if (!info.Exists) return false;
-            stamp = info.LastWriteTimeUtc;
-            length = info.Length;
+            if (!info.Exists && !Directory.Exists(_path)) return false;
+            stamp = info.Exists ? info.LastWriteTimeUtc : DateTime.MinValue;
+            length = info.Exists ? info.Length : -2;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
         if (stamp == _stamp && length == _length) return false;
         _stamp = stamp;
         _length = length;
-        try
+        var root = StoredJson.ReadSettingsFile(_path, GoingOn, out _);
+        if (root is null) return false;
+        var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+        foreach (var (key, node) in root)
         {
-            var root = JsonNode.Parse(File.ReadAllText(_path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
-                ?? throw new FormatException("not a JSON object");
-            var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
-            foreach (var (k, v) in root) values[k] = v?.DeepClone();
-            _values = values;
+            string? fault = node is JsonValue ? null : $"{key} holds {(node is null ? "null" : "a nested value")}, not a value";
+            if (fault is null && Known.ContainsKey(key) && !StoredJson.TryGetDouble(node, out _)) fault = $"{key} is not a number";
+            if (fault is not null)
+            {
+                DurableFile.SetAside(_path, fault, GoingOn);
+                return false;
+            }
+            values[key] = node!.DeepClone();
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        foreach (var (key, (_, min, max)) in Known)
         {
-            Debug.LogWarning($"Remote config: {FileName} cannot be read ({e.Message}); keeping the last good values");
-            return false;
+            if (!values.TryGetValue(key, out var node)) continue;
+            StoredJson.TryGetDouble(node, out var d);
+            if (d >= min && d <= max) continue;
+            long clamped = d < min ? min : max;
+            Debug.LogWarning($"Remote config: {key} {d.ToString(CultureInfo.InvariantCulture)} is outside {min}..{max}; using {clamped}");
+            values[key] = JsonValue.Create(clamped);
         }
+        _values = values;
         Updated?.Invoke();
         return true;
     }
@@ -82,7 +102,8 @@ public sealed class RemoteConfigFile
         try { DurableFile.Write(_path!, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true })); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"Remote config: cannot write the defaults to {FileName}: {e.Message}");
+            if (_reportWriteProblem is not null) _reportWriteProblem(FileName, e.Message);
+            else Debug.LogWarning($"Remote config: cannot write the defaults to {FileName}: {e.Message}");
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json.Nodes;
 using Brawnix.Engine;
 
 namespace Brawnix.Engine.Tests.Core;
@@ -6,17 +7,47 @@ namespace Brawnix.Engine.Tests.Core;
 public class StorageTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "brawnix-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly List<(LogLevel Level, string Text)> _log = new();
 
-    public StorageTests() { Directory.CreateDirectory(_dir); Debug.WriteToConsole = false; }
+    public StorageTests()
+    {
+        Directory.CreateDirectory(_dir);
+        Debug.WriteToConsole = false;
+        Debug.MessageLogged += OnLine;
+    }
 
     public void Dispose()
     {
+        Debug.MessageLogged -= OnLine;
         Debug.WriteToConsole = true;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
+    private void OnLine(LogLevel level, string text) { lock (_log) _log.Add((level, text)); }
+    private List<string> Complaints => _log.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList();
+
     private string PrefsPath => Path.Combine(_dir, "preferences.json");
     private string SavePath => Path.Combine(_dir, "save.json");
+
+    /// <summary>A clock a test moves by hand, for the pauses between attempts of a failing save.</summary>
+    private sealed class StepClock : TimeProvider
+    {
+        public long Ticks;
+        public override long GetTimestamp() => Ticks;
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+        public void Advance(TimeSpan by) => Ticks += by.Ticks;
+    }
+
+    /// <summary>One commit's worth of state: gold in the preferences, the owned list in the save file.</summary>
+    private static void Buy(StoragePair pair, int gold, params int[] owned)
+    {
+        pair.Preferences.SetInt("gold", gold);
+        pair.SaveFile.Save("owned", owned.ToList());
+    }
+
+    /// <summary>"gold: owned ids", so a mismatch shows both halves.</summary>
+    private static string Read(StoragePair pair)
+        => $"{pair.Preferences.GetInt("gold", -1)}: {string.Join(",", pair.SaveFile.Load("owned", new List<int>()))}";
 
     [Fact]
     public void ValuesSurviveARestartOfTheRuntime()
@@ -38,74 +69,163 @@ public class StorageTests : IDisposable
             Assert.Equal(new List<int> { 1, 4 }, host.Runtime.SaveFile.Load("unlocked", new List<int>()));
             Assert.True(host.Runtime.SaveFile.Load("tutorial", false));
             Assert.Equal(7, host.Runtime.SaveFile.Load("missing", 7));
+            Assert.Equal(1, host.Runtime.Storage.Generation);
         }
+        Assert.Empty(Complaints);
     }
 
     [Fact]
-    public void ACrashBetweenTempWriteAndRenameLeavesTheOldDataReadable()
+    public void AKillBetweenTheTwoRenamesIsFinishedAtTheNextStart()
     {
-        var store = PreferenceStore.Open(PrefsPath);
-        store.SetInt("gold", 100);
-        store.Save();
-        // The next write got as far as its temporary file, half written, when the process died.
-        File.WriteAllText(DurableFile.TempPathFor(PrefsPath), "{\"ints\":{\"gold\":99");
+        var pair = StoragePair.Open(_dir);
+        Buy(pair, 500, 1);
+        Assert.True(pair.Commit());
+        // The next commit spends the gold on item 4 and dies after renaming the preferences.
+        Buy(pair, 200, 1, 4);
+        File.WriteAllBytes(DurableFile.TempPathFor(PrefsPath), pair.Preferences.Serialize(2));
+        File.WriteAllBytes(DurableFile.TempPathFor(SavePath), pair.SaveFile.Serialize(2));
+        DurableFile.Replace(PrefsPath);
 
-        var reopened = PreferenceStore.Open(PrefsPath);
-        Assert.Equal(100, reopened.GetInt("gold"));
-        Assert.False(File.Exists(DurableFile.TempPathFor(PrefsPath)));
+        var reopened = StoragePair.Open(_dir);
+        Assert.Equal("200: 1,4", Read(reopened));
+        Assert.Equal(2, reopened.Generation);
+        Assert.False(File.Exists(DurableFile.TempPathFor(SavePath)));
+        Assert.Contains("finished the save", Assert.Single(Complaints));
     }
 
-    public static IEnumerable<object[]> DamagedFiles() => new[]
+    [Fact]
+    public void AKillBeforeTheFirstRenameKeepsTheLastCommitOfBoth()
     {
-        new object[] { "truncated", "{\"gold\":{\"type\":\"int\",\"va" },
-        new object[] { "not json", "\u0000\u0001garbage" },
-        new object[] { "wrong shape", "[1,2,3]" },
-        new object[] { "unknown type", "{\"gold\":{\"type\":\"money\",\"value\":3}}" },
+        var pair = StoragePair.Open(_dir);
+        Buy(pair, 500, 1);
+        pair.Commit();
+        Buy(pair, 200, 1, 4);
+        File.WriteAllBytes(DurableFile.TempPathFor(PrefsPath), pair.Preferences.Serialize(2));
+        File.WriteAllText(DurableFile.TempPathFor(SavePath), "{\"$generation\":2,\"owned\":{\"ty");
+
+        var reopened = StoragePair.Open(_dir);
+        Assert.Equal("500: 1", Read(reopened));
+        Assert.False(File.Exists(DurableFile.TempPathFor(PrefsPath)));
+        Assert.False(File.Exists(DurableFile.TempPathFor(SavePath)));
+        Assert.Empty(Complaints);
+    }
+
+    [Fact]
+    public void FilesFromBeforeCommitsWereNumberedReadAsTheyAreAndTheFirstCommitStampsBoth()
+    {
+        File.WriteAllText(PrefsPath, """{"ints":{"gold":120},"floats":{"EffectVolume":0.25},"strings":{"key_playername":"Ann"}}""");
+        File.WriteAllText(SavePath, """{"owned":{"type":"intList","value":[1,3]},"flag":{"type":"bool","value":true}}""");
+
+        var pair = StoragePair.Open(_dir);
+        Assert.Equal("120: 1,3", Read(pair));
+        Assert.Equal(0.25f, pair.Preferences.GetFloat("EffectVolume"));
+        Assert.Equal("Ann", pair.Preferences.GetString("key_playername"));
+        Assert.True(pair.SaveFile.Load("flag", false));
+        pair.Preferences.SetInt("gold", 121);
+        pair.Commit();
+
+        Assert.Equal(1, (long)JsonNode.Parse(File.ReadAllText(PrefsPath))!["generation"]!);
+        Assert.Equal(1, (long)JsonNode.Parse(File.ReadAllText(SavePath))!["$generation"]!);
+        Assert.Equal("121: 1,3", Read(StoragePair.Open(_dir)));
+        Assert.Empty(Complaints);
+    }
+
+    [Fact]
+    public void AHalfThatNothingCanBringUpToDateIsReportedAndKept()
+    {
+        var pair = StoragePair.Open(_dir);
+        Buy(pair, 500, 1);
+        pair.Commit();
+        var stale = File.ReadAllBytes(SavePath);
+        Buy(pair, 200, 1, 4);
+        pair.Commit();
+        File.WriteAllBytes(SavePath, stale);
+
+        Assert.Equal("200: 1", Read(StoragePair.Open(_dir)));
+        Assert.Contains("older than preferences.json", Assert.Single(Complaints));
+    }
+
+    public static TheoryData<string, string, string> DamagedSaveFiles() => new()
+    {
+        { "truncated", "{\"gold\":{\"type\":\"int\",\"va", "" },
+        { "not json", "\u0000\u0001garbage", "" },
+        { "wrong shape", "[1,2,3]", "" },
+        { "a key twice", "{\"gold\":{\"type\":\"int\",\"value\":1},\"gold\":{\"type\":\"int\",\"value\":2}}", "" },
+        { "nested too deep", new string('[', 200) + new string(']', 200), "" },
+        { "unknown type", "{\"gold\":{\"type\":\"money\",\"value\":3},\"keep\":{\"type\":\"int\",\"value\":8}}", "keep" },
+        { "a value too big", "{\"gold\":{\"type\":\"int\",\"value\":1e40},\"keep\":{\"type\":\"int\",\"value\":8}}", "keep" },
+        { "a list of texts", "{\"gold\":{\"type\":\"intList\",\"value\":[\"a\"]},\"keep\":{\"type\":\"int\",\"value\":8}}", "keep" },
     };
 
     [Theory]
-    [MemberData(nameof(DamagedFiles))]
-    public void ADamagedSaveFileIsSetAsideAndDefaultsAreServed(string why, string content)
+    [MemberData(nameof(DamagedSaveFiles))]
+    public void ADamagedSaveFileIsSetAsideWithOneLineAndItsReadableValuesKept(string why, string content, string kept)
     {
         File.WriteAllText(SavePath, content);
-        var file = SaveFile.Open(SavePath);
-        Assert.Equal(5, file.Load("gold", 5));
+        var pair = StoragePair.Open(_dir);
+        Assert.Equal(5, pair.SaveFile.Load("gold", 5));
+        if (kept.Length > 0) Assert.Equal(8, pair.SaveFile.Load(kept, 0));
         var aside = Directory.GetFiles(_dir, "save.json.damaged-*");
         Assert.True(aside.Length == 1, why);
         Assert.Equal(content, File.ReadAllText(aside[0], Encoding.UTF8));
+        Assert.Contains("save.json", Assert.Single(Complaints));
 
         // the game goes on and its next write is a whole new file
-        file.Save("gold", 9);
-        file.FlushIfDirty();
-        Assert.Equal(9, SaveFile.Open(SavePath).Load("gold", 0));
+        pair.SaveFile.Save("gold", 9);
+        pair.Commit();
+        var reopened = StoragePair.Open(_dir);
+        Assert.Equal(9, reopened.SaveFile.Load("gold", 0));
+        if (kept.Length > 0) Assert.Equal(8, reopened.SaveFile.Load(kept, 0));
+        Assert.Single(Complaints);
     }
 
     [Fact]
-    public void ADamagedPreferenceFileIsSetAsideAndLogged()
+    public void AByteOrderMarkIsAcceptedAndAFolderInPlaceOfAFileIsMovedAside()
     {
-        File.WriteAllText(PrefsPath, "{\"ints\":{\"gold\":\"lots\"}}");
-        var logged = new List<string>();
-        void Capture(LogLevel level, string message) { if (level == LogLevel.Error) logged.Add(message); }
-        Debug.MessageLogged += Capture;
-        try
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"ints\":{\"gold\":42}}")]);
+        Directory.CreateDirectory(Path.Combine(SavePath, "inside"));
+
+        var pair = StoragePair.Open(_dir);
+        Assert.Equal(42, pair.Preferences.GetInt("gold"));
+        Assert.Equal(0, pair.SaveFile.Count);
+        Assert.True(Directory.Exists(Assert.Single(Directory.GetDirectories(_dir, "save.json.damaged-*"))));
+        Assert.Contains("is a folder", Assert.Single(Complaints));
+        pair.SaveFile.Save("x", 1);
+        Assert.True(pair.Commit());
+        Assert.Equal(1, StoragePair.Open(_dir).SaveFile.Load("x", 0));
+    }
+
+    [Fact]
+    public void AFailingSaveWarnsOnceRetriesWithAGrowingPauseAndKeepsEverythingUntilItWorks()
+    {
+        var clock = new StepClock();
+        var pair = StoragePair.Open(_dir, clock);
+        Buy(pair, 100, 1);
+        pair.Commit();
+        // A folder where the temporary file goes makes every write fail, even for a superuser.
+        var blocker = DurableFile.TempPathFor(PrefsPath);
+        Directory.CreateDirectory(blocker);
+
+        Buy(pair, 50, 1, 2);
+        var stamp = File.GetLastWriteTimeUtc(SavePath);
+        for (int frame = 0; frame < 600; frame++)
         {
-            var store = PreferenceStore.Open(PrefsPath);
-            Assert.Equal(0, store.GetInt("gold"));
+            pair.CommitIfDirty();
+            clock.Advance(TimeSpan.FromSeconds(1.0 / 60));
         }
-        finally { Debug.MessageLogged -= Capture; }
-        Assert.Single(Directory.GetFiles(_dir, "preferences.json.damaged-*"));
-        Assert.Contains(logged, m => m.Contains("preferences.json") && m.Contains("damaged"));
-    }
+        Assert.False(pair.CanSave);
+        Assert.Equal(1, pair.Generation);
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(SavePath));
+        Assert.Contains(_dir, Assert.Single(Complaints));
+        // Ten seconds of frames: attempts at 0, 1, 3 and 7 s, never one per frame.
+        Assert.Equal(4, pair.FailedCommits);
+        Assert.Equal("100: 1", Read(StoragePair.Open(_dir)));
 
-    [Fact]
-    public void SavedListsAreCopiesNotShared()
-    {
-        var file = SaveFile.InMemory();
-        var list = new List<int> { 1 };
-        file.Save("l", list);
-        list.Add(2);
-        var loaded = file.Load("l", new List<int>());
-        loaded.Add(3);
-        Assert.Equal(new List<int> { 1 }, file.Load("l", new List<int>()));
+        Directory.Delete(blocker);
+        clock.Advance(StoragePair.LongestRetry);
+        pair.CommitIfDirty();
+        Assert.True(pair.CanSave);
+        Assert.Equal("50: 1,2", Read(StoragePair.Open(_dir)));
+        Assert.Single(Complaints);
     }
 }

@@ -45,7 +45,9 @@ public class DeviceServicesTests : IDisposable
         File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(10));
         host.StepSeconds(FirebaseRemoteConfig.CheckInterval + 0.1f);
         Assert.Equal(12f, tuning.aiBuffTime);
-        Assert.Contains("keeping the last good values", Assert.Single(log.Warnings));
+        Assert.Contains("keeping the last good values", Assert.Single(log.Errors));
+        Assert.Empty(log.Warnings);
+        Assert.Single(Directory.GetFiles(_folder, RemoteConfigFile.FileName + ".damaged-*"));
     }
 
     [Fact]
