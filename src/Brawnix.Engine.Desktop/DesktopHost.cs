@@ -67,6 +67,7 @@ public static class DesktopHost
             RenderWorld.Of(runtime);
             AudioWorld.Of(runtime);
             boot(runtime);
+            WindowIcon.Apply(runtime);
             exit = Loop(runtime, options, scene, audio);
         }
         finally

@@ -6,6 +6,11 @@ namespace Brawnix;
 public sealed class CommandLineOptions
 {
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    /// <summary>A replay file to play back instead of a new game.</summary>
+    public string? Replay { get; private set; }
+    /// <summary>Write a bug-report archive and exit.</summary>
+    public bool Report { get; private set; }
     public bool Headless { get; private set; }
     /// <summary>Frames to run before exiting; 0 runs until the window closes (headless: until the game quits).</summary>
     public int Frames { get; private set; }
@@ -25,6 +30,7 @@ public sealed class CommandLineOptions
         Usage: Brawnix [options]
 
           --help              show this text and exit
+          --version           show the game's version and exit
           --headless          run without a window (fixed 1/60 s frames, no drawing, no sound)
           --frames N          run N frames, then exit (default: until the window is closed)
           --seed N            seed of every random draw (default 1); same seed, same game
@@ -34,6 +40,10 @@ public sealed class CommandLineOptions
           --windowed WxH      open a window of W by H pixels (default 1280x720)
           --fullscreen        start fullscreen (F11 or Alt+Enter toggles)
           --autoplay N        let the automatic player play N whole game loops
+          --replay FILE       play a recorded match back (in the window, or with --headless) and
+                              say whether it ended as recorded
+          --report            write a bug-report archive (log, last replay, settings, version)
+                              into the data folder's reports/ folder and exit
         """;
 
     public static bool TryParse(string[] args, out CommandLineOptions options, out string error)
@@ -53,6 +63,19 @@ public sealed class CommandLineOptions
                 case "--help" or "-h" or "-?":
                     options.Help = true;
                     break;
+                case "--version":
+                    options.Version = true;
+                    break;
+                case "--report":
+                    options.Report = true;
+                    break;
+                case "--replay":
+                {
+                    var file = Next();
+                    if (string.IsNullOrWhiteSpace(file) || file.StartsWith("--", StringComparison.Ordinal)) { error = "--replay needs a replay file"; return false; }
+                    options.Replay = file;
+                    break;
+                }
                 case "--headless":
                     options.Headless = true;
                     break;
@@ -100,6 +123,8 @@ public sealed class CommandLineOptions
             }
         }
         if (options.Headless && options.Screenshot is not null) { error = "--screenshot needs a window; drop --headless"; return false; }
+        if (options.Replay is not null && options.Autoplay > 0) { error = "--replay plays what was recorded; drop --autoplay"; return false; }
+        if (options.Replay is not null && options.Report) { error = "--replay and --report do not go together"; return false; }
         return true;
     }
 

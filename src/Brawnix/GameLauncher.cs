@@ -1,3 +1,4 @@
+using System.Reflection;
 using Brawnix.Content.Startup;
 using Brawnix.Engine;
 using Brawnix.Engine.Desktop;
@@ -8,8 +9,13 @@ namespace Brawnix;
 /// <summary>The composition root: picks the host, registers content and loads the first scene.</summary>
 public static class GameLauncher
 {
+    /// <summary>The build's version with the source revision it was built from, when known ("1.0.0+3f2a...").</summary>
+    public static string InformationalVersion { get; } =
+        typeof(GameLauncher).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
     public static int Run(CommandLineOptions options)
     {
+        Application.Version = InformationalVersion;
         string dataFolder;
         try
         {

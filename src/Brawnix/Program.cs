@@ -11,4 +11,9 @@ if (options.Help)
     Console.WriteLine(CommandLineOptions.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine($"Brawnix {GameLauncher.InformationalVersion}");
+    return 0;
+}
 return GameLauncher.Run(options);

@@ -33,6 +33,7 @@ public static class GameContent
         PanelContent.Register(runtime);
         ShopPanels.Register(runtime);
         PausePanelTemplate.Register(runtime);
+        AppIcon.Register(runtime);
         runtime.Scenes.Register(StartSceneName, _ =>
         {
             MainScene.Build();

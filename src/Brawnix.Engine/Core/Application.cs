@@ -6,6 +6,10 @@ public static class Application
     public static string Version { get; set; } = "1.0.0";
     public static string ProductName => "Brawnix";
 
+    /// <summary>Resource path of the application's icon (a <see cref="Texture2D"/>), which a window host
+    /// shows on its window when content registers one.</summary>
+    public const string IconPath = "Icons/App";
+
     /// <summary>The frame rate the game asks the window host for (-1: the display's).</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
