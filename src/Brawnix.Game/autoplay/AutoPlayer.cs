@@ -21,6 +21,10 @@ public sealed class AutoPlayer : EngineSystem
     /// through its start message (a scene without the screens, such as the bare main scene).</summary>
     public int NoScreenFrames { get; init; } = 120;
 
+    /// <summary>Between matches it only starts the next match, takes a revive and leaves the result
+    /// screens: no offers, shops or upgrades (a player who goes straight back into the game).</summary>
+    public bool MatchesOnly { get; init; }
+
     /// <summary>Receives one line per tap and per match event (null: no trace).</summary>
     public Action<string>? Trace { get; set; }
 
@@ -59,7 +63,8 @@ public sealed class AutoPlayer : EngineSystem
     }
 
     /// <summary>Adds the automatic player to a runtime.</summary>
-    public static AutoPlayer Install(Runtime runtime, int matches, int seed) => runtime.AddSystem(new AutoPlayer(matches, seed));
+    public static AutoPlayer Install(Runtime runtime, int matches, int seed, bool matchesOnly = false)
+        => runtime.AddSystem(new AutoPlayer(matches, seed) { MatchesOnly = matchesOnly });
 
     private void Wire()
     {
@@ -192,6 +197,8 @@ public sealed class AutoPlayer : EngineSystem
     private bool Wanted(ScreenIntent intent) => intent switch
     {
         ScreenIntent.None => false,
+        ScreenIntent.TripleGold or ScreenIntent.Claim or ScreenIntent.OpenChest or ScreenIntent.LuckyBox
+            or ScreenIntent.Upgrade or ScreenIntent.Unlock or ScreenIntent.Skins when MatchesOnly => false,
         ScreenIntent.Revive => _pendingLoss && !_revivedThisMatch,
         ScreenIntent.Start or ScreenIntent.PlayAgain => MatchesToGo > 0,
         _ => true,

@@ -1,4 +1,6 @@
 using Brawnix.Engine;
+using Brawnix.Game.Config;
+using Brawnix.Game.Screens;
 using Brawnix.Game.Services;
 
 namespace Brawnix.Game.Autoplay;
@@ -7,7 +9,8 @@ namespace Brawnix.Game.Autoplay;
 /// (nothing covering it, interactable), what it is for from its name and its label, and taps the one a
 /// player who wants to progress would pick. Taps go through the finger and the UI's own hit testing.
 /// Each button is tapped a limited number of times per game loop, so a button that does nothing (not
-/// enough gold, nothing left to unlock) is not tapped for ever; a rewarded video is watched to its end.</summary>
+/// enough gold, nothing left to unlock) is not tapped for ever; a rewarded video is watched to its end.
+/// Upgrades are bought as <see cref="ThriftyBuyer"/> says: with earned gold only, cheapest step first.</summary>
 public sealed class ScreenPilot
 {
     /// <summary>Frames between two taps, long enough for a panel's show animation to finish.</summary>
@@ -32,7 +35,10 @@ public sealed class ScreenPilot
     /// <summary>Taps allowed per button per game loop, by intent.</summary>
     private static int TapBudget(ScreenIntent intent) => intent switch
     {
-        ScreenIntent.Upgrade or ScreenIntent.Unlock or ScreenIntent.Claim => 2,
+        ScreenIntent.Unlock or ScreenIntent.Claim => 2,
+        // The buyer's rule and the gold decide how often an upgrade is bought; this only stops a card
+        // that takes the tap without buying.
+        ScreenIntent.Upgrade => 12,
         ScreenIntent.OpenChest => 3,
         ScreenIntent.Skins or ScreenIntent.LuckyBox or ScreenIntent.Revive or ScreenIntent.TripleGold => 1,
         // Leaving a screen is always allowed; the openers' budgets keep that from looping.
@@ -44,7 +50,8 @@ public sealed class ScreenPilot
     private static int LoopBudget(ScreenIntent intent) => intent switch
     {
         ScreenIntent.Unlock => 6,
-        ScreenIntent.Upgrade or ScreenIntent.Claim => 4,
+        ScreenIntent.Upgrade => 36,
+        ScreenIntent.Claim => 4,
         ScreenIntent.OpenChest => 12,
         ScreenIntent.Dismiss or ScreenIntent.Home or ScreenIntent.PlayAgain or ScreenIntent.Start => int.MaxValue,
         _ => 8,
@@ -133,10 +140,20 @@ public sealed class ScreenPilot
                 // The button's own name and label say what it does; the parent's name only when they do not.
                 var intent = Classify(own);
                 if (intent == ScreenIntent.None && parent is not null) intent = Classify(parent.GameObject.Name);
+                if (go.GetComponentInParent<AttItem>() is { } card) intent = ThriftyWants(card) ? ScreenIntent.Upgrade : ScreenIntent.None;
                 _candidates.Add(new Candidate(go, intent, parent is null ? own : $"{parent.GameObject.Name}/{own}"));
             }
         }
         _buttons.Clear();
+    }
+
+    /// <summary>Whether the thrifty buyer would buy this card's next step now, with gold.</summary>
+    private static bool ThriftyWants(AttItem card)
+    {
+        if (card.ad_node is { ActiveSelf: true }) return false;
+        var data = PlayerData.Instance;
+        var levels = new ThriftyBuyer.Levels(data.GetMoveSpeedAttLevel(), data.GetWeaponGrowthAttLevel(), data.GetWeaponlengthAttLevel());
+        return ThriftyBuyer.Next(levels, data.GetGold()) == card.type;
     }
 
     private static string OwnLabel(GameObject go)

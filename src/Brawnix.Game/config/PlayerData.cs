@@ -16,6 +16,8 @@ public sealed class PlayerData : Singleton<PlayerData>
     public const string DefaultPlayerName = "Brawnix.io";
     /// <summary>Preference key of the daily free-revive flag.</summary>
     public const string FreeReviveKey = "key_free_revive";
+    /// <summary>Preference key of the number of matches ever started on this install.</summary>
+    public const string MatchesPlayedKey = "key_matches_played";
 
     public readonly Dictionary<int, List<int>> skin_map = new();
     public readonly Dictionary<int, List<int>> weapon_map = new();
@@ -181,6 +183,9 @@ public sealed class PlayerData : Singleton<PlayerData>
     public void SetSpecialNum(int num) => Store.SetInt("key_special_num", num);
     public int GetPlayTimes() => Store.GetInt("key_play_times", 0);
     public void SetPlayTimes(int times) => Store.SetInt("key_play_times", times);
+    /// <summary>Matches ever started on this install (never reset by the day's rollover).</summary>
+    public int GetMatchesPlayed() => Math.Max(0, Store.GetInt(MatchesPlayedKey, 0));
+    public void SetMatchesPlayed(int count) => Store.SetInt(MatchesPlayedKey, Math.Max(0, count));
     public bool GetFreeRevive() => Store.GetInt(FreeReviveKey, 0) != 0;
     public void SetFreeRevive(bool used) => Store.SetInt(FreeReviveKey, used ? 1 : 0);
 

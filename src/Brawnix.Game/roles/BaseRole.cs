@@ -83,6 +83,8 @@ public sealed partial class BaseRole : Component
     public bool HasPassed => hasPassed;
     /// <summary>The kill-streak effect while it is shown.</summary>
     public GameObject? KillstreaksEffect => killstreaksEffect;
+    /// <summary>How the role's last life ended: by a weapon, in the water, or not at all yet.</summary>
+    public DeathCause LastDeath { get; private set; }
     /// <summary>Whether the protection flash is still running.</summary>
     public bool IsProtected => protection is { IsDone: false };
 
@@ -104,6 +106,7 @@ public sealed partial class BaseRole : Component
         extGrowth = 0f;
         killstreaks = curKill = CollectGoldNum = 0;
         lastTime = 0f;
+        LastDeath = DeathCause.None;
         ApplyScale();
     }
 
@@ -177,6 +180,7 @@ public sealed partial class BaseRole : Component
     public void OnCollision()
     {
         if (!CanCollision) return;
+        LastDeath = DeathCause.Weapon;
         Stop();
         falling = true;
         if (deathSteps is null || deathSteps.Running) deathSteps = new DeathSteps(this);
@@ -187,6 +191,7 @@ public sealed partial class BaseRole : Component
     public void OnEnterWater()
     {
         if (!CanCollision) return;
+        LastDeath = DeathCause.Water;
         Stop();
         falling = true;
         if (waterSteps is null || waterSteps.Running) waterSteps = new WaterSteps(this);
