@@ -35,7 +35,7 @@ public static class DesktopHost
             Console.Error.WriteLine($"Brawnix: {reason}");
             return DesktopExit.Failed(reason);
         }
-        Runtime.Current = runtime;
+        runtime.MakeCurrent();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var prefs = runtime.Preferences;
         var (width, height) = options.RememberWindow ? WindowPreferences.Size(prefs, (options.Width, options.Height)) : (options.Width, options.Height);
@@ -150,9 +150,9 @@ public static class DesktopHost
         long last = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
-            if (!options.Uncapped && Application.TargetFrameRate != appliedFps)
+            if (!options.Uncapped && runtime.TargetFrameRate != appliedFps)
             {
-                appliedFps = Application.TargetFrameRate;
+                appliedFps = runtime.TargetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(0, appliedFps));
             }
             // F11 and Alt+Enter here; the game asks through Screen.FullScreen (a settings toggle).
@@ -181,7 +181,7 @@ public static class DesktopHost
             Rumble.Update(dt);
 
             long t0 = Stopwatch.GetTimestamp();
-            Runtime.Current = runtime;
+            runtime.MakeCurrent();
             runtime.Step(dt);
             audio.Sync(runtime);
             long t1 = Stopwatch.GetTimestamp();

@@ -111,7 +111,8 @@ public static class GameLauncher
             RememberWindow = options.Frames == 0 && options.Screenshot is null && !options.Fullscreen
                 && options.WindowWidth == 1280 && options.WindowHeight == 720,
         };
-        // The game's vibration goes to the first gamepad's rumble.
+        // The game's vibration goes to the first gamepad's rumble (a setting of this run, so bound first).
+        runtime.MakeCurrent();
         Brawnix.Game.Services.SDK.Misc.Device = new RumbleVibrator(DesktopHost.Rumble);
         AutoPlayer? player = null;
         var exit = DesktopHost.Run(runtime, desktop, BootFor(options, p => player = p));

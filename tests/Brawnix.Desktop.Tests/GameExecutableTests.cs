@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Brawnix.Desktop.Tests;
 
 /// <summary>Starts the real executable in a window, as a player would, and checks what it showed.</summary>
+[Collection(WindowCollection.Name)]
 public class GameExecutableTests
 {
     private static (int Exit, string Output) RunGame(string args, bool withDisplay = true)

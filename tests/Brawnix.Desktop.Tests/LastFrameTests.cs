@@ -4,6 +4,7 @@ using Brawnix.Engine.Desktop;
 namespace Brawnix.Desktop.Tests;
 
 /// <summary>A run that ends on a condition instead of a frame count saves the frame on which it held.</summary>
+[Collection(WindowCollection.Name)]
 public class LastFrameTests
 {
     /// <summary>Turns the camera's clear colour green from the fifth frame on.</summary>

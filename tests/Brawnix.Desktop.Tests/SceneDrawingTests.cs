@@ -5,6 +5,7 @@ using Brawnix.Engine.Desktop;
 namespace Brawnix.Desktop.Tests;
 
 /// <summary>Runs the window host in this process on a small scene and checks the drawn picture.</summary>
+[Collection(WindowCollection.Name)]
 public class SceneDrawingTests
 {
     private static readonly Color Clear = new(1f, 0f, 1f); // magenta: appears nowhere else

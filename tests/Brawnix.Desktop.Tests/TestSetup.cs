@@ -1,2 +1,2 @@
-// Windows and the runtime are process-wide, so tests in this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The tests of this assembly run side by side, except the ones that open a window: raylib keeps one window
+// per process, so those share the "window" collection and run one at a time (see WindowCollection).

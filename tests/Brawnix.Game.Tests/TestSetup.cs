@@ -1,2 +1,2 @@
-// The runtime and the game's singletons are process-wide, so tests in this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test makes its own runtime, and the game keeps its singletons, tuning and services per runtime, so
+// the tests of this assembly run side by side (xunit runs test classes in parallel by default).

@@ -16,7 +16,6 @@ public static class AutoplayBench
     {
         var figures = new List<FigureRow>();
         var watch = Stopwatch.StartNew();
-        MatchTuning.Current = new MatchTuning();
         using (var host = new HeadlessHost(new RuntimeOptions { Seed = 7 }))
         {
             GameLauncher.BootAutoplay(host.Runtime);
@@ -33,7 +32,6 @@ public static class AutoplayBench
 
     private static FigureRow Memory(int matches)
     {
-        MatchTuning.Current = new MatchTuning();
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 7 });
         GameLauncher.BootAutoplay(host.Runtime);
         var player = AutoPlayer.Install(host.Runtime, matches, 7);

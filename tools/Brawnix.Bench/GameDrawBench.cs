@@ -27,7 +27,6 @@ public static class GameDrawBench
 
     private static BenchRow? Measure(string name, int frames, int warmup, string folder)
     {
-        MatchTuning.Current = new MatchTuning();
         var runtime = new Runtime(new RuntimeOptions { Headless = false, Seed = 7, DataFolder = folder });
         long startTicks = 0, startBytes = 0, endTicks = 0, endBytes = 0, pausedTicks = 0, pauseStart = 0;
         TimeSpan startCpu = default, endCpu = default;

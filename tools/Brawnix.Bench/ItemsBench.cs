@@ -62,8 +62,6 @@ public static class ItemsBench
 
     private static HeadlessHost StartMatch()
     {
-        MatchTuning.Current = new MatchTuning();
-        ItemTuning.Current = new ItemTuning();
         var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);

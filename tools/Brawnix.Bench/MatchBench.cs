@@ -17,7 +17,6 @@ public static class MatchBench
 
     private static BenchRow Match(int factor, int frames, int warmup)
     {
-        MatchTuning.Current = new MatchTuning();
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);

@@ -15,7 +15,6 @@ public static class MatchDrawBench
 {
     public static BenchRow? Run(string name, bool match, int frames, int warmup, bool? antialiasing)
     {
-        MatchTuning.Current = new MatchTuning();
         var runtime = new Runtime(new RuntimeOptions { Headless = false, Seed = 3 });
         long startTicks = 0, startBytes = 0, endTicks = 0, endBytes = 0;
         TimeSpan startCpu = default, endCpu = default;

@@ -19,7 +19,6 @@ public static class MatchSteadyBench
 
     public static BenchRow Run(int frames, int warmup)
     {
-        MatchTuning.Current = new MatchTuning();
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);

@@ -25,7 +25,7 @@ public static class ItemTemplates
         runtime.Resources.RegisterTemplate(SuperSpeed, BuildSuperSpeed);
         runtime.Resources.RegisterTemplate(Rotate, BuildRotate);
 
-        var tuning = ItemTuning.Current;
+        var tuning = ItemTuning.Of(runtime);
         tuning.jewelRes = Jewels;
         tuning.medalRes = [Medal];
         tuning.goldRes = [Gold];

@@ -24,7 +24,7 @@ public static class RobotTrees
     {
         runtime.Resources.RegisterTemplate(Weak, () => Template("AI_Weak", BuildWeak));
         runtime.Resources.RegisterTemplate(Strong, () => Template("AI_Strong", BuildStrong));
-        MatchTuning.Current.aiPrefab = [Weak, Strong];
+        MatchTuning.Of(runtime).aiPrefab = [Weak, Strong];
     }
 
     private static GameObject Template(string name, Func<BehaviorTree, TreeTask> build)

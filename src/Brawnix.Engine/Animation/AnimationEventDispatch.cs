@@ -7,7 +7,7 @@ internal static class AnimationEventDispatch
 
     public static void Send(Component source, string name, Action<string>? extra)
     {
-        var runtime = Runtime.Current;
+        var runtime = source.Runtime;
         if (extra is not null)
         {
             try { extra(name); } catch (Exception e) { runtime.ReportException(e); }

@@ -4,8 +4,6 @@ namespace Brawnix.Engine;
 /// Adds itself to the runtime when the first player is enabled.</summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    private static AnimationSystem? _cached;
-
     private readonly List<Animator?> _animators = new(64);
     private readonly List<ClipPlayer?> _clips = new(64);
     private bool _holes;
@@ -13,18 +11,11 @@ public sealed class AnimationSystem : EngineSystem
     /// <summary>Before the tween engine, so a tween on an animated property has the last word.</summary>
     public override int Order => 100;
 
-    public static AnimationSystem Current
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            var cached = _cached;
-            if (cached is not null && cached.Runtime == rt) return cached;
-            cached = rt.GetSystem<AnimationSystem>() ?? rt.AddSystem(new AnimationSystem());
-            _cached = cached;
-            return cached;
-        }
-    }
+    /// <summary>The animation system of a runtime, added on first use.</summary>
+    public static AnimationSystem Of(Runtime runtime) => runtime.System<AnimationSystem>();
+
+    /// <summary>The animation system of the calling context's runtime.</summary>
+    public static AnimationSystem Current => Of(Runtime.Current);
 
     public int AnimatorCount => _animators.Count;
     public int ClipPlayerCount => _clips.Count;
@@ -58,10 +49,5 @@ public sealed class AnimationSystem : EngineSystem
             _animators.RemoveAll(static a => a is null);
             _clips.RemoveAll(static c => c is null);
         }
-    }
-
-    protected internal override void Shutdown()
-    {
-        if (_cached == this) _cached = null;
     }
 }

@@ -43,11 +43,11 @@ public sealed class Animator : Component
 
     protected internal override void OnEnable()
     {
-        AnimationSystem.Current.Add(this);
+        AnimationSystem.Of(Runtime).Add(this);
         if (_bound && _state is null) EnterDefault();
     }
 
-    protected internal override void OnDisable() => AnimationSystem.Current.Remove(this);
+    protected internal override void OnDisable() => AnimationSystem.Of(Runtime).Remove(this);
 
     /// <summary>Finds the controller's bones again (after the hierarchy below changed) and takes their
     /// current local values as the rest pose.</summary>

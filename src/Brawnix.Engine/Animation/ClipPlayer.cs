@@ -125,13 +125,13 @@ public sealed class ClipPlayer : Component
     protected internal override void OnDisable()
     {
         Stop();
-        if (_registered) { AnimationSystem.Current.Remove(this); _registered = false; }
+        if (_registered) { AnimationSystem.Of(Runtime).Remove(this); _registered = false; }
     }
 
     private void Register()
     {
         if (_registered || !IsEnabledNow) return;
-        AnimationSystem.Current.Add(this);
+        AnimationSystem.Of(Runtime).Add(this);
         _registered = true;
     }
 

@@ -20,7 +20,7 @@ public sealed class AudioSource : Component
     public bool PlayOnEnable { get; set; }
     public AudioMixerGroup? OutputGroup { get; set; }
 
-    internal AudioWorld World => _world ??= AudioWorld.Of(Runtime.Current);
+    internal AudioWorld World => _world ??= AudioWorld.Of(Runtime);
 
     /// <summary>The main clip plays (not paused).</summary>
     public bool IsPlaying => MainVoice is { Paused: false };
@@ -56,7 +56,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnable()
     {
-        _world = AudioWorld.Of(Runtime.Current);
+        _world = AudioWorld.Of(Runtime);
         if (PlayOnEnable) Play();
     }
 

@@ -8,7 +8,7 @@ public sealed class AudioWorld : EngineSystem
     private readonly Stack<AudioVoice> _pool = new();
     private long _nextId;
 
-    public static AudioWorld Of(Runtime runtime) => runtime.GetSystem<AudioWorld>() ?? runtime.AddSystem(new AudioWorld());
+    public static AudioWorld Of(Runtime runtime) => runtime.System<AudioWorld>();
 
     public override int Order => 900;
 

@@ -10,7 +10,6 @@ public sealed class BehaviorTree : Component
     [NotCloned] private Dictionary<string, SharedVariable> _variables = new(StringComparer.Ordinal);
     [NotCloned] private bool _awake;
     [NotCloned] private bool _completed;
-    [NotCloned] private Runtime? _runtime;
 
     /// <summary>Builds the tree's tasks; may look up or add shared variables on the tree it is given.</summary>
     public Func<BehaviorTree, TreeTask>? Builder { get; set; }
@@ -33,7 +32,6 @@ public sealed class BehaviorTree : Component
 
     public TreeTask? Root => _root;
 
-    internal Runtime Runtime => _runtime ?? Runtime.Current;
 
     /// <summary>Uses <paramref name="root"/> as the tree (tasks are owned by this tree from now on).</summary>
     public void SetRoot(TreeTask? root)
@@ -103,7 +101,6 @@ public sealed class BehaviorTree : Component
         Status = TreeStatus.Inactive;
     }
 
-    protected internal override void Awake() => _runtime = Runtime.Current;
 
     protected internal override void OnEnable()
     {

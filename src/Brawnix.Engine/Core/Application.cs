@@ -10,8 +10,8 @@ public static class Application
     /// shows on its window when content registers one.</summary>
     public const string IconPath = "Icons/App";
 
-    /// <summary>The frame rate the game asks the window host for (-1: the display's).</summary>
-    public static int TargetFrameRate { get; set; } = 60;
+    /// <summary>The frame rate the game of the calling context asks its window host for (-1: the display's).</summary>
+    public static int TargetFrameRate { get => Runtime.Current.TargetFrameRate; set => Runtime.Current.TargetFrameRate = value; }
 
     public static bool IsHeadless => Runtime.Current.Options.Headless;
 

@@ -12,6 +12,9 @@ public abstract class Component : EngineObject
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>The runtime of the object this component is on.</summary>
+    public override Runtime Runtime => GameObject.Runtime;
+
     public override string Name { get => _gameObject?.Name ?? ""; set { if (_gameObject is not null) _gameObject.Name = value; } }
 
     /// <summary>Disabled components get no per-frame calls; their routines keep running
@@ -25,8 +28,8 @@ public abstract class Component : EngineObject
             _enabled = value;
             if (_gameObject is not null && _gameObject.IsLive && IsAwake)
             {
-                if (value) Runtime.Current.EnableComponent(this);
-                else Runtime.Current.DisableComponent(this);
+                if (value) _gameObject.Runtime.EnableComponent(this);
+                else _gameObject.Runtime.DisableComponent(this);
             }
         }
     }
@@ -52,13 +55,13 @@ public abstract class Component : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
     /// <summary>Starts a stepped routine owned by this component. It runs to its first yield at once.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
+    public Routine StartCoroutine(IEnumerator routine) => GameObject.Runtime.Routines.Start(this, routine);
 
     /// <summary>Starts a routine like <see cref="StartCoroutine(IEnumerator)"/>, running it on the handle
     /// <paramref name="reuse"/> when that is a finished routine of this component the scheduler has let go
     /// of (otherwise on a new one). Routines started on every spawn or death then allocate nothing; the
     /// caller gives up the old handle, whose run is over.</summary>
-    public Routine StartCoroutine(IEnumerator routine, Routine? reuse) => Runtime.Current.Routines.Start(this, routine, reuse);
+    public Routine StartCoroutine(IEnumerator routine, Routine? reuse) => GameObject.Runtime.Routines.Start(this, routine, reuse);
 
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 

@@ -12,6 +12,9 @@ public abstract class EngineObject
 
     public virtual string Name { get; set; } = "";
 
+    /// <summary>The runtime this object belongs to.</summary>
+    public abstract Runtime Runtime { get; }
+
     /// <summary>True once the object is torn down (or scheduled and torn down at frame end).</summary>
     public bool IsDestroyed { get; internal set; }
 
@@ -19,16 +22,16 @@ public abstract class EngineObject
     public bool IsDestroying { get; internal set; }
 
     /// <summary>Destroys the object at the end of the current frame.</summary>
-    public static void Destroy(EngineObject? obj) => Runtime.Current.Destroy(obj, 0f);
+    public static void Destroy(EngineObject? obj) => RuntimeOf(obj)?.Destroy(obj, 0f);
 
     /// <summary>Destroys the object after <paramref name="delaySeconds"/> of scaled time.</summary>
-    public static void Destroy(EngineObject? obj, float delaySeconds) => Runtime.Current.Destroy(obj, delaySeconds);
+    public static void Destroy(EngineObject? obj, float delaySeconds) => RuntimeOf(obj)?.Destroy(obj, delaySeconds);
 
     /// <summary>Tears the object down now.</summary>
-    public static void DestroyImmediate(EngineObject? obj) => Runtime.Current.DestroyImmediate(obj);
+    public static void DestroyImmediate(EngineObject? obj) => RuntimeOf(obj)?.DestroyImmediate(obj);
 
     /// <summary>Keeps a root object alive across non-additive scene loads.</summary>
-    public static void DontDestroyOnLoad(GameObject obj) => Runtime.Current.Scenes.MarkPersistent(obj);
+    public static void DontDestroyOnLoad(GameObject obj) => obj.Runtime.Scenes.MarkPersistent(obj);
 
     /// <summary>Clones an object and its children (see <see cref="ObjectCloner"/>).</summary>
     public static GameObject Instantiate(GameObject original) => Runtime.Current.Instantiate(original, original.Transform.Parent, false);
@@ -50,6 +53,14 @@ public abstract class EngineObject
         int index = original.GameObject.IndexOfComponent(original);
         return (T)go.ComponentAt(index);
     }
+
+    // A component that was never attached has no runtime and nothing to tear down beyond itself.
+    private static Runtime? RuntimeOf(EngineObject? obj) => obj switch
+    {
+        null => null,
+        Component c => c.Owner?.Runtime ?? Runtime.CurrentOrNull,
+        _ => obj.Runtime,
+    };
 
     public override string ToString() => Name;
 }

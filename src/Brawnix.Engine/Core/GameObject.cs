@@ -14,9 +14,13 @@ public sealed class GameObject : EngineObject
     public GameObject(string name = "GameObject")
     {
         Name = name;
+        Runtime = Runtime.Current;
         Transform = new Transform(this);
-        Runtime.Current.OnObjectCreated(this);
+        Runtime.OnObjectCreated(this);
     }
+
+    /// <summary>The runtime this object was made in; it lives and dies there.</summary>
+    public override Runtime Runtime { get; }
 
     public GameObject(string name, params Type[] components) : this(name)
     {
@@ -79,8 +83,8 @@ public sealed class GameObject : EngineObject
         bool wasLive = IsLive;
         _activeSelf = value;
         bool isLive = IsLive;
-        if (!wasLive && isLive) Runtime.Current.ActivateHierarchy(this);
-        else if (wasLive && !isLive) Runtime.Current.DeactivateHierarchy(this);
+        if (!wasLive && isLive) Runtime.ActivateHierarchy(this);
+        else if (wasLive && !isLive) Runtime.DeactivateHierarchy(this);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AttachComponent(new T());
@@ -97,7 +101,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
         component.Bind(this);
         _components.Add(component);
-        if (IsLive) Runtime.Current.ActivateComponent(component);
+        if (IsLive) Runtime.ActivateComponent(component);
         return component;
     }
 

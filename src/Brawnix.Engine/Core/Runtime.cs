@@ -4,7 +4,10 @@ namespace Brawnix.Engine;
 /// input, storage and the engine systems, stepped one frame at a time by a host.</summary>
 public sealed class Runtime
 {
-    private static Runtime? _current;
+    // The runtime stepping a frame on this thread, and the one a host bound to this flow of execution
+    // (it follows the flow into routines and threads started from it). Nothing creates a runtime here.
+    [ThreadStatic] private static Runtime? t_stepping;
+    private static readonly AsyncLocal<Runtime?> s_bound = new();
 
     private readonly List<Component> _pendingStart = new(64);
     private readonly UpdateList _update = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
@@ -21,11 +24,35 @@ public sealed class Runtime
 
     private readonly record struct PendingDestroy(EngineObject Target, float Due);
 
-    /// <summary>The runtime the static facades and scene objects use. Created on first use if no host set one.</summary>
-    public static Runtime Current
+    /// <summary>The runtime of the calling context, which the static facades (<see cref="Time"/>, <see cref="Input"/>,
+    /// <see cref="Resources"/>, ...) and new scene objects use: the one stepping a frame on this thread, else the
+    /// one a host bound with <see cref="MakeCurrent"/>. Scene objects remember theirs; this is never created on demand.</summary>
+    public static Runtime Current => t_stepping ?? s_bound.Value
+        ?? throw new InvalidOperationException("no runtime in this context: create a host (HeadlessHost, the desktop host) or call MakeCurrent first");
+
+    /// <summary>The runtime of the calling context, or null when there is none.</summary>
+    public static Runtime? CurrentOrNull => t_stepping ?? s_bound.Value;
+
+    /// <summary>Binds this runtime to the calling flow of execution: what <see cref="Current"/> gives from here on.</summary>
+    public void MakeCurrent()
     {
-        get => _current ??= new Runtime(new RuntimeOptions());
-        set => _current = value;
+        if (!ReferenceEquals(s_bound.Value, this)) s_bound.Value = this;
+    }
+
+    /// <summary>Makes this runtime the calling thread's current one until the returned scope is disposed
+    /// (work done for this runtime from a context bound to another, such as a test driving two hosts).</summary>
+    public Scope Enter()
+    {
+        var previous = t_stepping;
+        t_stepping = this;
+        return new Scope(previous);
+    }
+
+    public readonly struct Scope : IDisposable
+    {
+        private readonly Runtime? _previous;
+        internal Scope(Runtime? previous) { _previous = previous; }
+        public void Dispose() => t_stepping = _previous;
     }
 
     public Runtime(RuntimeOptions options)
@@ -55,6 +82,9 @@ public sealed class Runtime
     public PreferenceStore Preferences => Storage.Preferences;
     public SaveFile SaveFile => Storage.SaveFile;
 
+    /// <summary>The frame rate the game asks the window host for (-1: the display's).</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
     /// <summary>The folder the game keeps its files in; null when storage lives in memory only.</summary>
     public string? DataFolder { get; }
 
@@ -77,11 +107,23 @@ public sealed class Runtime
 
     public T AddSystem<T>(T system) where T : EngineSystem
     {
+        if (system.Runtime is not null && !ReferenceEquals(system.Runtime, this)) throw new InvalidOperationException($"{typeof(T).Name} already belongs to another runtime");
         system.Runtime = this;
         int i = 0;
         while (i < _systems.Count && _systems[i].Order <= system.Order) i++;
         _systems.Insert(i, system);
         return system;
+    }
+
+    /// <summary>This runtime's system of type <typeparamref name="T"/>, added on first use (physics, UI, audio,
+    /// drawing, tweens and animation add themselves this way). Found without a search after the first call.</summary>
+    public T System<T>() where T : EngineSystem, new()
+    {
+        var found = FindState<T>();
+        if (found is not null) return found;
+        found = GetSystem<T>() ?? AddSystem(new T());
+        SetState(found);
+        return found;
     }
 
     public T? GetSystem<T>() where T : EngineSystem
@@ -90,10 +132,56 @@ public sealed class Runtime
         return null;
     }
 
+    // ---------------------------------------------------------------- per-runtime state
+
+    private object?[] _state = new object?[32];
+
+    /// <summary>This runtime's instance of <typeparamref name="T"/>, made with its parameterless constructor on
+    /// first use: state that belongs to one running game (tuning, services, caches) rather than to the process.</summary>
+    public T State<T>() where T : class, new()
+    {
+        int i = StateIndex<T>.Value;
+        var s = _state;
+        if (i < s.Length && s[i] is T found) return found;
+        var made = new T();
+        SetState(made);
+        return made;
+    }
+
+    /// <summary>This runtime's stored <typeparamref name="T"/>, or null when none is stored.</summary>
+    public T? FindState<T>() where T : class
+    {
+        int i = StateIndex<T>.Value;
+        return i < _state.Length ? _state[i] as T : null;
+    }
+
+    /// <summary>Stores (or with null clears) this runtime's <typeparamref name="T"/>.</summary>
+    public void SetState<T>(T? value) where T : class
+    {
+        int i = StateIndex<T>.Value;
+        if (i >= _state.Length) Array.Resize(ref _state, Math.Max(i + 1, _state.Length * 2));
+        _state[i] = value;
+    }
+
+    private static int s_stateTypes;
+
+    private static class StateIndex<T>
+    {
+        public static readonly int Value = Interlocked.Increment(ref s_stateTypes) - 1;
+    }
+
     // ---------------------------------------------------------------- the frame
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds of real time.</summary>
     public void Step(float deltaTime)
+    {
+        var previous = t_stepping;
+        t_stepping = this;
+        try { StepFrame(deltaTime); }
+        finally { t_stepping = previous; }
+    }
+
+    private void StepFrame(float deltaTime)
     {
         Clock.BeginFrame(deltaTime);
 
@@ -198,9 +286,11 @@ public sealed class Runtime
     /// <summary>Runs <paramref name="build"/> with new objects kept outside every scene (templates, clones in the making).</summary>
     public T BuildDetached<T>(Func<T> build)
     {
+        var previous = t_stepping;
+        t_stepping = this;
         _detachedDepth++;
         try { return build(); }
-        finally { _detachedDepth--; }
+        finally { _detachedDepth--; t_stepping = previous; }
     }
 
     internal void ActivateHierarchy(GameObject go)
@@ -281,6 +371,7 @@ public sealed class Runtime
     internal GameObject Instantiate(GameObject original, Transform? parent, bool worldPositionStays, bool activate = true)
     {
         if (original.IsDestroyed) throw new ArgumentException($"cannot instantiate destroyed object '{original.Name}'");
+        if (!ReferenceEquals(original.Runtime, this)) throw new InvalidOperationException($"'{original.Name}' belongs to another runtime (a template kept across runs?)");
         var clone = BuildDetached(() => ObjectCloner.Clone(original));
         _suppressActivation++;
         try
@@ -399,6 +490,7 @@ public sealed class Runtime
     /// <summary>Tells every live component that the application was paused or resumed.</summary>
     public void NotifyPause(bool paused)
     {
+        using var _ = Enter();
         CollectLiveComponents(_scratch);
         for (int i = 0; i < _scratch.Count; i++)
         {
@@ -413,6 +505,7 @@ public sealed class Runtime
     {
         if (_quitting) return;
         _quitting = true;
+        using var _ = Enter();
         CollectLiveComponents(_scratch);
         for (int i = 0; i < _scratch.Count; i++)
         {

@@ -139,6 +139,8 @@ public sealed class Transform
         if (parent == _parent) return;
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot be parented under its own descendant");
+        if (parent is not null && !ReferenceEquals(parent.GameObject.Runtime, GameObject.Runtime))
+            throw new InvalidOperationException($"'{Name}' cannot be parented under '{parent.Name}' of another runtime");
 
         bool wasLive = GameObject.IsLive;
         Vector3 worldPos = default; Quaternion worldRot = default; Vector3 worldScale = default;
@@ -148,7 +150,7 @@ public sealed class Transform
         var oldScene = GameObject.Scene;
         _parent = parent;
         parent?._children.Add(this);
-        Runtime.Current.Scenes.OnParentChanged(GameObject, oldScene, parent);
+        GameObject.Runtime.Scenes.OnParentChanged(GameObject, oldScene, parent);
 
         if (worldPositionStays)
         {
@@ -164,8 +166,8 @@ public sealed class Transform
         else MarkDirty();
 
         bool isLive = GameObject.IsLive;
-        if (!wasLive && isLive) Runtime.Current.ActivateHierarchy(GameObject);
-        else if (wasLive && !isLive) Runtime.Current.DeactivateHierarchy(GameObject);
+        if (!wasLive && isLive) GameObject.Runtime.ActivateHierarchy(GameObject);
+        else if (wasLive && !isLive) GameObject.Runtime.DeactivateHierarchy(GameObject);
     }
 
     public int GetSiblingIndex()

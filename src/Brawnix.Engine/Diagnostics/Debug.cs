@@ -9,8 +9,25 @@ public static class Debug
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public static event Action<LogLevel, string>? MessageLogged;
 
-    /// <summary>When false nothing is written to standard error (tests, benchmarks).</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    /// <summary>When false nothing is written to standard error (tests, benchmarks). A setting of the calling
+    /// flow of execution and of what it starts, so a test that mutes its lines mutes no other.</summary>
+    public static bool WriteToConsole { get => s_console.Value ?? true; set => s_console.Value = value; }
+
+    private static readonly AsyncLocal<bool?> s_console = new();
+    private static readonly AsyncLocal<Action<LogLevel, string>?> s_listeners = new();
+
+    /// <summary>Hands <paramref name="listener"/> every line logged from the calling flow of execution (and
+    /// what it starts) until the returned scope is disposed: lines of runs side by side never reach it.</summary>
+    public static IDisposable Listen(Action<LogLevel, string> listener)
+    {
+        s_listeners.Value += listener;
+        return new Listening(listener);
+    }
+
+    private sealed class Listening(Action<LogLevel, string> listener) : IDisposable
+    {
+        public void Dispose() => s_listeners.Value -= listener;
+    }
 
     /// <summary>The least level written to standard error.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
@@ -28,6 +45,7 @@ public static class Debug
         {
             lock (ConsoleLock) Console.Error.WriteLine(message);
         }
+        s_listeners.Value?.Invoke(level, message);
         MessageLogged?.Invoke(level, message);
     }
 }

@@ -9,7 +9,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(RuntimeOptions? options = null)
     {
         Runtime = new Runtime(options ?? new RuntimeOptions());
-        Runtime.Current = Runtime;
+        Runtime.MakeCurrent();
     }
 
     public Runtime Runtime { get; }
@@ -24,7 +24,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step()
     {
-        Runtime.Current = Runtime;
+        Runtime.MakeCurrent();
         Runtime.Step(FrameTime);
         FrameStepped?.Invoke(this);
     }

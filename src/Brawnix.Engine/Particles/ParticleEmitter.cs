@@ -214,7 +214,7 @@ public sealed class ParticleEmitter : Renderer
     private void EnsureSeeded()
     {
         if (_rng != 0) return;
-        _rng = RandomSeed != 0 ? RandomSeed | 1u : (GameObject.IsLive ? RenderWorld.Of(Runtime.Current).NextSeed() : 0x2545F491u);
+        _rng = RandomSeed != 0 ? RandomSeed | 1u : (GameObject.IsLive ? RenderWorld.Of(Runtime).NextSeed() : 0x2545F491u);
     }
 
     private void EnsureCapacity()

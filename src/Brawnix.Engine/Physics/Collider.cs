@@ -83,7 +83,7 @@ public abstract partial class Collider : Component
 
     protected internal override void OnEnable()
     {
-        World ??= PhysicsWorld.Ensure(Runtime.Current);
+        World ??= PhysicsWorld.Ensure(Runtime);
         ShapeDirty = true;
         World.Enqueue(this);
     }

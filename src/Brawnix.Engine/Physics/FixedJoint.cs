@@ -65,7 +65,7 @@ public sealed class FixedJoint : Component
 
     protected internal override void OnEnable()
     {
-        World ??= PhysicsWorld.Ensure(Runtime.Current);
+        World ??= PhysicsWorld.Ensure(Runtime);
         World.Register(this);
     }
 

@@ -62,7 +62,7 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>The runtime's physics world, added on first use.</summary>
-    public static PhysicsWorld Ensure(Runtime runtime) => runtime.GetSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld());
+    public static PhysicsWorld Ensure(Runtime runtime) => runtime.System<PhysicsWorld>();
 
     /// <summary>Physics steps before the other systems' fixed-step work.</summary>
     public override int Order => -1000;

@@ -151,7 +151,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable()
     {
-        World ??= PhysicsWorld.Ensure(Runtime.Current);
+        World ??= PhysicsWorld.Ensure(Runtime);
         World.Enqueue(this);
     }
 

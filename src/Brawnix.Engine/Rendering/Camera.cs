@@ -46,8 +46,8 @@ public sealed class Camera : Component
         remove => RenderWorld.Of(Runtime.Current).PreCull -= value;
     }
 
-    public int PixelWidth => TargetTexture?.Width ?? Runtime.Current.Screen.Width;
-    public int PixelHeight => TargetTexture?.Height ?? Runtime.Current.Screen.Height;
+    public int PixelWidth => TargetTexture?.Width ?? Runtime.Screen.Width;
+    public int PixelHeight => TargetTexture?.Height ?? Runtime.Screen.Height;
     public float Aspect => (float)PixelWidth / Math.Max(1, PixelHeight);
 
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
@@ -154,7 +154,7 @@ public sealed class Camera : Component
     /// <summary>Whether a world box is at least partly inside the view (conservative).</summary>
     public bool IsVisible(in Bounds bounds) => Frustum.Intersects(ViewProjectionMatrix, bounds);
 
-    protected internal override void OnEnable() => (_world = RenderWorld.Of(Runtime.Current)).Add(this);
+    protected internal override void OnEnable() => (_world = RenderWorld.Of(Runtime)).Add(this);
 
     protected internal override void OnDisable() => _world?.Remove(this);
 }

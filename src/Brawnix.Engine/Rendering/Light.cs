@@ -11,7 +11,7 @@ public sealed class Light : Component
 
     internal int Slot { get; set; } = -1;
 
-    protected internal override void OnEnable() => (_world = RenderWorld.Of(Runtime.Current)).Add(this);
+    protected internal override void OnEnable() => (_world = RenderWorld.Of(Runtime)).Add(this);
 
     protected internal override void OnDisable() => _world?.Remove(this);
 }

@@ -17,7 +17,7 @@ public sealed class RenderWorld : EngineSystem
     private uint _nextSeed = 0x9E3779B9u;
 
     /// <summary>The render world of <paramref name="runtime"/>, made on first use.</summary>
-    public static RenderWorld Of(Runtime runtime) => runtime.GetSystem<RenderWorld>() ?? runtime.AddSystem(new RenderWorld());
+    public static RenderWorld Of(Runtime runtime) => runtime.System<RenderWorld>();
 
     /// <summary>After the game's own systems.</summary>
     public override int Order => 1000;

@@ -37,7 +37,7 @@ public abstract class Renderer : Component
     internal long Serial { get; set; }
     internal int Slot { get; set; } = -1;
 
-    protected internal override void OnEnable() => (_world = RenderWorld.Of(Runtime.Current)).Add(this);
+    protected internal override void OnEnable() => (_world = RenderWorld.Of(Runtime)).Add(this);
 
     protected internal override void OnDisable() => _world?.Remove(this);
 

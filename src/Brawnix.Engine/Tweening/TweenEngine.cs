@@ -14,8 +14,6 @@ public sealed class TweenEngine : EngineSystem
     /// wait of its duration that started with it.</summary>
     private const float TimeSlack = 1e-5f;
 
-    private static TweenEngine? _cached;
-
     private readonly List<TweenState> _active = new(256);
     private readonly Stack<TweenState> _free = new(256);
     private bool _needsCompaction;
@@ -23,19 +21,11 @@ public sealed class TweenEngine : EngineSystem
     /// <summary>After the animation players, so a tween on the same property has the last word.</summary>
     public override int Order => 200;
 
-    /// <summary>The tween engine of the current runtime, added on first use.</summary>
-    public static TweenEngine Current
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            var cached = _cached;
-            if (cached is not null && cached.Runtime == rt) return cached;
-            cached = rt.GetSystem<TweenEngine>() ?? rt.AddSystem(new TweenEngine());
-            _cached = cached;
-            return cached;
-        }
-    }
+    /// <summary>The tween engine of a runtime, added on first use.</summary>
+    public static TweenEngine Of(Runtime runtime) => runtime.System<TweenEngine>();
+
+    /// <summary>The tween engine of the calling context's runtime.</summary>
+    public static TweenEngine Current => Of(Runtime.Current);
 
     /// <summary>Tweens that are running, paused or waiting out their delay.</summary>
     public int ActiveCount
@@ -275,6 +265,5 @@ public sealed class TweenEngine : EngineSystem
     {
         KillAll();
         Compact();
-        if (_cached == this) _cached = null;
     }
 }

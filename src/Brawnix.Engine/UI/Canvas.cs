@@ -39,7 +39,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            var s = Runtime.Current.Screen;
+            var s = Runtime.Screen;
             return RootCanvas.ComputeScaleFactor(s.Width, s.Height);
         }
     }
@@ -75,7 +75,7 @@ public sealed class Canvas : Component
         else GameObject.AddComponent<RectTransform>();
     }
 
-    protected internal override void OnEnable() => UiSystem.Of(Runtime.Current).Register(this);
+    protected internal override void OnEnable() => UiSystem.Of(Runtime).Register(this);
 
-    protected internal override void OnDisable() => UiSystem.Of(Runtime.Current).Unregister(this);
+    protected internal override void OnDisable() => UiSystem.Of(Runtime).Unregister(this);
 }

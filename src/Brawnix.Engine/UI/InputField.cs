@@ -137,7 +137,7 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, IPointer
         if (!_focused) return;
         if (!IsInteractable()) { DeactivateInputField(); return; }
 
-        var typed = Runtime.Current.Input.TypedText;
+        var typed = Runtime.Input.TypedText;
         if (typed.Length > 0) Insert(typed);
 
         if (Input.GetKeyDown(Key.Enter)) { DeactivateInputField(); return; }

@@ -48,11 +48,11 @@ public sealed class RectMask : Component
         for (int i = 0; i < _clippables.Count; i++) _clippables[i].SetClipRect(r, true);
     }
 
-    protected internal override void OnEnable() => UiSystem.Of(Runtime.Current).RegisterMask(this);
+    protected internal override void OnEnable() => UiSystem.Of(Runtime).RegisterMask(this);
 
     protected internal override void OnDisable()
     {
-        UiSystem.Of(Runtime.Current).UnregisterMask(this);
+        UiSystem.Of(Runtime).UnregisterMask(this);
         for (int i = 0; i < _clippables.Count; i++) _clippables[i].SetClipRect(default, false);
     }
 }

@@ -175,7 +175,7 @@ public sealed class RectTransform : Component
         var canvas = RootCanvasOnSelf();
         if (canvas is not null)
         {
-            var screen = Runtime.Current.Screen;
+            var screen = Runtime.Screen;
             float scale = canvas.ComputeScaleFactor(screen.Width, screen.Height);
             if (!_dirty && screen.Width == _seenScreenW && screen.Height == _seenScreenH && scale == _seenScale) return;
             _seenScreenW = screen.Width; _seenScreenH = screen.Height; _seenScale = scale;

@@ -19,7 +19,7 @@ public sealed class UiSystem : EngineSystem
     public override int Order => -100;
 
     /// <summary>The UI of a runtime, created on first use.</summary>
-    public static UiSystem Of(Runtime runtime) => runtime.GetSystem<UiSystem>() ?? runtime.AddSystem(new UiSystem());
+    public static UiSystem Of(Runtime runtime) => runtime.System<UiSystem>();
 
     public static UiSystem Current => Of(Runtime.Current);
 

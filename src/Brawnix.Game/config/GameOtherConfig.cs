@@ -56,16 +56,17 @@ public sealed class GameOtherConfig : ComponentSingleton<GameOtherConfig>
     /// <summary>Chance in thousandths that the free offer looks for a skin first ("try_part").</summary>
     public int game_skin_time => (int)Remote("try_part");
 
-    private static bool _warnedNoBridge;
+    private sealed class NoBridgeWarning { public bool given; }
 
     private static long Remote(string key)
     {
         var bridge = FirebaseRemoteConfig.Instance;
         if (bridge is not null) return bridge.GetLong(key, 0);
         // The bridge component belongs in the start scene; without it the service's values are read directly.
-        if (!_warnedNoBridge)
+        var warning = Runtime.Current.State<NoBridgeWarning>();
+        if (!warning.given)
         {
-            _warnedNoBridge = true;
+            warning.given = true;
             Debug.LogWarning("GameOtherConfig: no FirebaseRemoteConfig in the scene; reading the remote values without it");
         }
         return FirebaseRemoteConfig.Values.GetLong(key);

@@ -11,10 +11,8 @@ public sealed class TaskCenter : Component
     public const int Slots = 128;
     public const string SaveKey = "key_task_data";
 
-    private static TaskCenter? _instance;
-
     /// <summary>The task center of the running game, or null when none has been created.</summary>
-    public static TaskCenter? Instance => _instance is not null && !_instance.IsDestroyed ? _instance : null;
+    public static TaskCenter? Instance => PerRun<TaskCenter>.Find();
 
     private int[] _maxCount = new int[Slots];
     private int[] _currentCount = new int[Slots];
@@ -23,7 +21,7 @@ public sealed class TaskCenter : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        PerRun<TaskCenter>.Set(this);
         var events = EventMgr.Instance;
         Listen(events, EventKeys.KillRole, TaskType.Kill);
         Listen(events, EventKeys.VideoWatched, TaskType.SeeAD);
@@ -55,7 +53,7 @@ public sealed class TaskCenter : Component
         if (EventMgr.HasInstance)
             foreach (var id in _registrations) EventMgr.Instance.RemoveSingle(id);
         _registrations.Clear();
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        PerRun<TaskCenter>.Release(this);
     }
 
     private static int[] LoadCounts()

@@ -12,7 +12,14 @@ public sealed class EffectHelp : ComponentSingleton<EffectHelp>, MatchEffects.IP
     [NotCloned] private readonly List<EffectInfo> effects = new(64);
 
     /// <summary>Raised for every effect played, with its path and position (sounds that go with effects).</summary>
-    public static event Action<string, Vector3>? EffectPlayed;
+    public static event Action<string, Vector3>? EffectPlayed
+    {
+        add => Runtime.Current.State<Listeners>().played += value;
+        remove => Runtime.Current.State<Listeners>().played -= value;
+    }
+
+    /// <summary>The listeners of one run of the game.</summary>
+    private sealed class Listeners { public Action<string, Vector3>? played; }
 
     /// <summary>Live effects in order of creation.</summary>
     public IReadOnlyList<EffectInfo> Effects => effects;
@@ -75,7 +82,7 @@ public sealed class EffectHelp : ComponentSingleton<EffectHelp>, MatchEffects.IP
         obj.SetActive(true);
         float recycleTime = life >= float.MaxValue ? float.MaxValue : Time.TimeSinceStart + life;
         effects.Add(new EffectInfo(path, pos, rotation, parent, recycleTime, node));
-        EffectPlayed?.Invoke(path, pos);
+        Runtime.FindState<Listeners>()?.played?.Invoke(path, pos);
         return node;
     }
 

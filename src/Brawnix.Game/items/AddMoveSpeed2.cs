@@ -9,15 +9,19 @@ public sealed class AddMoveSpeed2 : SpeedBoostBuff
     public const string PetalsRes = "huaban/huaban";
     public const string StartRes = "Effect/EffectPrefabs/P_Effect_SuperSpeedBuffGet_01";
 
-    private static readonly Dictionary<BaseRole, float> time = new();
-    private static readonly Dictionary<BaseRole, GameObject> effects = new();
+    /// <summary>The boosted roles of one run of the game: until when, and the effect on each.</summary>
+    private sealed class Boosted
+    {
+        public readonly Dictionary<BaseRole, float> time = new();
+        public readonly Dictionary<BaseRole, GameObject> effects = new();
+    }
 
     protected override float AddFraction => ItemTuning.Current.surperAddSpeed;
     protected override string? AttachedEffect(BaseRole role) => PetalsRes;
     protected override string? StartEffect(BaseRole role) => StartRes;
     protected override float StartEffectScale(BaseRole role) => role.BodySize;
-    protected override Dictionary<BaseRole, float> Times => time;
-    protected override Dictionary<BaseRole, GameObject> Effects => effects;
+    protected override Dictionary<BaseRole, float> Times => Runtime.Current.State<Boosted>().time;
+    protected override Dictionary<BaseRole, GameObject> Effects => Runtime.Current.State<Boosted>().effects;
 
     public override void OnActive()
     {

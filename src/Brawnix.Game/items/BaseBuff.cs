@@ -12,7 +12,7 @@ public abstract class BaseBuff
     public const int Pinwheel = 3;
     public const int Advantage = 4;
 
-    private static int s_unique;
+    private sealed class BuffNumbers { public int last; }
 
     /// <summary>The buff has ended; the container removes it.</summary>
     public bool IsDie;
@@ -74,7 +74,9 @@ public abstract class BaseBuff
         if (Activated) OnDie();
     }
 
-    public static int GetUniqueNum() => ++s_unique;
+    /// <summary>A number no other buff of the current run has (numbers follow the run's own order, so a
+    /// replayed run numbers its buffs the same).</summary>
+    public static int GetUniqueNum() => ++Runtime.Current.State<BuffNumbers>().last;
 
     public static int GetBuffGroupID(int buffID) => buffID switch
     {

@@ -7,10 +7,12 @@ namespace Brawnix.Game.Items;
 /// the pickup manager replaces them with the main scene's tuning component whenever a level's arena is ready.</summary>
 public sealed class ItemTuning
 {
-    private static ItemTuning? _current;
+    /// <summary>The values the calling context's runtime uses; a fresh default set for each runtime until
+    /// something installs another.</summary>
+    public static ItemTuning Current { get => Runtime.Current.State<ItemTuning>(); set => Runtime.Current.SetState(value); }
 
-    /// <summary>The values in use; a fresh default set until something installs another.</summary>
-    public static ItemTuning Current { get => _current ??= new ItemTuning(); set => _current = value; }
+    /// <summary>The values <paramref name="runtime"/> uses.</summary>
+    public static ItemTuning Of(Runtime runtime) => runtime.State<ItemTuning>();
 
     /// <summary>Gold given by one gold pickup.</summary>
     public int get_num = 10;

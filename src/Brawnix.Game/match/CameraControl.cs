@@ -7,7 +7,8 @@ namespace Brawnix.Game.Match;
 /// towards that pose with limited acceleration, speed and turn rate.</summary>
 public sealed class CameraControl : Component
 {
-    public static CameraControl? Instance { get; private set; }
+    /// <summary>The one of the current run, or null when the arena has none.</summary>
+    public static CameraControl? Instance => PerRun<CameraControl>.Find();
 
     public Transform? target;
     public float zoom = 10f;
@@ -29,11 +30,11 @@ public sealed class CameraControl : Component
     /// <summary>The camera's speed in the last frame, units per second.</summary>
     public float LastSpeed => lastSpeed;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => PerRun<CameraControl>.Set(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        PerRun<CameraControl>.Release(this);
     }
 
     protected override void OnEnable() => lastSpeed = 0f;

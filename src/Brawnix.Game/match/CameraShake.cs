@@ -7,7 +7,8 @@ namespace Brawnix.Game.Match;
 /// a bounce that dies away, added on top of wherever the camera controller puts the camera.</summary>
 public sealed class CameraShake : Component
 {
-    public static CameraShake? Instance { get; private set; }
+    /// <summary>The one of the current run, or null when the arena has none.</summary>
+    public static CameraShake? Instance => PerRun<CameraShake>.Find();
 
     public float duration = 1f;
     public Vector3 positionForce = new(0f, 4f, 0f);
@@ -24,13 +25,13 @@ public sealed class CameraShake : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        PerRun<CameraShake>.Set(this);
         Enabled = false;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        PerRun<CameraShake>.Release(this);
     }
 
     /// <summary>Starts a shake; a shake already running goes on to its end.</summary>

@@ -14,7 +14,8 @@ public sealed class GameWorld : Component
 {
     public enum SceneState { None = 0, SceneCreating = 1, SceneCreated = 2, SceneUnloading = 3, SceneUnloaded = 4 }
 
-    public static GameWorld? Instance { get; private set; }
+    /// <summary>The one of the current run, or null when the arena has none.</summary>
+    public static GameWorld? Instance => PerRun<GameWorld>.Find();
 
     /// <summary>Camera zoom over the player's weapon length, and over the player's body size.</summary>
     public ZoomMap coord = new(2f, 8f, 10f, 18f);
@@ -50,13 +51,13 @@ public sealed class GameWorld : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        PerRun<GameWorld>.Set(this);
         GameLayer.ApplyCollisionMatrix(Physics.Layers);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        PerRun<GameWorld>.Release(this);
     }
 
     [NotCloned] private EventListenerDelegate? listener;

@@ -9,7 +9,8 @@ namespace Brawnix.Game.Match;
 /// <see cref="OnInput"/>. Arrow keys and WASD feed the same callback on the desktop.</summary>
 public sealed class InputControl : Component
 {
-    public static InputControl? Instance { get; private set; }
+    /// <summary>The one of the current run, or null when the arena has none.</summary>
+    public static InputControl? Instance => PerRun<InputControl>.Find();
 
     /// <summary>Height of the steering area the joystick's units refer to, in pixels.</summary>
     public const float ReferenceHeight = 720f;
@@ -45,11 +46,11 @@ public sealed class InputControl : Component
     public Vector2 KnobOffset => knob;
     public float ScreenLimit => screenLimit;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => PerRun<InputControl>.Set(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        PerRun<InputControl>.Release(this);
     }
 
     protected override void Start()

@@ -15,7 +15,12 @@ public static class MatchEffects
         void Recycle(GameObject effect);
     }
 
-    public static IPlayer? Player { get; set; }
+    /// <summary>What plays the current run's effects; null when the run has none.</summary>
+    public static IPlayer? Player
+    {
+        get => PerRun<IPlayer>.Find();
+        set { if (value is null) Runtime.Current.SetState<IPlayer>(null); else PerRun<IPlayer>.Set(value); }
+    }
 
     public static GameObject? PlayAt(string? path, Vector3 position, float lifetime)
         => string.IsNullOrEmpty(path) || Player is null ? null : Player.PlayAt(path, position, lifetime);

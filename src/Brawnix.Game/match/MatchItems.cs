@@ -1,3 +1,4 @@
+using Brawnix.Engine;
 using System.Numerics;
 
 namespace Brawnix.Game.Match;
@@ -11,14 +12,21 @@ public static class MatchItems
         void BlastJewel(Vector3 position, Vector3 direction, int count);
     }
 
-    public static IJewels? Jewels { get; set; }
+    /// <summary>Where the current run's gems burst; null when the run has no pickup manager.</summary>
+    public static IJewels? Jewels
+    {
+        get => PerRun<IJewels>.Find();
+        set { if (value is null) Runtime.Current.SetState<IJewels>(null); else PerRun<IJewels>.Set(value); }
+    }
 
-    /// <summary>Gems burst by the last kill (diagnostics and tests).</summary>
-    public static int LastBurstCount { get; private set; }
+    private sealed class Bursts { public int last; }
+
+    /// <summary>Gems burst by the current run's last kill (diagnostics and tests).</summary>
+    public static int LastBurstCount => Runtime.Current.State<Bursts>().last;
 
     public static void BlastJewel(Vector3 position, Vector3 direction, int count)
     {
-        LastBurstCount = count;
+        Runtime.Current.State<Bursts>().last = count;
         Jewels?.BlastJewel(position, direction, count);
     }
 }

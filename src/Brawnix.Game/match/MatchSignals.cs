@@ -74,11 +74,13 @@ public static class MatchSignals
     // ------------------------------------------------------------------ reused arrays and boxes
 
     // One spare array per length: taken for a send and put back, cleared, after it. A message sent from
-    // inside a listener finds none spare and makes its own.
-    private static readonly object[]?[] spare = new object[5][];
+    // inside a listener finds none spare and makes its own. One set per thread: runs stepped side by side
+    // (tests in parallel) never share one.
+    [ThreadStatic] private static object[]?[]? t_spare;
 
     private static object[] Take(int length)
     {
+        var spare = t_spare ??= new object[5][];
         var args = spare[length];
         if (args is null) return new object[length];
         spare[length] = null;
@@ -88,13 +90,13 @@ public static class MatchSignals
     private static void Give(object[] args)
     {
         Array.Clear(args);
-        spare[args.Length] = args;
+        (t_spare ??= new object[5][])[args.Length] = args;
     }
 
     private const int BoxedInts = 1024;
     private static readonly object?[] ints = new object?[BoxedInts];
     private static readonly object True = true, False = false;
-    private static object? lastGain, lastGrowth;
+    [ThreadStatic] private static object? lastGain, lastGrowth;
 
     /// <summary>A boxed whole number; boxes are immutable, so one per value serves every message.</summary>
     private static object Int(int value)

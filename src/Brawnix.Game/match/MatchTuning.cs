@@ -7,10 +7,12 @@ namespace Brawnix.Game.Match;
 /// main scene's defaults; the main scene's tuning component replaces them when it loads.</summary>
 public sealed class MatchTuning
 {
-    private static MatchTuning? _current;
+    /// <summary>The values the calling context's runtime uses; a fresh default set for each runtime until
+    /// something installs another.</summary>
+    public static MatchTuning Current { get => Runtime.Current.State<MatchTuning>(); set => Runtime.Current.SetState(value); }
 
-    /// <summary>The values in use; a fresh default set until something installs another.</summary>
-    public static MatchTuning Current { get => _current ??= new MatchTuning(); set => _current = value; }
+    /// <summary>The values <paramref name="runtime"/> uses.</summary>
+    public static MatchTuning Of(Runtime runtime) => runtime.State<MatchTuning>();
 
     public float immunoTime = 3f;
     public float killstreaksInterval = 3f;

@@ -11,7 +11,8 @@ namespace Brawnix.Game.Match;
 /// are pooled, never destroyed.</summary>
 public sealed class RoleManager : Component
 {
-    public static RoleManager? Instance { get; private set; }
+    /// <summary>The one of the current run, or null when the arena has none.</summary>
+    public static RoleManager? Instance => PerRun<RoleManager>.Find();
 
     /// <summary>Pause between two robots of the spawn, seconds.</summary>
     public const float SpawnGap = 0.2f;
@@ -46,7 +47,7 @@ public sealed class RoleManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        PerRun<RoleManager>.Set(this);
         live = new GameObject("roles").Transform;
         live.SetParent(Transform, false);
         var pool = new GameObject("pool");
@@ -58,7 +59,7 @@ public sealed class RoleManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        PerRun<RoleManager>.Release(this);
     }
 
     private IMatchCatalog Data => Catalog ?? GameWorld.Instance?.Catalog ?? throw new InvalidOperationException("the role manager has no config catalog");

@@ -5,7 +5,8 @@ namespace Brawnix.Game.Roles;
 /// <summary>Talks to whatever drives a robot from its behaviour-tree object.</summary>
 internal static class RobotMind
 {
-    private static readonly List<IRobotMind> Scratch = new(2);
+    [ThreadStatic] private static List<IRobotMind>? t_scratch;
+    private static List<IRobotMind> Scratch => t_scratch ??= new List<IRobotMind>(2);
 
     public static void Bind(GameObject? tree, BaseRole self)
     {

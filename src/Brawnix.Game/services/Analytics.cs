@@ -41,19 +41,16 @@ public sealed class Analytics : Component
 
     [NotCloned] private readonly StringBuilder builder = new();
 
-    private static readonly Queue<(string Name, Dictionary<string, object?> Param)> msgs = new();
-    private static Runtime? _queueRuntime;
+    /// <summary>The events of one run of the game waiting for delivery.</summary>
+    private sealed class Outbox
+    {
+        public readonly Queue<(string Name, Dictionary<string, object?> Param)> msgs = new();
+    }
+
+    private static Queue<(string Name, Dictionary<string, object?> Param)> msgs => Runtime.Current.State<Outbox>().msgs;
 
     /// <summary>Events waiting for delivery in the current run.</summary>
-    public static int PendingCount { get { BindQueue(); return msgs.Count; } }
-
-    private static void BindQueue()
-    {
-        // The queue belongs to one run of the game; a new runtime starts with an empty one.
-        if (ReferenceEquals(_queueRuntime, Runtime.Current)) return;
-        msgs.Clear();
-        _queueRuntime = Runtime.Current;
-    }
+    public static int PendingCount => msgs.Count;
 
     protected override void Awake()
     {
@@ -73,7 +70,6 @@ public sealed class Analytics : Component
         SocialSdk.Update();
         if (SocialSdk.IsInitialized)
         {
-            BindQueue();
             while (msgs.Count > 0)
             {
                 var (name, param) = msgs.Dequeue();
@@ -170,7 +166,6 @@ public sealed class Analytics : Component
 
     private static void Enqueue(string name, Dictionary<string, object?> param)
     {
-        BindQueue();
         msgs.Enqueue((name, param));
     }
 

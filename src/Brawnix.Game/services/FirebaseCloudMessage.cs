@@ -5,17 +5,19 @@ namespace Brawnix.Game.Services;
 /// <summary>Push messaging. The desktop has no push service, so starting it only says so in the log.</summary>
 public sealed class FirebaseCloudMessage : Component
 {
-    private static Runtime? _bound;
-
-    public static FirebaseCloudMessage? Instance { get; private set; }
+    public static FirebaseCloudMessage? Instance => PerRun<FirebaseCloudMessage>.Find();
 
     protected override void Awake()
     {
-        Instance = this;
-        if (ReferenceEquals(_bound, Runtime.Current)) return;
-        _bound = Runtime.Current;
+        // The first instance of a run starts the service; a later one only takes over the accessor.
+        PerRun<FirebaseCloudMessage>.Set(this);
+        var started = Runtime.State<Started>();
+        if (started.done) return;
+        started.done = true;
         Init();
     }
+
+    private sealed class Started { public bool done; }
 
     public static void Init() => Debug.Log("Push messaging: not available on the desktop; no messages will arrive");
 }

@@ -16,65 +16,70 @@ public sealed class FirebaseCrashTest : Component
     /// <summary>Also log each report's file name.</summary>
     public bool debug;
 
-    private static Runtime? _runtime;
-    private static readonly HashSet<string> _seen = new();
-    private static readonly List<string> _reports = new();
-    private static bool _processHooked;
-    private static bool _debug;
+    /// <summary>The reports of one run of the game, hooked to its runtime's caught exceptions.</summary>
+    private sealed class Reporter
+    {
+        public readonly HashSet<string> seen = new();
+        public readonly List<string> reports = new();
+        public bool debug;
+        public bool hooked;
+    }
+
+    // The process's unhandled-exception hook reports into the run that installed it last.
+    private static volatile Runtime? s_processRuntime;
+    private static int s_processHooked;
 
     /// <summary>Reports made in this run (their text), newest last.</summary>
-    public static IReadOnlyList<string> Reports => _reports;
+    public static IReadOnlyList<string> Reports => Runtime.CurrentOrNull?.FindState<Reporter>()?.reports ?? (IReadOnlyList<string>)Array.Empty<string>();
 
     protected override void Awake() => Init(debug);
 
     public static void Init(bool debug)
     {
-        _debug = debug;
         var runtime = Runtime.Current;
-        if (!ReferenceEquals(_runtime, runtime))
+        var reporter = runtime.State<Reporter>();
+        reporter.debug = debug;
+        if (!reporter.hooked)
         {
-            if (_runtime is not null) _runtime.ExceptionCaught -= OnCaught;
-            _runtime = runtime;
-            _seen.Clear();
-            _reports.Clear();
-            runtime.ExceptionCaught += OnCaught;
+            reporter.hooked = true;
+            runtime.ExceptionCaught += e => Record(runtime, e, fatal: false);
         }
-        if (!_processHooked)
-        {
-            _processHooked = true;
-            AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception ex) Record(ex, fatal: true); };
-        }
+        s_processRuntime = runtime;
+        if (Interlocked.Exchange(ref s_processHooked, 1) == 0)
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception ex && s_processRuntime is { } r) Record(r, ex, fatal: true); };
     }
 
-    private static void OnCaught(Exception e) => Record(e, fatal: false);
-
     /// <summary>Writes a report for <paramref name="e"/> unless the same fault was reported already.</summary>
-    public static void Record(Exception e, bool fatal)
+    public static void Record(Exception e, bool fatal) => Record(Runtime.Current, e, fatal);
+
+    private static void Record(Runtime runtime, Exception e, bool fatal)
     {
-        var runtime = _runtime;
+        var reporter = runtime.State<Reporter>();
+        var seen = reporter.seen;
+        var reports = reporter.reports;
         string signature = e.GetType().FullName + "|" + e.Message + "|" + e.StackTrace;
-        lock (_seen)
+        lock (seen)
         {
-            if (_reports.Count >= MaxReportsPerRun || !_seen.Add(signature)) return;
+            if (reports.Count >= MaxReportsPerRun || !seen.Add(signature)) return;
             var now = LocalClock.Now;
             var text = new StringBuilder()
                 .Append("Brawnix crash report\n")
                 .Append("time: ").Append(now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)).Append('\n')
                 .Append("version: ").Append(Application.Version).Append('\n')
                 .Append("fatal: ").Append(fatal ? "yes" : "no").Append('\n')
-                .Append("frame: ").Append(runtime?.Clock.FrameCount ?? 0).Append('\n')
+                .Append("frame: ").Append(runtime.Clock.FrameCount).Append('\n')
                 .Append('\n').Append(e).Append('\n')
                 .ToString();
-            _reports.Add(text);
-            var folder = runtime?.DataFolder;
+            reports.Add(text);
+            var folder = runtime.DataFolder;
             if (folder is null) return;
             try
             {
                 var dir = Path.Combine(folder, FolderName);
                 Directory.CreateDirectory(dir);
-                var path = Path.Combine(dir, $"crash-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{_reports.Count}.txt");
+                var path = Path.Combine(dir, $"crash-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{reports.Count}.txt");
                 File.WriteAllText(path, text);
-                if (_debug) Debug.LogWarning("Crash report written: " + Path.GetFileName(path));
+                if (reporter.debug) Debug.LogWarning("Crash report written: " + Path.GetFileName(path));
             }
             catch (Exception io) when (io is IOException or UnauthorizedAccessException)
             {

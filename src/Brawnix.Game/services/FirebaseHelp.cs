@@ -10,30 +10,31 @@ public static class FirebaseHelp
 
     public static class Analytics
     {
-        private static JsonLineSink? _sink;
-        private static Runtime? _runtime;
+        /// <summary>The sink of one run of the game, opened on first use.</summary>
+        private sealed class Bridge
+        {
+            public JsonLineSink? sink;
+            public bool initialized;
+        }
+
+        private static Bridge Run => Runtime.Current.State<Bridge>();
 
         /// <summary>The sink of the current run, bound on first use.</summary>
         public static JsonLineSink Sink
         {
             get
             {
-                var runtime = Runtime.Current;
-                if (_sink is null || !ReferenceEquals(_runtime, runtime))
-                {
-                    _sink = new JsonLineSink(runtime.DataFolder, FileName);
-                    _runtime = runtime;
-                }
-                return _sink;
+                var run = Run;
+                return run.sink ??= new JsonLineSink(Runtime.Current.DataFolder, FileName);
             }
         }
 
-        public static bool Initialized { get; private set; }
+        public static bool Initialized => Runtime.CurrentOrNull?.FindState<Bridge>()?.initialized == true;
 
         public static void Init()
         {
             _ = Sink;
-            Initialized = true;
+            Run.initialized = true;
         }
 
         public static void LogEvent(string name, EventParameter parameter) => Sink.Append(EventLineWriter.Format(name, parameter.Object));

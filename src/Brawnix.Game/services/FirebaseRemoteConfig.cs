@@ -10,29 +10,31 @@ public sealed class FirebaseRemoteConfig : Component
     /// <summary>Seconds of real time between two checks of the file.</summary>
     public const float CheckInterval = 1f;
 
-    private static FirebaseRemoteConfig? _instance;
-    private static RemoteConfigFile? _file;
-    private static Runtime? _runtime;
+    /// <summary>The values of one run of the game.</summary>
+    private sealed class Bridge
+    {
+        public RemoteConfigFile? file;
+    }
 
-    public static FirebaseRemoteConfig? Instance => _instance is not null && !_instance.IsDestroyed && ReferenceEquals(_runtime, Runtime.Current) ? _instance : null;
+    public static FirebaseRemoteConfig? Instance => PerRun<FirebaseRemoteConfig>.Find();
 
     /// <summary>The values behind the bridge for the current run, opened on first use.</summary>
     public static RemoteConfigFile Values
     {
         get
         {
-            if (_file is null || !ReferenceEquals(_runtime, Runtime.Current)) Bind(null);
-            return _file!;
+            Bind(null);
+            return Runtime.Current.State<Bridge>().file!;
         }
     }
 
     private static bool Bind(IUpdated? listener)
     {
-        if (_file is not null && ReferenceEquals(_runtime, Runtime.Current)) return false;
-        _runtime = Runtime.Current;
-        _instance = null;
-        _file = new RemoteConfigFile(Runtime.Current.DataFolder, Runtime.Current.Storage.ReportWriteProblem);
-        if (listener is not null) _file.Updated += listener.onUpdated;
+        var runtime = Runtime.Current;
+        var bridge = runtime.State<Bridge>();
+        if (bridge.file is not null) return false;
+        bridge.file = new RemoteConfigFile(runtime.DataFolder, runtime.Storage.ReportWriteProblem);
+        if (listener is not null) bridge.file.Updated += listener.onUpdated;
         return true;
     }
 
@@ -45,9 +47,8 @@ public sealed class FirebaseRemoteConfig : Component
     protected override void Awake()
     {
         // A second component takes over the accessor but does not set the service up again.
-        bool fresh = _file is null || !ReferenceEquals(_runtime, Runtime.Current);
-        if (fresh) Bind(new IUpdated(OnUpdated));
-        _instance = this;
+        Bind(new IUpdated(OnUpdated));
+        PerRun<FirebaseRemoteConfig>.Set(this);
     }
 
     protected override void Start() => StartCoroutine(WatchFile());

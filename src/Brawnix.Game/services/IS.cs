@@ -31,36 +31,28 @@ public sealed class IS : Component
     /// <summary>Attribution events sent, by token, in order (the local attribution log).</summary>
     public IReadOnlyList<string> SentAttribution => _sentAttribution;
 
-    private static IS? _instance;
-    private static Runtime? _runtime;
-    private static Action<bool>? videoCallback;
-    private static readonly List<string> evenList = new();
-    private static readonly List<Action<bool>?> callbackList = new();
-    private static readonly List<int> frameList = new();
-    private static readonly List<(string Name, Action<bool>? Callback)> delivering = new();
+    /// <summary>The video in progress and the outcomes waiting for delivery: one set per run of the game.</summary>
+    private sealed class Pending
+    {
+        public Action<bool>? videoCallback;
+        public readonly List<string> evenList = new();
+        public readonly List<Action<bool>?> callbackList = new();
+        public readonly List<int> frameList = new();
+        public readonly List<(string Name, Action<bool>? Callback)> delivering = new();
+    }
+
+    private static Pending S => Runtime.Current.State<Pending>();
 
     [NotCloned] private readonly List<string> _sentAttribution = new();
 
-    public static IS? Instance => _instance is not null && !_instance.IsDestroyed && ReferenceEquals(_runtime, Runtime.Current) ? _instance : null;
+    public static IS? Instance => PerRun<IS>.Find();
 
     /// <summary>Outcomes waiting for delivery.</summary>
-    public static int PendingOutcomes { get { Bind(); return evenList.Count; } }
-
-    private static void Bind()
-    {
-        if (ReferenceEquals(_runtime, Runtime.Current)) return;
-        _runtime = Runtime.Current;
-        _instance = null;
-        videoCallback = null;
-        evenList.Clear();
-        callbackList.Clear();
-        frameList.Clear();
-    }
+    public static int PendingOutcomes => S.evenList.Count;
 
     protected override void Awake()
     {
-        Bind();
-        _instance = this;
+        PerRun<IS>.Set(this);
         if (Sdk is null)
         {
             var settings = AdSettings.Load(Runtime.Current.DataFolder, Runtime.Current.Storage.ReportWriteProblem);
@@ -99,7 +91,7 @@ public sealed class IS : Component
             sdk.ShowFailed -= OnShowFailed;
             sdk.Clicked -= OnClicked;
         }
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        PerRun<IS>.Release(this);
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -115,15 +107,14 @@ public sealed class IS : Component
     /// frame. A show started while another waits for its outcome replaces the waiting callback.</summary>
     public void ShowVideo(string placementName, Action<bool>? callback)
     {
-        Bind();
-        videoCallback = callback;
+        S.videoCallback = callback;
         var sdk = Sdk;
         bool capped = sdk is null || sdk.IsPlacementCapped(placementName);
         Debug.Log($"Ads: show video '{placementName}', capped: {capped}");
         if (sdk is null || !sdk.IsRewardedVideoAvailable() || capped)
         {
-            Queue(OtherEvent, videoCallback);
-            videoCallback = null;
+            Queue(OtherEvent, S.videoCallback);
+            S.videoCallback = null;
             return;
         }
         Analytics.BrawnixEventAD(Analytics.EventType.ad_rev_show, placementName);
@@ -161,36 +152,36 @@ public sealed class IS : Component
 
     private static void Queue(string name, Action<bool>? callback)
     {
-        evenList.Add(name);
-        callbackList.Add(callback);
-        frameList.Add(Time.FrameCount);
+        S.evenList.Add(name);
+        S.callbackList.Add(callback);
+        S.frameList.Add(Time.FrameCount);
     }
 
     /// <summary>Calls back every outcome queued before this frame, in queue order.</summary>
     private static void Deliver()
     {
-        if (evenList.Count == 0) return;
+        if (S.evenList.Count == 0) return;
         int now = Time.FrameCount;
-        delivering.Clear();
+        S.delivering.Clear();
         int kept = 0;
-        for (int i = 0; i < evenList.Count; i++)
+        for (int i = 0; i < S.evenList.Count; i++)
         {
-            if (frameList[i] < now) delivering.Add((evenList[i], callbackList[i]));
+            if (S.frameList[i] < now) S.delivering.Add((S.evenList[i], S.callbackList[i]));
             else
             {
-                evenList[kept] = evenList[i];
-                callbackList[kept] = callbackList[i];
-                frameList[kept] = frameList[i];
+                S.evenList[kept] = S.evenList[i];
+                S.callbackList[kept] = S.callbackList[i];
+                S.frameList[kept] = S.frameList[i];
                 kept++;
             }
         }
-        int remove = evenList.Count - kept;
-        evenList.RemoveRange(kept, remove);
-        callbackList.RemoveRange(kept, remove);
-        frameList.RemoveRange(kept, remove);
-        for (int i = 0; i < delivering.Count; i++)
+        int remove = S.evenList.Count - kept;
+        S.evenList.RemoveRange(kept, remove);
+        S.callbackList.RemoveRange(kept, remove);
+        S.frameList.RemoveRange(kept, remove);
+        for (int i = 0; i < S.delivering.Count; i++)
         {
-            var (name, callback) = delivering[i];
+            var (name, callback) = S.delivering[i];
             bool? value = name switch
             {
                 RewardedEvent => true,
@@ -201,14 +192,14 @@ public sealed class IS : Component
             try { callback(value.Value); }
             catch (Exception e) { Runtime.Current.ReportException(e); }
         }
-        delivering.Clear();
+        S.delivering.Clear();
     }
 
     private static void QueueShown(string name)
     {
-        if (videoCallback is null) return;
-        Queue(name, videoCallback);
-        videoCallback = null;
+        if (S.videoCallback is null) return;
+        Queue(name, S.videoCallback);
+        S.videoCallback = null;
     }
 
     private void OnOpened()

@@ -8,32 +8,32 @@ public static class SDK
     /// <summary>Vibration and the device's country code.</summary>
     public static class Misc
     {
-        /// <summary>Where vibration goes: a gamepad's rumble when the host provides one; null is no vibration.</summary>
-        public static IVibrator? Device { get; set; }
+        /// <summary>Where vibration goes in the current run: a gamepad's rumble when the host provides one;
+        /// null is no vibration.</summary>
+        public static IVibrator? Device { get => Run.device; set => Run.device = value; }
 
-        private static float nextTime;
-        private static float cd;
-        private static string? code;
-        private static Runtime? _runtime;
-
-        private static void Bind()
+        /// <summary>The vibration state of one run of the game.</summary>
+        private sealed class Motor
         {
-            if (ReferenceEquals(_runtime, Runtime.Current)) return;
-            _runtime = Runtime.Current;
-            nextTime = 0f;
-            cd = 0f;
+            public IVibrator? device;
+            public float nextTime;
+            public float cd;
         }
+
+        private static Motor Run => Runtime.Current.State<Motor>();
+
+        private static string? code;
 
         /// <summary>Vibrates for <paramref name="t"/> seconds; a request while the previous one still
         /// runs (by the game clock) is dropped.</summary>
         public static void Vibrator(float t)
         {
-            Bind();
+            var run = Run;
             float now = Time.TimeSinceStart;
-            if (now < nextTime) return;
-            cd = t;
-            nextTime = now + t;
-            Device?.Vibrate((long)(t * 1000f));
+            if (now < run.nextTime) return;
+            run.cd = t;
+            run.nextTime = now + t;
+            run.device?.Vibrate((long)(t * 1000f));
         }
 
         /// <summary>Vibrates a pattern of durations in seconds; nothing for fewer than two entries.</summary>
@@ -48,7 +48,7 @@ public static class SDK
         public static void CancelVibrator() => Device?.Cancel();
 
         /// <summary>Length of the last accepted vibration, seconds.</summary>
-        public static float LastDuration => cd;
+        public static float LastDuration => Run.cd;
 
         /// <summary>The country code of the system's locale, read once and kept for the process.</summary>
         public static string GetCountryZipCode() => code ??= Application.CountryCode;

@@ -14,51 +14,52 @@ public static class SocialSdk
     public const string EventLevelAchieved = "level_achieved";
     public const string ParameterLevel = "level";
 
-    private static Runtime? _runtime;
-    private static JsonLineSink? _sink;
-    private static float _readyAt = -1f;
-    private static Action? _onInit;
-    private static bool _initialized;
-
-    private static void Bind()
+    /// <summary>The service's state in one run of the game.</summary>
+    private sealed class Link
     {
-        var runtime = Runtime.Current;
-        if (ReferenceEquals(_runtime, runtime)) return;
-        _runtime = runtime;
-        _sink = new JsonLineSink(runtime.DataFolder, FileName);
-        _readyAt = -1f;
-        _onInit = null;
-        _initialized = false;
+        public JsonLineSink? sink;
+        public float readyAt = -1f;
+        public Action? onInit;
+        public bool initialized;
+        public bool activated;
     }
 
-    public static JsonLineSink Sink { get { Bind(); return _sink!; } }
+    private static Link Bind()
+    {
+        var runtime = Runtime.Current;
+        var link = runtime.State<Link>();
+        link.sink ??= new JsonLineSink(runtime.DataFolder, FileName);
+        return link;
+    }
 
-    public static bool IsInitialized { get { Bind(); return _initialized; } }
+    public static JsonLineSink Sink => Bind().sink!;
+
+    public static bool IsInitialized => Bind().initialized;
 
     /// <summary>Starts initializing; <paramref name="onInitComplete"/> runs on the main thread once ready.
     /// The game is never hidden by this SDK on the desktop, so <paramref name="onHideUnity"/> is not called.</summary>
     public static void Init(Action onInitComplete, Action<bool>? onHideUnity = null)
     {
-        Bind();
-        if (_initialized || _readyAt >= 0f) return;
-        _readyAt = Runtime.Current.Clock.UnscaledTime + StartupSeconds;
-        _onInit = onInitComplete;
+        var link = Bind();
+        if (link.initialized || link.readyAt >= 0f) return;
+        link.readyAt = Runtime.Current.Clock.UnscaledTime + StartupSeconds;
+        link.onInit = onInitComplete;
     }
 
     /// <summary>Completes a pending initialization once its time has come (called every frame).</summary>
     public static void Update()
     {
-        Bind();
-        if (_initialized || _readyAt < 0f || Runtime.Current.Clock.UnscaledTime < _readyAt) return;
-        _initialized = true;
-        var callback = _onInit;
-        _onInit = null;
+        var link = Bind();
+        if (link.initialized || link.readyAt < 0f || Runtime.Current.Clock.UnscaledTime < link.readyAt) return;
+        link.initialized = true;
+        var callback = link.onInit;
+        link.onInit = null;
         callback?.Invoke();
     }
 
-    public static bool Activated { get; private set; }
+    public static bool Activated => Bind().activated;
 
-    public static void ActivateApp() => Activated = true;
+    public static void ActivateApp() => Bind().activated = true;
 
     public static void LogAppEvent(string name, float? valueToSum, IEnumerable<KeyValuePair<string, object?>> parameters)
         => Sink.Append(EventLineWriter.Format(name, parameters, "valueToSum", valueToSum?.ToString(System.Globalization.CultureInfo.InvariantCulture)));

@@ -1,43 +1,33 @@
 using Brawnix.Engine;
+using Brawnix.Game;
 
 namespace ExtensionX;
 
 /// <summary>A panel of which one live instance is expected, reachable through <see cref="Instance"/>.</summary>
 public class BaseSingleUI<T> : BaseUI where T : BaseSingleUI<T>
 {
-    protected static T? _instance;
-    private static Runtime? s_runtime;
-
-    /// <summary>The live panel of the current run; a panel left over from an earlier runtime
-    /// (a previous test host) never counts.</summary>
+    /// <summary>The live panel of the current run; a panel of another runtime never counts.</summary>
     public static T? Instance
     {
         get
         {
-            if (!IsCurrent(_instance))
-            {
-                _instance = UIManager.Instance.FindUI<T>();
-                s_runtime = Runtime.Current;
-            }
-            return _instance;
+            var stored = PerRun<T>.Find();
+            if (stored is not null) return stored;
+            var found = UIManager.Instance.FindUI<T>();
+            if (found is not null) PerRun<T>.Set(found);
+            return found;
         }
     }
-
-    private static bool IsCurrent(T? panel) => panel is not null && !panel.IsDestroyed && ReferenceEquals(s_runtime, Runtime.Current);
 
     protected internal override void OnCreate(object? arg)
     {
         base.OnCreate(arg);
-        if (!IsCurrent(_instance))
-        {
-            _instance = (T)this;
-            s_runtime = Runtime.Current;
-        }
+        PerRun<T>.Claim((T)this);
     }
 
     protected internal override void OnDestroySelf()
     {
         base.OnDestroySelf();
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        PerRun<T>.Release((T)this);
     }
 }

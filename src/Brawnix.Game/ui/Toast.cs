@@ -1,4 +1,5 @@
 using Brawnix.Engine;
+using Brawnix.Game;
 
 namespace ExtensionX;
 
@@ -10,20 +11,12 @@ public class Toast : BaseUI
 
     public Text? tip;
     public Text? font_tip;
-    private static Toast? s_toast;
-    private static Runtime? s_runtime;
-
-    /// <summary>The toast panel of the current run, or null before the first toast; a panel left over
-    /// from an earlier runtime (a previous test host) never counts.</summary>
-    public static Toast? toast => s_toast.IsAlive() && ReferenceEquals(s_runtime, Runtime.Current) ? s_toast : null;
+    /// <summary>The toast panel of the current run, or null before the first toast.</summary>
+    public static Toast? toast => PerRun<Toast>.Find();
 
     public static void Show(string tip, ToastType type = ToastType.Normal)
     {
-        if (toast is null)
-        {
-            s_toast = UIManager.Instance.Show<Toast>(Layer, false, true, null, null);
-            s_runtime = Runtime.Current;
-        }
+        if (toast is null && UIManager.Instance.Show<Toast>(Layer, false, true, null, null) is { } shown) PerRun<Toast>.Set(shown);
         toast?.Tip(tip, type);
     }
 

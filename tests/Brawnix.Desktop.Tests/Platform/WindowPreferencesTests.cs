@@ -5,6 +5,7 @@ namespace Brawnix.Desktop.Tests.Platform;
 
 /// <summary>The window's size and choices kept in the preference store, and the driver check behind the
 /// default antialiasing.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowPreferencesTests
 {
     [Theory]

@@ -2,10 +2,13 @@ using Brawnix.Engine;
 
 namespace Brawnix.Engine.Tests.Core;
 
-/// <summary>Writes every life point it receives to a shared log as "Name.Point".</summary>
+/// <summary>Writes every life point it receives to its runtime's log as "Name.Point".</summary>
 public sealed class Recorder : Component
 {
-    public static readonly List<string> Log = new();
+    private sealed class Lines { public readonly List<string> all = new(); }
+
+    /// <summary>The log of the calling context's runtime (each test has its own).</summary>
+    public static List<string> Log => Runtime.Current.State<Lines>().all;
     public string Label = "r";
 
     protected internal override void Awake() => Log.Add($"{Label}.Awake");

@@ -8,18 +8,18 @@ public class StorageTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "brawnix-tests-" + Guid.NewGuid().ToString("N"));
     private readonly List<(LogLevel Level, string Text)> _log = new();
+    private readonly IDisposable _listening;
 
     public StorageTests()
     {
         Directory.CreateDirectory(_dir);
         Debug.WriteToConsole = false;
-        Debug.MessageLogged += OnLine;
+        _listening = Debug.Listen(OnLine);
     }
 
     public void Dispose()
     {
-        Debug.MessageLogged -= OnLine;
-        Debug.WriteToConsole = true;
+        _listening.Dispose();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -77,7 +77,10 @@ public enum BodyKind { None, Kinematic, Dynamic }
 /// <summary>Records the trigger notifications its object receives, in order.</summary>
 internal sealed class TriggerLog : Component
 {
-    public static readonly List<string> Shared = new();
+    private sealed class Lines { public readonly List<string> all = new(); }
+
+    /// <summary>Every notification of the calling context's runtime, in order (each test has its own).</summary>
+    public static List<string> Shared => Runtime.Current.State<Lines>().all;
     public readonly List<string> Entries = new();
     public Action<Collider>? OnEnter;
 

@@ -102,9 +102,9 @@ public class TextureTests
         };
         var warnings = new List<string>();
         void OnLog(LogLevel l, string m) { if (l == LogLevel.Warning) warnings.Add(m); }
-        Debug.MessageLogged += OnLog;
+        var listening = Debug.Listen(OnLog);
         try { Assert.Null(Texture2D.FromPng(data, "broken")); }
-        finally { Debug.MessageLogged -= OnLog; }
+        finally { listening.Dispose(); }
         Assert.Contains(warnings, w => w.Contains("broken"));
     }
 

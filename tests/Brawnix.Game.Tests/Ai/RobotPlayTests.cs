@@ -17,8 +17,6 @@ public class RobotPlayTests
     [Fact]
     public void Over_two_minutes_of_play_robots_kill_collect_gems_and_seldom_drown()
     {
-        MatchTuning.Current = new MatchTuning();
-        ItemTuning.Current = new ItemTuning();
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 2 });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);

@@ -102,7 +102,6 @@ public sealed class DailyRolloverTests : IDisposable
         Assert.True(Start().RolledOver);
         Assert.Equal(3, records.Starts);
         Assert.Equal(installed, records.InstallTime);
-        Application.TargetFrameRate = 60;
     }
 
     [Fact]

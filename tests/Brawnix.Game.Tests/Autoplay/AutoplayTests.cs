@@ -10,7 +10,6 @@ public sealed class AutoplayTests
 {
     private static (AutoPlayer Player, int Frames) Run(int matches, int seed)
     {
-        MatchTuning.Current = new MatchTuning();
         using var host = new HeadlessHost(new RuntimeOptions { Seed = seed, ScreenWidth = 1280, ScreenHeight = 720 });
         GameLauncher.BootAutoplay(host.Runtime);
         var player = AutoPlayer.Install(host.Runtime, matches, seed);

@@ -12,8 +12,10 @@ internal sealed class LogCapture : IDisposable
     {
         _console = Debug.WriteToConsole;
         Debug.WriteToConsole = false;
-        Debug.MessageLogged += OnLine;
+        _listening = Debug.Listen(OnLine);
     }
+
+    private readonly IDisposable _listening;
 
     private void OnLine(LogLevel level, string text)
     {
@@ -25,7 +27,7 @@ internal sealed class LogCapture : IDisposable
 
     public void Dispose()
     {
-        Debug.MessageLogged -= OnLine;
+        _listening.Dispose();
         Debug.WriteToConsole = _console;
     }
 }

@@ -87,7 +87,7 @@ public class PoolTests
         using var host = new HeadlessHost();
         var errors = new List<string>();
         Action<LogLevel, string> onLog = (level, msg) => { if (level == LogLevel.Error) errors.Add(msg); };
-        Brawnix.Engine.Debug.MessageLogged += onLog;
+        var listening = Brawnix.Engine.Debug.Listen(onLog);
         try
         {
             var template = new GameObject("Coin");
@@ -124,7 +124,7 @@ public class PoolTests
             Assert.False(fresh.IsAlive());
             Assert.Equal(0, pool.UsedCount + pool.FreeCount);
         }
-        finally { Brawnix.Engine.Debug.MessageLogged -= onLog; }
+        finally { listening.Dispose(); }
     }
 }
 

@@ -9,7 +9,7 @@ namespace Brawnix.Game.Tests.Items;
 public class BuffTests : IDisposable
 {
     private readonly HeadlessHost host;
-    private readonly RecordingEffects fx = new();
+    private readonly RecordingEffects fx;
     private readonly BaseRole role;
     private readonly BuffControl buffs;
     private readonly List<(int id, bool start)> buffEvents = new();
@@ -17,8 +17,8 @@ public class BuffTests : IDisposable
 
     public BuffTests()
     {
-        ItemTuning.Current = new ItemTuning();
         host = RoleFixture.Host();
+        fx = new RecordingEffects();
         role = RoleFixture.Role<RobotBehaviour>();
         role.Speed = role.BaseSpeed = 10f;
         role.SpeedEffectRes = "fx/speed";

@@ -105,7 +105,6 @@ public class ItemManagerTests
         finally
         {
             MsgCenter.Instance.RemoveObserver(MsgType.PickBean, onBean);
-            SDK.Misc.Device = null;
         }
         Assert.True(player.BodySize > size);
         Assert.Equal(player.WeaponGrowth, growth);

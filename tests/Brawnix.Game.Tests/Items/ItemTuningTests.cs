@@ -11,7 +11,6 @@ public class ItemTuningTests : IDisposable
 
     public void Dispose()
     {
-        ItemTuning.Current = new ItemTuning();
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 

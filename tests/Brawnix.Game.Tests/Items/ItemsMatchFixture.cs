@@ -13,8 +13,6 @@ internal static class ItemsMatchFixture
 {
     public static HeadlessHost Start(int seed = 7, bool robots = true)
     {
-        MatchTuning.Current = new MatchTuning();
-        ItemTuning.Current = new ItemTuning();
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);

@@ -43,21 +43,11 @@ public class CommandLineTests
         Assert.Equal(0, RunMain("--help"));
     }
 
+    // The entry point prints its usage or its one-line error; the console is left as it is, since tests run
+    // side by side and a redirection would swallow or misplace the others' output.
     private static int RunMain(params string[] args)
     {
         var entry = typeof(CommandLineOptions).Assembly.EntryPoint!;
-        var saved = Console.Out;
-        var savedErr = Console.Error;
-        try
-        {
-            Console.SetOut(TextWriter.Null);
-            Console.SetError(TextWriter.Null);
-            return (int)entry.Invoke(null, new object[] { args })!;
-        }
-        finally
-        {
-            Console.SetOut(saved);
-            Console.SetError(savedErr);
-        }
+        return (int)entry.Invoke(null, new object[] { args })!;
     }
 }

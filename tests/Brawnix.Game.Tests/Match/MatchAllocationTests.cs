@@ -10,6 +10,7 @@ namespace Brawnix.Game.Tests.Match;
 /// <summary>Per-frame code allocates nothing in steady state: once the pools hold what a match needs at its
 /// busiest, matches played back to back (kills, drownings, respawns, gem bursts and pickups, buffs, effects,
 /// kill and pickup messages, the restart between matches) allocate next to nothing per frame.</summary>
+[Collection(AloneCollection.Name)]
 public class MatchAllocationTests
 {
     /// <summary>Bytes per frame a running match may allocate on average. The stretch below measured 8 once
@@ -23,7 +24,6 @@ public class MatchAllocationTests
     [Fact]
     public void ALongStretchOfRunningMatchesAllocatesNextToNothingPerFrame()
     {
-        MatchTuning.Current = new MatchTuning();
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);

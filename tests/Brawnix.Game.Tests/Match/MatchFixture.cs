@@ -11,7 +11,6 @@ internal static class MatchFixture
     /// <param name="prepare">Runs before the main scene loads: the place to set the stored progress.</param>
     public static HeadlessHost Start(int seed = 7, Action? prepare = null)
     {
-        MatchTuning.Current = new MatchTuning();
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);

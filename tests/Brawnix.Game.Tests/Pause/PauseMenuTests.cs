@@ -105,7 +105,6 @@ public sealed class PauseMenuTests
     public void Escape_outside_a_running_match_does_nothing()
     {
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
-        MatchTuning.Current = new MatchTuning();
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);
         PausePanelTemplate.Register(host.Runtime);

@@ -84,7 +84,7 @@ public sealed class RenderHelperTests
         using var host = RoleFixture.Host();
         var logged = new List<string>();
         void OnLog(LogLevel level, string text) { if (level == LogLevel.Error) logged.Add(text); }
-        Debug.MessageLogged += OnLog;
+        var listening = Debug.Listen(OnLog);
         try
         {
             var m = new GameObject("empty").AddComponent<MaterialPropertyManager>();
@@ -92,7 +92,7 @@ public sealed class RenderHelperTests
             Assert.Contains(logged, l => l.Contains("MaterialPropertyManager Render is null!") && l.Contains("empty"));
             Assert.Equal(1f, m.GetFloat("_Multiple"));
         }
-        finally { Debug.MessageLogged -= OnLog; }
+        finally { listening.Dispose(); }
     }
 
     [Theory]

@@ -10,7 +10,6 @@ internal static class RoleFixture
 {
     public static HeadlessHost Host()
     {
-        MatchTuning.Current = new MatchTuning();
         var host = new HeadlessHost();
         host.Runtime.Scenes.Register("Test", _ => { });
         host.Runtime.Scenes.LoadScene("Test");

@@ -14,7 +14,6 @@ public class RealStartTests
 {
     private static HeadlessHost Boot()
     {
-        MatchTuning.Current = new MatchTuning();
         var host = new HeadlessHost(new RuntimeOptions { Seed = 3, ScreenWidth = 1280, ScreenHeight = 720 });
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(GameContent.StartSceneName);

@@ -59,7 +59,6 @@ public class RoleInViewTests
 
     private static HeadlessHost Boot(int width, int height)
     {
-        MatchTuning.Current = new MatchTuning();
         var host = new HeadlessHost(new RuntimeOptions { Seed = 3, ScreenWidth = width, ScreenHeight = height });
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(GameContent.StartSceneName);

@@ -20,7 +20,6 @@ internal sealed class ScreensFixture : IDisposable
 
     public ScreensFixture(int seed = 11, bool throughLoading = true)
     {
-        MatchTuning.Current = new MatchTuning();
         Host = new HeadlessHost(new RuntimeOptions { Seed = seed, ScreenWidth = 1280, ScreenHeight = 720 });
         ConfigContent.Register(Host.Runtime);
         MainScene.Register(Host.Runtime);

@@ -11,7 +11,6 @@ public class DeviceServicesTests : IDisposable
 
     public void Dispose()
     {
-        SDK.Misc.Device = null;
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 

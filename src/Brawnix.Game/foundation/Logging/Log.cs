@@ -12,99 +12,108 @@ public static class Log
 {
     private const string LineFormat = "[{0:HH:mm:ss}] [{1}] {2}";
 
-    private static readonly object s_lock = new();
-    private static event Action<string, string, LogType>? _logCallback;
-    private static string _logFileName = "name_game_log_T.txt";
-    private static StringBuilder? _cache;
-    private static bool _writeLog;
-    private static FileStream? _writeStream;
-    private static string? _logFilePath;
-    private static bool _initialize;
-    private static bool _enabled_info;
-    private static bool _enabled_waring;
-    private static bool _enabled_error;
-    private static bool _log_callback;
-    private static int _cache_size;
-    private static bool _use_ulog;
+    /// <summary>The facility's settings, cache and file for one flow of execution: the game's run and the
+    /// threads it starts share one; runs side by side (tests in parallel) never share a file or a listener.</summary>
+    private sealed class State
+    {
+        public readonly object s_lock = new();
+        public Action<string, string, LogType>? _logCallback;
+        public string _logFileName = "name_game_log_T.txt";
+        public StringBuilder? _cache;
+        public bool _writeLog;
+        public FileStream? _writeStream;
+        public string? _logFilePath;
+        public bool _initialize;
+        public bool _enabled_info;
+        public bool _enabled_waring;
+        public bool _enabled_error;
+        public bool _log_callback;
+        public int _cache_size;
+        public bool _use_ulog;
+    }
+
+    private static readonly AsyncLocal<State?> s_flow = new();
+    private static int s_engineHooked;
+
+    private static State S => s_flow.Value ??= new State();
 
     // Set while this facility writes to the engine's log, so the line is not captured a second time.
     [ThreadStatic] private static bool t_forwarding;
 
-    public static string LogFileName { get => _logFileName; set => _logFileName = value ?? ""; }
-    public static bool EnabledInfo { get => _enabled_info; set => _enabled_info = value; }
-    public static bool EnabledWaring { get => _enabled_waring; set => _enabled_waring = value; }
-    public static bool EnabledError { get => _enabled_error; set => _enabled_error = value; }
-    public static bool LogCallback { get => _log_callback; set => _log_callback = value; }
-    public static int CacheSize { get => _cache_size; set => _cache_size = Math.Max(0, value); }
+    public static string LogFileName { get => S._logFileName; set => S._logFileName = value ?? ""; }
+    public static bool EnabledInfo { get => S._enabled_info; set => S._enabled_info = value; }
+    public static bool EnabledWaring { get => S._enabled_waring; set => S._enabled_waring = value; }
+    public static bool EnabledError { get => S._enabled_error; set => S._enabled_error = value; }
+    public static bool LogCallback { get => S._log_callback; set => S._log_callback = value; }
+    public static int CacheSize { get => S._cache_size; set => S._cache_size = Math.Max(0, value); }
     /// <summary>Kept for the settings component; nothing depends on it.</summary>
-    public static bool UseUlog { get => _use_ulog; set => _use_ulog = value; }
-    public static bool IsInitialized => _initialize;
+    public static bool UseUlog { get => S._use_ulog; set => S._use_ulog = value; }
+    public static bool IsInitialized => S._initialize;
 
     /// <summary>Full path of the open log file, or null while none is open.</summary>
-    public static string? LogFilePath { get { lock (s_lock) return _writeStream is null ? null : _logFilePath; } }
+    public static string? LogFilePath { get { lock (S.s_lock) return S._writeStream is null ? null : S._logFilePath; } }
 
     /// <summary>The recent text not yet written to a file (empty before <see cref="Initialize"/>).</summary>
-    public static string CacheText { get { lock (s_lock) return _cache?.ToString() ?? ""; } }
+    public static string CacheText { get { lock (S.s_lock) return S._cache?.ToString() ?? ""; } }
 
     public static bool WriteLog
     {
-        get => _writeLog;
+        get => S._writeLog;
         set
         {
-            lock (s_lock)
+            lock (S.s_lock)
             {
-                if (_writeLog == value) return;
+                if (S._writeLog == value) return;
                 if (value) OpenFile();
                 else CloseFile();
-                _writeLog = value;
+                S._writeLog = value;
             }
         }
     }
 
     public static void Info(object? obj, object? target = null)
     {
-        if (_enabled_info) Print(obj, target, "Info", null, null, LogType.Log);
+        if (S._enabled_info) Print(obj, target, "Info", null, null, LogType.Log);
     }
 
     public static void Waring(object? obj, object? target = null)
     {
-        if (_enabled_waring) Print(obj, target, "Warring", null, null, LogType.Warning);
+        if (S._enabled_waring) Print(obj, target, "Warring", null, null, LogType.Warning);
     }
 
     public static void Error(object? obj, object? target = null)
     {
-        if (_enabled_error) Print(obj, target, "Error", null, null, LogType.Error);
+        if (S._enabled_error) Print(obj, target, "Error", null, null, LogType.Error);
     }
 
     /// <summary>Does nothing; kept so call sites read like the other levels.</summary>
     public static void Debug(object? obj, object? target = null) { }
 
-    public static void RegisterLogCallback(Action<string, string, LogType> callback) => _logCallback += callback;
+    public static void RegisterLogCallback(Action<string, string, LogType> callback) => S._logCallback += callback;
 
-    public static void UnregisterLogCallback(Action<string, string, LogType> callback) => _logCallback -= callback;
+    public static void UnregisterLogCallback(Action<string, string, LogType> callback) => S._logCallback -= callback;
 
     /// <summary>Once only: create the cache and start capturing the engine's error lines.</summary>
     public static void Initialize()
     {
-        lock (s_lock)
+        lock (S.s_lock)
         {
-            if (_initialize) return;
-            _initialize = true;
-            _cache = new StringBuilder(Math.Max(256, _cache_size + 256));
+            if (S._initialize) return;
+            S._initialize = true;
+            S._cache = new StringBuilder(Math.Max(256, S._cache_size + 256));
         }
-        Brawnix.Engine.Debug.MessageLogged += OnEngineMessage;
+        if (Interlocked.Exchange(ref s_engineHooked, 1) == 0) Brawnix.Engine.Debug.MessageLogged += OnEngineMessage;
     }
 
-    /// <summary>Stops capturing engine lines and closes the log file.</summary>
+    /// <summary>Stops capturing engine lines (in this run) and closes the log file.</summary>
     public static void Destroy()
     {
-        if (!_initialize) return;
-        Brawnix.Engine.Debug.MessageLogged -= OnEngineMessage;
+        if (!S._initialize) return;
         WriteLog = false;
-        lock (s_lock)
+        lock (S.s_lock)
         {
-            _initialize = false;
-            _cache = null;
+            S._initialize = false;
+            S._cache = null;
         }
     }
 
@@ -112,10 +121,10 @@ public static class Log
     public static void ResetForTests()
     {
         Destroy();
-        _logCallback = null;
-        _logFileName = "name_game_log_T.txt";
-        _enabled_info = _enabled_waring = _enabled_error = _log_callback = _use_ulog = false;
-        _cache_size = 0;
+        S._logCallback = null;
+        S._logFileName = "name_game_log_T.txt";
+        S._enabled_info = S._enabled_waring = S._enabled_error = S._log_callback = S._use_ulog = false;
+        S._cache_size = 0;
     }
 
     /// <summary>The common path of the three levels; the two colours are not used.</summary>
@@ -145,7 +154,7 @@ public static class Log
     private static void OnEngineMessage(LogLevel level, string message)
     {
         // The engine reports errors and exceptions at its error level; warnings and info are not captured.
-        if (t_forwarding || level != LogLevel.Error || !_enabled_error) return;
+        if (t_forwarding || level != LogLevel.Error || !S._initialize || !S._enabled_error) return;
         string line = string.Format(CultureInfo.InvariantCulture, LineFormat, LocalClock.Now, "Error", message);
         // The engine's text of an exception carries its stack trace; the cache keeps a line for it either way.
         Emit(line, "", LogType.Error, line + Environment.NewLine);
@@ -153,9 +162,9 @@ public static class Log
 
     private static void Emit(string line, string stackTrace, LogType type, string cacheText)
     {
-        if (_log_callback)
+        if (S._log_callback)
         {
-            var listeners = _logCallback;
+            var listeners = S._logCallback;
             if (listeners is not null)
             {
                 try { listeners(line, stackTrace, type); }
@@ -168,24 +177,24 @@ public static class Log
                 }
             }
         }
-        lock (s_lock)
+        lock (S.s_lock)
         {
-            var cache = _cache;
+            var cache = S._cache;
             if (cache is null) return;
-            if (cache.Length > _cache_size) cache.Clear();
+            if (cache.Length > S._cache_size) cache.Clear();
             cache.Append(cacheText).Append('\n');
-            if (_writeStream is null) return;
+            if (S._writeStream is null) return;
             try
             {
                 var bytes = Encoding.UTF8.GetBytes(cache.ToString());
                 cache.Clear();
-                _writeStream.Write(bytes, 0, bytes.Length);
-                _writeStream.Flush();
+                S._writeStream.Write(bytes, 0, bytes.Length);
+                S._writeStream.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 CloseFile();
-                _writeLog = false;
+                S._writeLog = false;
                 WarnQuietly("Log file writing stopped: " + e.Message);
             }
         }
@@ -197,7 +206,7 @@ public static class Log
         var now = LocalClock.Now;
         // Expand the pattern once: a second switch-on in the same run reuses the expanded name.
         var stamp = now.ToString("yy_M_d_hh_mm", CultureInfo.InvariantCulture);
-        _logFileName = _logFileName.Replace("T", "\u0001").Replace("name", Application.ProductName).Replace("\u0001", stamp);
+        S._logFileName = S._logFileName.Replace("T", "\u0001").Replace("name", Application.ProductName).Replace("\u0001", stamp);
         var folder = Application.DataPath;
         if (string.IsNullOrEmpty(folder))
         {
@@ -205,27 +214,27 @@ public static class Log
             return;
         }
         // The name is ours, but keep whatever it becomes inside the data folder.
-        var fileName = Path.GetFileName(_logFileName);
+        var fileName = Path.GetFileName(S._logFileName);
         if (fileName.Length == 0) fileName = "game_log.txt";
         try
         {
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, fileName);
             if (File.Exists(path)) File.Delete(path);
-            _writeStream = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read);
-            _logFilePath = path;
+            S._writeStream = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read);
+            S._logFilePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            _writeStream = null;
+            S._writeStream = null;
             WarnQuietly("Log file cannot be opened: " + e.Message);
         }
     }
 
     private static void CloseFile()
     {
-        var stream = _writeStream;
-        _writeStream = null;
+        var stream = S._writeStream;
+        S._writeStream = null;
         if (stream is null) return;
         try { stream.Flush(); stream.Dispose(); }
         catch (Exception e) when (e is IOException or ObjectDisposedException) { }

@@ -9,14 +9,12 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
 {
     public const string HolderName = "SuperManager";
 
-    private static T? m_Instance;
-    private static Runtime? s_runtime;
-
     public static T Instance
     {
         get
         {
-            if (TryGetStored(out var stored)) return stored;
+            var stored = PerRun<T>.Find();
+            if (stored is not null) return stored;
             var found = GameObject.FindObjectOfType<T>(includeInactive: true);
             if (found is null)
             {
@@ -26,45 +24,23 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
                 // Adding the component to a live object wakes it, which stores it as the instance.
                 found = (T)go.AddComponent(typeof(T));
             }
-            if (!TryGetStored(out _)) Store(found);
-            return m_Instance!;
+            PerRun<T>.Claim(found);
+            return PerRun<T>.Find()!;
         }
     }
 
     /// <summary>True when a live instance exists in the current run.</summary>
-    public static bool HasInstance => TryGetStored(out _);
-
-    private static bool TryGetStored(out T value)
-    {
-        value = m_Instance!;
-        return m_Instance is not null && ReferenceEquals(s_runtime, Runtime.Current) && !m_Instance.IsDestroyed;
-    }
-
-    private static void Store(T value)
-    {
-        m_Instance = value;
-        s_runtime = Runtime.Current;
-    }
+    public static bool HasInstance => PerRun<T>.Exists;
 
     protected override void Awake()
     {
-        if (!TryGetStored(out _))
-        {
-            Store((T)this);
-            Init();
-        }
+        if (PerRun<T>.Claim((T)this)) Init();
     }
 
     /// <summary>Runs once when this component becomes the instance.</summary>
     protected virtual void Init() { }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
-    }
+    protected override void OnDestroy() => PerRun<T>.Release((T)this);
 
-    protected override void OnApplicationQuit()
-    {
-        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
-    }
+    protected override void OnApplicationQuit() => PerRun<T>.Release((T)this);
 }

@@ -6,37 +6,22 @@ namespace Brawnix.Game;
 /// created last is the instance. When none exists, one is made on a new object.</summary>
 public abstract class NormalSingleMono<T> : Component where T : NormalSingleMono<T>
 {
-    private static T? _instance;
-    private static Runtime? s_runtime;
-
     public static T Instance
     {
         get
         {
-            if (TryGetStored(out var stored)) return stored;
+            var stored = PerRun<T>.Find();
+            if (stored is not null) return stored;
             var found = GameObject.FindObjectOfType<T>(includeInactive: true)
                 ?? (T)new GameObject(typeof(T).Name).AddComponent(typeof(T));
-            if (!TryGetStored(out _)) { _instance = found; s_runtime = Runtime.Current; }
-            return _instance!;
+            PerRun<T>.Claim(found);
+            return PerRun<T>.Find()!;
         }
     }
 
-    public static bool HasInstance => TryGetStored(out _);
+    public static bool HasInstance => PerRun<T>.Exists;
 
-    private static bool TryGetStored(out T value)
-    {
-        value = _instance!;
-        return _instance is not null && ReferenceEquals(s_runtime, Runtime.Current) && !_instance.IsDestroyed;
-    }
+    protected override void Awake() => PerRun<T>.Set((T)this);
 
-    protected override void Awake()
-    {
-        _instance = (T)this;
-        s_runtime = Runtime.Current;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
-    }
+    protected override void OnDestroy() => PerRun<T>.Release((T)this);
 }

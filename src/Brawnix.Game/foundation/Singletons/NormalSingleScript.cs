@@ -4,7 +4,7 @@ namespace Brawnix.Game;
 /// one instance per run of the game, made with the parameterless constructor on first use.</summary>
 public abstract class NormalSingleScript<T> where T : NormalSingleScript<T>, new()
 {
-    public static T Instance => PerRunInstance<T>.Get();
+    public static T Instance => PerRunNew<T>.Get();
 
-    public static bool HasInstance => PerRunInstance<T>.Exists;
+    public static bool HasInstance => PerRun<T>.Exists;
 }

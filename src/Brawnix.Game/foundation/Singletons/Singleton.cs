@@ -5,8 +5,8 @@ namespace Brawnix.Game;
 /// with a fresh instance, so no state leaks from one run into the next.</summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    public static T Instance => PerRunInstance<T>.Get();
+    public static T Instance => PerRunNew<T>.Get();
 
     /// <summary>True when an instance exists for the current run.</summary>
-    public static bool HasInstance => PerRunInstance<T>.Exists;
+    public static bool HasInstance => PerRun<T>.Exists;
 }

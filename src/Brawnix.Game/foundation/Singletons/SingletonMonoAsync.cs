@@ -9,8 +9,6 @@ public abstract class SingletonMonoAsync<T> : Component where T : SingletonMonoA
     public const string HolderName = "Main";
 
     private static readonly object locked = new();
-    private static T? s_Instance;
-    private static bool instanceIsNull = true;
 
     public static T instance
     {
@@ -18,14 +16,11 @@ public abstract class SingletonMonoAsync<T> : Component where T : SingletonMonoA
         {
             lock (locked)
             {
-                if (!instanceIsNull && s_Instance is not null && !s_Instance.IsDestroyed) return s_Instance;
-                var found = GameObject.FindObjectOfType<T>(includeInactive: true);
-                if (found is null)
-                {
-                    found = (T)PersistentHolder.FindOrCreate(HolderName).AddComponent(typeof(T));
-                }
-                s_Instance = found;
-                instanceIsNull = false;
+                var stored = PerRun<T>.Find();
+                if (stored is not null) return stored;
+                var found = GameObject.FindObjectOfType<T>(includeInactive: true)
+                    ?? (T)PersistentHolder.FindOrCreate(HolderName).AddComponent(typeof(T));
+                PerRun<T>.Set(found);
                 return found;
             }
         }
@@ -36,21 +31,11 @@ public abstract class SingletonMonoAsync<T> : Component where T : SingletonMonoA
     /// <summary>Stores <paramref name="value"/> unless an instance is stored already.</summary>
     protected static void AppyInstance(T value)
     {
-        lock (locked)
-        {
-            if (!instanceIsNull && s_Instance is not null && !s_Instance.IsDestroyed) return;
-            s_Instance = value;
-            instanceIsNull = false;
-        }
+        lock (locked) PerRun<T>.Claim(value);
     }
 
     protected override void OnDestroy()
     {
-        lock (locked)
-        {
-            if (!ReferenceEquals(s_Instance, this)) return;
-            s_Instance = null;
-            instanceIsNull = true;
-        }
+        lock (locked) PerRun<T>.Release((T)this);
     }
 }

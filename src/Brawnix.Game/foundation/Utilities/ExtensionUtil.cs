@@ -13,8 +13,9 @@ namespace ExtensionX;
 /// on a negative or impossible count, so a caller can reject damaged data as a whole.</summary>
 public static partial class Util
 {
-    private static string? s_lastChangeScene;
-    private static readonly Stopwatch s_watch = new();
+    private sealed class LastChangeScene { public string? name; }
+    [ThreadStatic] private static Stopwatch? t_watch;
+    private static Stopwatch s_watch => t_watch ??= new Stopwatch();
 
     /// <summary>A 64-bit id: the first eight bytes of a new random GUID, little-endian.</summary>
     public static long GenerateId()
@@ -32,9 +33,11 @@ public static partial class Util
     /// <summary>Loads, replacing the open scenes, the one of the two switch scenes that was not loaded last.</summary>
     public static void ChangeScene()
     {
-        var name = s_lastChangeScene == ChangeScene1 ? ChangeScene2 : ChangeScene1;
-        s_lastChangeScene = name;
-        Runtime.Current.Scenes.LoadSceneAsync(name, LoadSceneMode.Single);
+        var runtime = Runtime.Current;
+        var last = runtime.State<LastChangeScene>();
+        var name = last.name == ChangeScene1 ? ChangeScene2 : ChangeScene1;
+        last.name = name;
+        runtime.Scenes.LoadSceneAsync(name, LoadSceneMode.Single);
     }
 
     /// <summary>Switches scenes as <see cref="ChangeScene"/> does; assets no longer referenced are left to the collector.</summary>

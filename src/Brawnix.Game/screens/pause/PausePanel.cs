@@ -90,13 +90,14 @@ public sealed class PausePanel : BaseUI
 
     // A drag sends a value every frame; one click per short span is enough feedback.
     private const float ClickGap = 0.12f;
-    private static float s_lastClick = float.NegativeInfinity;
+    private sealed class LastClick { public float at = float.NegativeInfinity; }
 
     private static void Click()
     {
         float now = Time.UnscaledTime;
-        if (now >= s_lastClick && now - s_lastClick < ClickGap) return;
-        s_lastClick = now;
+        var last = Runtime.Current.State<LastClick>();
+        if (now >= last.at && now - last.at < ClickGap) return;
+        last.at = now;
         SoundManager.Current?.PlayEffectOneShot(SoundNames.Button);
     }
 }

@@ -17,8 +17,13 @@ public sealed class FreeEquip : Component
     public string adID = "gi_freeskin_rev";
     public bool actvieReferesh = true;
 
-    public static int free_use_id;
-    public static ChestType free_type = ChestType.Skin;
+    /// <summary>The free item on offer in the current run (0: none) and its kind.</summary>
+    public static int free_use_id { get => Offer.id; set => Offer.id = value; }
+    public static ChestType free_type { get => Offer.type; set => Offer.type = value; }
+
+    private sealed class FreeOffer { public int id; public ChestType type = ChestType.Skin; }
+
+    private static FreeOffer Offer => Runtime.Current.State<FreeOffer>();
 
     private bool _bound;
 
