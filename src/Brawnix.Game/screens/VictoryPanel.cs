@@ -7,7 +7,8 @@ namespace Brawnix.Game.Screens;
 
 /// <summary>The result screen of a match, won or lost: the level, the gold the match earned (with the
 /// offer to triple it by a video), the chest-key progress and the ways home and to the next match.
-/// Hiding it destroys it and credits the gold it still owes.</summary>
+/// The gold is credited the moment it is decided (on show and on tripling), so closing the game on
+/// this screen loses none of it.</summary>
 public sealed class VictoryPanel : BaseUI
 {
     public const string TriplePlacement = "gi_gameover_x3_rew";
@@ -33,6 +34,8 @@ public sealed class VictoryPanel : BaseUI
     public string? over_type;
     public int get_gold;
     public int _resultGold;
+    /// <summary>The part of <see cref="_resultGold"/> already added to the player's gold.</summary>
+    private int _creditedGold;
     public int state;
     [NotCloned] private HomePanel? home_panel;
     [NotCloned] private Action<bool>? _onVideo;
@@ -44,6 +47,7 @@ public sealed class VictoryPanel : BaseUI
     {
         base.OnShow(param);
         _resultGold = 0;
+        _creditedGold = 0;
         home_panel ??= UIManager.Instance.FindUI<HomePanel>();
         if (param is object?[] values && values.Length >= 3)
         {
@@ -82,6 +86,7 @@ public sealed class VictoryPanel : BaseUI
             die?.SetActive(true);
             if (get_gold == 0) get_gold = _resultGold = row?.failGoldLevel ?? 0;
         }
+        CreditOwedGold();
         Analytics.BrawnixEvent(Analytics.EventType.game_over, over_type ?? "", HomePanel.PlayTime, kill_count, get_gold);
         ShowGold();
         Analytics.BrawnixEvent(Analytics.EventType.reward_opportunity, ad_ready: AD.Instance.CanVideoAd(TriplePlacement) ? 1 : 0, ad_opend_name: "settlement");
@@ -174,6 +179,7 @@ public sealed class VictoryPanel : BaseUI
     {
         _resultGold += 2 * get_gold;
         get_gold *= 3;
+        CreditOwedGold();
         ShowGold();
         PopupGold = _resultGold;
         if (ScreenLinks.Show(nameof(SignGetPanel), 10, true, quiet: true) is SignGetPanel popup)
@@ -207,12 +213,19 @@ public sealed class VictoryPanel : BaseUI
         return home_panel;
     }
 
+    /// <summary>Adds to the saved gold whatever of <see cref="_resultGold"/> is not yet there.</summary>
+    private void CreditOwedGold()
+    {
+        int owed = _resultGold - _creditedGold;
+        if (owed == 0) return;
+        _creditedGold = _resultGold;
+        PlayerData.Instance.AddGold(owed, false);
+    }
+
     protected internal override void OnHide()
     {
         base.OnHide();
         DestroySelf();
-        int owed = _resultGold;
-        _resultGold = 0;
-        if (owed != 0) PlayerData.Instance.AddGold(owed, false);
+        CreditOwedGold();
     }
 }

@@ -11,7 +11,8 @@ public class ScreenRuleTests
 {
     private static LevelConfig Row => GameDataHelp.Instance.GetLevelConfig(PlayerData.Instance.GetCurrentLevel())!;
 
-    // The result screen's gold: shown, popup after tripling, credited on leaving.
+    // The result screen's gold: shown, popup after tripling, and credited as soon as it is decided, so a
+    // game closed on this screen keeps it; leaving adds nothing more.
     [Theory]
     [InlineData(true, 12, 50, 62, false, 50)]
     [InlineData(true, 12, 50, 186, true, 174)]
@@ -34,7 +35,7 @@ public class ScreenRuleTests
         }
         Assert.Equal(shown, victory.get_gold);
         Assert.Equal(UiText.Int(shown), victory.get_gold_text!.Content);
-        Assert.Equal(before, PlayerData.Instance.GetGold());
+        Assert.Equal(before + credited, PlayerData.Instance.GetGold());
         victory.OnBackToHome();
         Assert.Equal(before + credited, PlayerData.Instance.GetGold());
     }
