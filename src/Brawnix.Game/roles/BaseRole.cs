@@ -236,7 +236,7 @@ public sealed partial class BaseRole : Component
         if (killstreaks > 2 && !killstreaksEffect.IsAlive())
         {
             var path = weapon?.Ani is not null ? MatchEffects.KillStreakSpin : MatchEffects.KillStreak;
-            killstreaksEffect = MatchEffects.PlayOn(path, weapon?.Head, 0f);
+            killstreaksEffect = MatchEffects.PlayOn(path, weapon?.Head, float.MaxValue);
             if (killstreaksEffect is not null) killstreaksEffect.Transform.LocalScale = Vector3.One;
         }
         lastTime = now;

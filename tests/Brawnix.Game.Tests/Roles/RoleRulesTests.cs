@@ -55,20 +55,38 @@ public sealed class RoleRulesTests
     }
 
     [Fact]
-    public void KillStreakCountsKillsWithinTheInterval()
+    public void KillStreakCountsKillsWithinTheIntervalAndShowsItsEffectFromTheThirdKill()
     {
         using var host = RoleFixture.Host();
+        host.Runtime.Resources.RegisterTemplate(MatchEffects.KillStreak, () => new GameObject("streak"));
+        _ = Brawnix.Game.Effects.EffectHelp.Instance;
         var killer = RoleFixture.Role<RobotBehaviour>(killNum: 99);
         var victim = RoleFixture.Role<RobotBehaviour>();
+        killer.Begin();
         var streaks = new List<int>();
+        var shown = new List<bool>();
         // kills at 10.0, 12.5, 15.4 then 19.0 s with an interval of 3 s
         foreach (var at in new[] { 10.0f, 12.5f, 15.4f, 19.0f })
         {
             host.StepUntil(() => Time.TimeSinceStart >= at, 2000);
             killer.OnKillRole(victim);
             streaks.Add(killer.Killstreaks);
+            host.StepFrames(2);
+            shown.Add(killer.KillstreaksEffect?.ActiveInHierarchy == true);
+            if (streaks.Count == 3)
+            {
+                // the effect rides on the weapon's head until 3 s pass without a kill
+                var effect = killer.KillstreaksEffect!;
+                Assert.Same(killer.WeaponComponent!.Head, effect.Transform.Parent);
+                host.StepUntil(() => Time.TimeSinceStart >= 15.4f + 2.9f, 400);
+                Assert.True(effect.ActiveInHierarchy);
+                host.StepUntil(() => Time.TimeSinceStart >= 15.4f + 3.1f, 400);
+                Assert.False(effect.ActiveInHierarchy);
+                Assert.Null(killer.KillstreaksEffect);
+            }
         }
         Assert.Equal(new[] { 1, 2, 3, 1 }, streaks);
+        Assert.Equal(new[] { false, false, true, false }, shown);
         Assert.Equal(4, killer.CurKill);
         Assert.Equal(1f + 4 * 0.01f, killer.BodySize, 4);
     }
