@@ -65,5 +65,8 @@ public sealed class HeadlessHost : IDisposable
     public void KeyDown(Key key) => Runtime.Input.SetKey(key, true);
     public void KeyUp(Key key) => Runtime.Input.SetKey(key, false);
 
+    /// <summary>Holds the steering axis (keys or a stick on the desktop) at <paramref name="direction"/>; zero lets go.</summary>
+    public void Steer(Vector2 direction) => Runtime.Input.SetSteering(direction);
+
     public void Dispose() => Runtime.Quit();
 }

@@ -6,7 +6,8 @@ namespace Brawnix.Game.Match;
 /// <summary>A floating one-finger joystick over the steering area: where the finger goes down the
 /// base appears, dragging moves the knob, and the base is dragged along when the finger goes beyond
 /// its radius. Every drag sample gives a unit direction on the ground, turned by the camera, to
-/// <see cref="OnInput"/>. Arrow keys and WASD feed the same callback on the desktop.</summary>
+/// <see cref="OnInput"/>. While no finger is down, the host's steering axis (arrow keys, WASD or a
+/// gamepad's left stick) feeds the same callback.</summary>
 public sealed class InputControl : Component
 {
     /// <summary>The one of the current run, or null when the arena has none.</summary>
@@ -66,7 +67,7 @@ public sealed class InputControl : Component
         if (Input.GetMouseButtonDown(0)) PointerDown(m);
         else if (inputting && Input.GetMouseButtonUp(0)) PointerUp(m);
         else if (inputting && Input.GetMouseButton(0) && m != lastPointer) Drag(m);
-        if (!inputting) SteerWithKeys();
+        if (!inputting) SteerWithAxis();
     }
 
     public void PointerDown(Vector2 s)
@@ -93,14 +94,10 @@ public sealed class InputControl : Component
         Drag(m);
     }
 
-    private void SteerWithKeys()
+    private void SteerWithAxis()
     {
-        float x = 0f, y = 0f;
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) x -= 1f;
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) x += 1f;
-        if (Input.GetKey(Key.Up) || Input.GetKey(Key.W)) y += 1f;
-        if (Input.GetKey(Key.Down) || Input.GetKey(Key.S)) y -= 1f;
-        if (x != 0f || y != 0f) Emit(new Vector2(x, y));
+        var axis = Input.Steering;
+        if (axis != Vector2.Zero) Emit(axis);
     }
 
     /// <summary>The direction on the ground for a knob offset (screen x right, y up).</summary>

@@ -56,4 +56,42 @@ public sealed class SteeringTests
         Assert.Equal(new Vector2(r, 0), input.KnobOffset);
         Assert.Equal(Vector3.UnitX, got);
     }
+
+    // The host's steering axis (keys or a gamepad stick) steers like the finger, turned by the camera,
+    // and only while no finger is down.
+    [Theory]
+    [InlineData(1f, 0f, 0f, 1f, 0f, 0f)]
+    [InlineData(0f, 0.6f, 0f, 0f, 0f, 1f)]      // half a stick's tilt still gives a unit direction
+    [InlineData(0f, 1f, 90f, 1f, 0f, 0f)]       // the camera looks along +x: forward is +x
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]        // no axis, no input
+    public void SteeringAxisGivesAGroundDirectionThroughTheCamera(float x, float y, float cameraYaw, float ex, float ey, float ez)
+    {
+        using var host = RoleFixture.Host();
+        var camera = new GameObject("camera").Transform;
+        camera.Rotation = MathX.Euler(0f, cameraYaw, 0f);
+        var input = new GameObject("joystick").AddComponent<InputControl>();
+        input.CameraProxy = camera;
+        host.Step();
+        input.Interactable = true;
+        var got = new List<Vector3>();
+        input.OnInput = d => got.Add(d);
+        host.Steer(new Vector2(x, y));
+        host.Step();
+        if (ex == 0f && ey == 0f && ez == 0f)
+        {
+            Assert.Empty(got);
+            return;
+        }
+        var d = Assert.Single(got);
+        Assert.Equal(ex, d.X, 3);
+        Assert.Equal(ey, d.Y, 3);
+        Assert.Equal(ez, d.Z, 3);
+
+        // a finger on the screen takes over from the axis
+        got.Clear();
+        host.PointerDown(new Vector2(300, 300));
+        host.Step();
+        host.Step();
+        Assert.Empty(got);
+    }
 }
