@@ -80,6 +80,25 @@ public class TimerTests
     }
 
     [Fact]
+    public void A_throwing_callback_is_reported_once_per_firing_and_stalls_no_other_timer()
+    {
+        using var host = NewHost();
+        var timer = Timer.Instance;
+        var calls = new List<string>();
+        int before = host.Runtime.ExceptionCount;
+        timer.AddTimer(0.2f, () => { calls.Add("once"); throw new InvalidOperationException("once"); });
+        timer.AddTimer(0.5f, 2, () => { calls.Add("twice"); throw new InvalidOperationException("twice"); });
+        timer.AddTimer(0.2f, () => calls.Add("same frame"));
+        timer.AddTimer(1f, () => calls.Add("later"));
+
+        host.StepFrames(20); // 2 s
+
+        Assert.Equal(new[] { "once", "same frame", "twice", "twice", "later" }, calls);
+        Assert.Equal(3, host.Runtime.ExceptionCount - before);
+        Assert.Equal(0, timer.Count);
+    }
+
+    [Fact]
     public void Instance_lives_under_the_holder_and_is_found_again()
     {
         using var host = NewHost();

@@ -62,30 +62,35 @@ public sealed class Timer : ComponentSingleton<Timer>
 
     /// <summary>Fires the timers due at <paramref name="now"/>. Due timers are collected first, so callbacks
     /// may add or remove timers freely; one added now is first considered by the next step. A repeating
-    /// timer that fell behind fires once and is rescheduled from now.</summary>
+    /// timer that fell behind fires once and is rescheduled from now. Each timer is retired or rescheduled
+    /// before its callback runs, and a callback that throws is reported on its own, so it neither fires
+    /// again at once nor keeps the other due timers from running.</summary>
     internal void Tick(float now)
     {
         foreach (var pair in infos)
             if (pair.Value.time <= now) temp.Add(pair.Key);
-        try
+        for (int i = 0; i < temp.Count; i++)
         {
-            for (int i = 0; i < temp.Count; i++)
+            int key = temp[i];
+            if (!infos.TryGetValue(key, out var info)) continue;
+            if (info.count == 1) infos.Remove(key);
+            else
             {
-                int key = temp[i];
-                if (!infos.TryGetValue(key, out var info)) continue;
+                var next = info;
+                next.count--;
+                next.time = now + info.delayed;
+                infos[key] = next;
+            }
+            try
+            {
                 if (info.func is not null) info.func();
                 else info.func1?.Invoke(info.arg);
-                if (!infos.TryGetValue(key, out info)) continue;
-                if (info.count == 1)
-                {
-                    infos.Remove(key);
-                    continue;
-                }
-                info.count--;
-                info.time = now + info.delayed;
-                infos[key] = info;
+            }
+            catch (Exception e)
+            {
+                Runtime.Current.ReportException(e);
             }
         }
-        finally { temp.Clear(); }
+        temp.Clear();
     }
 }
