@@ -51,6 +51,8 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(WindowPreferences.MinWidth, WindowPreferences.MinHeight);
         Raylib.ShowCursor();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        if (!MouseButtonEvents.Install())
+            Debug.LogDebug($"mouse buttons are polled once a frame ({MouseButtonEvents.Reason}); a click shorter than a frame may be missed");
         var exit = DesktopExit.Clean;
         Exception? firstError = null;
         void KeepFirst(Exception e) => firstError ??= e;
@@ -75,6 +77,7 @@ public static class DesktopHost
             runtime.Quit();
             runtime.ExceptionCaught -= KeepFirst;
             Rumble.Cancel();
+            MouseButtonEvents.Forget();
             audio?.Dispose();
             scene?.Dispose();
             GpuResources.Shutdown();

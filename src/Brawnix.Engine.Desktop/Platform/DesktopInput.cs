@@ -6,11 +6,15 @@ namespace Brawnix.Engine.Desktop;
 
 /// <summary>Turns raylib's input into the runtime's input state once per frame: the left mouse button (or the
 /// first touch, where there is one) is the one pointer, in pixels from the bottom-left; the keys of
-/// <see cref="Key"/>; the wheel; typed text.</summary>
+/// <see cref="Key"/>; the wheel; typed text. Button presses and releases come from the window's event
+/// queue where it can be read (<see cref="MouseButtonEvents"/>), and key presses from raylib's queue of
+/// pressed keys as well as its polled state, so a click or a key tap shorter than a frame still counts.</summary>
 internal sealed class DesktopInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Key[] KeyOfRaylib = BuildReverseMap();
     private readonly StringBuilder _typed = new(16);
+    private readonly bool[] _queued = new bool[(int)Key.Count];
 
     public void Read(InputState input, int screenHeight, bool readPointer = true)
     {
@@ -18,24 +22,25 @@ internal sealed class DesktopInput
         ReadKeysAndText(input);
     }
 
+    private static readonly ButtonEventQueue Polled = new();
+
     private static void ReadPointer(InputState input, int screenHeight)
     {
         Vector2 pos;
         bool down;
+        var queue = MouseButtonEvents.Installed ? MouseButtonEvents.Queue : Polled;
         if (Raylib.GetTouchPointCount() > 0)
         {
             pos = Raylib.GetTouchPosition(0);
             down = true;
+            queue = Polled;
         }
         else
         {
             pos = Raylib.GetMousePosition();
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
-        var p = new Vector2(pos.X, screenHeight - pos.Y);
-        if (down && !input.PointerHeld) input.PressPointer(p);
-        else if (!down && input.PointerHeld) input.ReleasePointer(p);
-        else input.SetPointerPosition(p);
+        queue.Deliver(input, new Vector2(pos.X, screenHeight - pos.Y), down);
     }
 
     private void ReadKeysAndText(InputState input)
@@ -43,7 +48,19 @@ internal sealed class DesktopInput
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddScroll(wheel);
 
-        for (int i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Raylib));
+        // A key pressed and released between two frames is only in the queue: it gets both edges.
+        Array.Clear(_queued);
+        int code;
+        while ((code = Raylib.GetKeyPressed()) > 0)
+            if (code < KeyOfRaylib.Length && KeyOfRaylib[code] != Key.None) _queued[(int)KeyOfRaylib[code]] = true;
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            var key = KeyMap[i].Key;
+            bool down = Raylib.IsKeyDown(KeyMap[i].Raylib);
+            if (_queued[(int)key] && !down) { input.SetKey(key, true); input.SetKey(key, false); }
+            else if (_queued[(int)key] && input.IsKeyHeld(key)) { input.SetKey(key, false); input.SetKey(key, true); }
+            else input.SetKey(key, down);
+        }
         input.SetSteering(ReadSteering(input));
 
         int ch;
@@ -90,6 +107,15 @@ internal sealed class DesktopInput
         if (!float.IsFinite(len) || len <= StickDeadZone) return Vector2.Zero;
         float scaled = MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
         return raw / len * scaled;
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        int max = 0;
+        foreach (var (_, k) in KeyMap) max = Math.Max(max, (int)k);
+        var map = new Key[max + 1];
+        foreach (var (key, k) in KeyMap) map[(int)k] = key;
+        return map;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

@@ -1,6 +1,8 @@
 namespace Brawnix.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a log line matters. <see cref="Debug"/> lines trace the game's own workings: they reach
+/// the log's subscribers (the log file) but not, by default, the terminal.</summary>
+public enum LogLevel { Debug = -1, Info, Warning, Error }
 
 /// <summary>The engine's log. Lines go to every subscriber of <see cref="MessageLogged"/>
 /// and, unless muted, to standard error.</summary>
@@ -34,6 +36,7 @@ public static class Debug
 
     private static readonly object ConsoleLock = new();
 
+    public static void LogDebug(string message) => Write(LogLevel.Debug, message);
     public static void Log(string message) => Write(LogLevel.Info, message);
     public static void LogWarning(string message) => Write(LogLevel.Warning, message);
     public static void LogError(string message) => Write(LogLevel.Error, message);

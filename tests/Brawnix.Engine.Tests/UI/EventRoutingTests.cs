@@ -39,6 +39,23 @@ public class EventRoutingTests
     }
 
     [Fact]
+    public void A_press_and_release_in_the_same_frame_still_click()
+    {
+        using var ui = new UiFixture();
+        var button = UiFixture.Button("quick", ui.Root.Transform, Vector2.Zero, new Vector2(200, 200));
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        ui.Host.PointerDown(Centre);
+        ui.Host.PointerUp(Centre);
+        ui.Host.Step();
+        Assert.Equal(1, clicks);
+        Assert.False(ui.Runtime.Input.PointerHeld);
+        // and the pointer is free for the next press
+        ui.Host.Click(Centre);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void A_later_canvas_with_a_lower_sorting_order_is_below_an_earlier_higher_one()
     {
         using var ui = new UiFixture();
