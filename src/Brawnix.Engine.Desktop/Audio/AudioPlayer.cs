@@ -19,9 +19,15 @@ internal sealed unsafe class AudioPlayer : IDisposable
 
     public AudioPlayer()
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the sound library prints a few dozen lines of its search and raylib one
+        // warning: they go to the log at debug level, and the player sees one line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        string noise = StandardErrorCapture.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        foreach (var line in noise.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            Debug.LogDebug("audio: " + line);
         Ready = Raylib.IsAudioDeviceReady();
-        if (!Ready) Debug.LogWarning("no sound device could be opened; the game runs silent");
+        if (!Ready) Debug.LogWarning("no sound device; the game runs silent");
     }
 
     public void Sync(Runtime runtime)

@@ -38,10 +38,11 @@ public sealed class Font
 
     /// <summary>Ranges of characters the UI draws: Latin-1, Latin Extended-A, Greek, Cyrillic, general
     /// punctuation (dashes, quotes, ellipsis, bullet), currency signs, arrows, a few geometric shapes and
-    /// check marks and stars. Characters outside them draw as '?'.</summary>
+    /// check marks and stars. (The Cyrillic combining marks are left out: they have no glyph of their own.)
+    /// Characters outside them draw as '?'.</summary>
     public static readonly (int First, int Last)[] DrawnRanges =
     {
-        (0x20, 0x7E), (0xA0, 0xFF), (0x100, 0x17F), (0x370, 0x3FF), (0x400, 0x4FF),
+        (0x20, 0x7E), (0xA0, 0xFF), (0x100, 0x17F), (0x370, 0x3FF), (0x400, 0x482), (0x48A, 0x4FF),
         (0x2010, 0x2027), (0x2030, 0x203A), (0x20A0, 0x20BF), (0x2122, 0x2122), (0x2190, 0x2195),
         (0x25A0, 0x25CF), (0x2605, 0x2606), (0x2713, 0x2717), (0x2764, 0x2764),
     };

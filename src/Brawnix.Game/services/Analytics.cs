@@ -58,9 +58,11 @@ public sealed class Analytics : Component
         if (SocialSdk.IsInitialized) SocialSdk.ActivateApp();
         else SocialSdk.Init(() =>
         {
-            Debug.LogError(SocialSdk.IsInitialized ? "Social SDK: initialized" : "Social SDK: failed to initialize");
+            // Success is a trace of the game's workings; only a failure is worth an error line.
+            if (SocialSdk.IsInitialized) Debug.LogDebug("Social SDK: initialized");
+            else Debug.LogError("Social SDK: failed to initialize");
             if (SocialSdk.IsInitialized) SocialSdk.ActivateApp();
-        }, shown => Debug.Log(shown ? "Social SDK: game shown" : "Social SDK: game hidden"));
+        }, shown => Debug.LogDebug(shown ? "Social SDK: game shown" : "Social SDK: game hidden"));
     }
 
     private float _nextFlush;

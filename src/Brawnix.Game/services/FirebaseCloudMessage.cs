@@ -19,5 +19,5 @@ public sealed class FirebaseCloudMessage : Component
 
     private sealed class Started { public bool done; }
 
-    public static void Init() => Debug.Log("Push messaging: not available on the desktop; no messages will arrive");
+    public static void Init() => Debug.LogDebug("Push messaging: not available on the desktop; no messages will arrive");
 }

@@ -110,7 +110,7 @@ public sealed class IS : Component
         S.videoCallback = callback;
         var sdk = Sdk;
         bool capped = sdk is null || sdk.IsPlacementCapped(placementName);
-        Debug.Log($"Ads: show video '{placementName}', capped: {capped}");
+        Debug.LogDebug($"Ads: show video '{placementName}', capped: {capped}");
         if (sdk is null || !sdk.IsRewardedVideoAvailable() || capped)
         {
             Queue(OtherEvent, S.videoCallback);
@@ -136,7 +136,7 @@ public sealed class IS : Component
 
     public void Log(string info)
     {
-        if (isDebug) Debug.Log("IS: " + info);
+        if (isDebug) Debug.LogDebug("IS: " + info);
     }
 
     public void LogError(string info)

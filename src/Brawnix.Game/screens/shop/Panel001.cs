@@ -130,7 +130,7 @@ public sealed class Panel001 : BaseUI
     {
         var p1 = a.AnchoredPosition;
         var p2 = b.AnchoredPosition;
-        Debug.Log($"开始转:{p1} {p2}");
+        Debug.LogDebug($"开始转:{p1} {p2}");
         var m = (p1 + p2) / 2f;
         float d = Runtime.Current.Random.Range(0f, 1f) > 0.5f ? 1f : -1f;
         // A half turn is eighteen steps; the cap only guards against a degenerate ellipse setting.
@@ -141,7 +141,7 @@ public sealed class Panel001 : BaseUI
             b.AnchoredPosition = m + Rotate(b.AnchoredPosition - m, 10f, d);
             if (Vector2.Distance(a.AnchoredPosition, p2) < 0.1f) break;
         }
-        Debug.Log($"结束转:{a.AnchoredPosition} {b.AnchoredPosition}");
+        Debug.LogDebug($"结束转:{a.AnchoredPosition} {b.AnchoredPosition}");
         a.AnchoredPosition = p2;
         b.AnchoredPosition = p1;
         yield return null;

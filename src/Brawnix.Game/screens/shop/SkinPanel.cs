@@ -308,7 +308,7 @@ public sealed class SkinPanel : BaseUI
     /// <summary>Selects an item from outside: 1 weapon, 2 skin.</summary>
     public void SelectItem(int roleId, int type)
     {
-        Debug.Log("SelectItem " + roleId.ToString(CultureInfo.InvariantCulture));
+        Debug.LogDebug("SelectItem " + roleId.ToString(CultureInfo.InvariantCulture));
         if (type == WeaponShowType) { if (_weaponToggle is not null) _weaponToggle.IsOn = true; else RefreshView(WeaponShowType); }
         else if (type == SkinShowType) { if (_skinsToggle is not null) _skinsToggle.IsOn = true; else RefreshView(SkinShowType); }
         var item = _allItems.Find(t => t.Config!.role_id == roleId);
@@ -332,7 +332,7 @@ public sealed class SkinPanel : BaseUI
     public void ScrollPage()
     {
         int index = SkinPaging.DragTarget(_lastPagePosition, StripX, _pages.Count);
-        Debug.Log("ScrollPage " + index.ToString(CultureInfo.InvariantCulture));
+        Debug.LogDebug("ScrollPage " + index.ToString(CultureInfo.InvariantCulture));
         _block?.SetActive(true);
         StopPageMove();
         _pageMove = StartCoroutine(MovePage(index));
