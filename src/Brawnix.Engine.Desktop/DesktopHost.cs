@@ -46,8 +46,9 @@ public static class DesktopHost
             Console.Error.WriteLine($"Brawnix: {why}");
             return DesktopExit.Failed(why);
         }
-        _windowedWidth = width;
-        _windowedHeight = height;
+        if (!fullscreen) WindowFit.ClampOpenWindow();
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
         Raylib.SetWindowMinSize(WindowPreferences.MinWidth, WindowPreferences.MinHeight);
         Raylib.ShowCursor();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game

@@ -63,6 +63,7 @@ public static class LanguageContent
         ("Interface", "Interfaz"),
         ("Fullscreen", "Pantalla completa"),
         ("Back home", "Volver al inicio"),
+        ("Give up", "Rendirse"),
     ];
 
     /// <summary>The languages the settings component offers: English (the default) and Spanish.</summary>

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Brawnix.Engine.Desktop;
@@ -8,10 +8,10 @@ namespace Brawnix.Engine.Desktop;
 /// Raylib keeps only a current and a previous state per button, so a press and release that arrive
 /// between two frames (a quick click, or any click at a low frame rate) leave no trace in its polled
 /// state. Its bundled windowing library takes one button callback per window: this installs its own,
-/// which queues the event and hands it on to raylib's. The library does not export that function; on
-/// Linux its address is read from the library's symbol table and checked against exported functions and
-/// against the callback it replaces before it is trusted. Where that is not possible (other systems, a
-/// stripped library) <see cref="Installed"/> stays false and the pointer is polled as before.</summary>
+/// which queues the event and hands it on to raylib's. The library does not export that function; its
+/// address comes from <see cref="RaylibInternals"/>, and the callback it replaces must be raylib's own
+/// before it is trusted. Where that is not possible (other systems, a stripped library)
+/// <see cref="Installed"/> stays false and the pointer is polled as before.</summary>
 internal static unsafe class MouseButtonEvents
 {
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
@@ -52,29 +52,15 @@ internal static unsafe class MouseButtonEvents
 
     private static string TryInstall()
     {
-        if (!OperatingSystem.IsLinux()) return "button events are read this way only on Linux";
-        nint library;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out library)) return "the raylib library could not be found";
-        if (!NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)) return "raylib exports no InitWindow";
-        NativeInfo info;
-        if (dladdr(initWindow, &info) == 0 || info.FileName == 0) return "the raylib library's file is unknown";
-        string? path = Marshal.PtrToStringUTF8(info.FileName);
-        if (string.IsNullOrEmpty(path)) return "the raylib library's file is unknown";
-        string[] names = ["InitWindow", "EndDrawing", "glfwSetMouseButtonCallback", "MouseButtonCallback"];
-        var symbols = ElfSymbols.Read(path, names);
-        if (symbols is null || symbols.Count != names.Length) return "the raylib library has no symbol table with the button callback";
-        nint baseAddress = info.BaseAddress;
-        // The table must describe the library that is loaded: two exported functions where it says.
-        if (!NativeLibrary.TryGetExport(library, "EndDrawing", out var endDrawing)
-            || baseAddress + (nint)symbols["InitWindow"] != initWindow || baseAddress + (nint)symbols["EndDrawing"] != endDrawing)
-            return "the raylib library's symbol table does not match the loaded library";
+        if (!RaylibInternals.TryGet("glfwSetMouseButtonCallback", out var set) || !RaylibInternals.TryGet("MouseButtonCallback", out var expected))
+            return RaylibInternals.Failure.Length > 0 ? RaylibInternals.Failure : "the raylib library has no button callback in its symbol table";
         nint window = (nint)Raylib.GetWindowHandle();
         if (window == 0) return "no window is open";
-        var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
-        nint expected = baseAddress + (nint)symbols["MouseButtonCallback"];
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)set;
         nint previous = setCallback(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
         if (previous != expected)
         {
+            // not the callback this was checked against: put it back and poll instead
             setCallback(window, previous);
             return "the window's button callback is not raylib's";
         }
@@ -82,13 +68,4 @@ internal static unsafe class MouseButtonEvents
         Queue.Clear();
         return "";
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct NativeInfo
-    {
-        public nint FileName, BaseAddress, SymbolName, SymbolAddress;
-    }
-
-    [DllImport("libc.so.6", EntryPoint = "dladdr")]
-    private static extern int dladdr(nint address, NativeInfo* info);
 }

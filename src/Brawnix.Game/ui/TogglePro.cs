@@ -3,7 +3,8 @@ using Brawnix.Engine;
 
 namespace ExtensionX;
 
-/// <summary>A toggle that shows its child "True" while on and its child "False" while off, making them when the template lacks them.</summary>
+/// <summary>A toggle that shows its child "True" while on and its child "False" while off, making them when the
+/// template lacks them. The children follow every change of state, also one set without notification.</summary>
 public class TogglePro : Toggle
 {
     private GameObject? _true;
@@ -30,6 +31,12 @@ public class TogglePro : Toggle
         base.Awake();
         ShowState(IsOn);
         OnValueChanged.AddListener(ShowState);
+    }
+
+    protected override void Set(bool value, bool notify)
+    {
+        base.Set(value, notify);
+        ShowState(IsOn);
     }
 
     private void ShowState(bool on)

@@ -39,6 +39,14 @@ public class WidgetTests
         t.IsOn = true;
         Assert.True(t.True.ActiveSelf);
         Assert.False(t.False.ActiveSelf);
+
+        // set without a notification (a settings panel showing the stored state): the children follow too
+        t.SetIsOnWithoutNotify(false);
+        Assert.False(t.True.ActiveSelf);
+        Assert.True(t.False.ActiveSelf);
+        t.SetIsOnWithoutNotify(true);
+        Assert.True(t.True.ActiveSelf);
+        Assert.False(t.False.ActiveSelf);
     }
 
     [Fact]

@@ -7,7 +7,8 @@ using static Brawnix.Content.Panels.UiKit;
 namespace Brawnix.Content.Panels.Pause;
 
 /// <summary>The pause panel's layout at "UI/PausePanel": a rounded card in the middle of the screen with
-/// the title, three volume rows, the fullscreen switch and the resume and back-home buttons. Sizes are
+/// the title, three volume rows, the fullscreen switch and the resume and give-up buttons (giving up ends
+/// the match as a defeat, and the button says so). Sizes are
 /// in the root canvas's reference pixels (1920 by 1080), so the card keeps its place when the window is
 /// resized or made fullscreen.</summary>
 public static class PausePanelTemplate
@@ -49,7 +50,7 @@ public static class PausePanelTemplate
         panel.fullscreenToggle = SwitchRow("Fullscreen", card.Transform, y - 300f);
 
         panel.resumeButton = Button("Resume", card.Transform, Bottom, new Vector2(0, 176), new Vector2(500, 112), Green, "Resume", 54);
-        panel.homeButton = Button("BackHome", card.Transform, Bottom, new Vector2(0, 62), new Vector2(500, 92), HomeRed, "Back home", 42);
+        panel.homeButton = Button("BackHome", card.Transform, Bottom, new Vector2(0, 62), new Vector2(500, 92), HomeRed, "Give up", 42);
         Label(Node("Hint", card.Transform, Bottom, new Vector2(0, 14), new Vector2(600, 40)), "Esc to resume", 26, Muted, bold: false, localize: false);
         return root;
     }
