@@ -67,6 +67,62 @@ public class ShopLayoutTests : IDisposable
         AssertApartWithin(RectOf(trial, "Card"), trial, "Card/Title", "Card/Icon", "Card/Text", "Card/AdBtn", "Card/CloseBtn");
     }
 
+    [Fact]
+    public void Progress_bars_fill_their_share_of_the_track_and_stay_on_it()
+    {
+        using var host = Host(1280, 720);
+        var tasks = TaskCenter.Instance!;
+        var panel = Show<SkinPanel>(host, 6).GetComponent<SkinPanel>()!;
+        // one count on every video tile of both views and on every task, then each bar at its share
+        foreach (var row in ConfigMgr.Instance.GetAllConfig<RoleSkinsConfig>())
+            if (row.type is 3 or 4) tasks.AddCount(row.id);
+        foreach (int view in new[] { SkinPanel.WeaponShowType, SkinPanel.SkinShowType })
+        {
+            panel.RefreshView(view);
+            host.StepFrames(2);
+            foreach (var item in panel.AllItems)
+            {
+                if (item._progress is not { } bar || !bar.GameObject.ActiveInHierarchy) continue;
+                int id = item.Config!.id;
+                AssertFillShare(bar, tasks.GetCount(id) / (float)tasks.GetMaxCount(id), $"tile {id}");
+            }
+            var taskItem = panel.AllItems.FirstOrDefault(i => i.Config!.type == 4 && !i.UnLock);
+            if (taskItem is null) continue;
+            panel.SelectItem(taskItem.Config!.role_id, view);
+            host.StepFrames(2);
+            int taskId = taskItem.Config.id;
+            AssertFillShare(panel._achievementBuyProgressValue!, tasks.GetCount(taskId) / (float)tasks.GetMaxCount(taskId), $"task {taskId}");
+        }
+    }
+
+    [Fact]
+    public void Page_dots_are_laid_out_again_when_a_tab_switch_rebuilds_as_many_as_before()
+    {
+        using var host = Host(1280, 720);
+        var panel = Show<SkinPanel>(host, 6).GetComponent<SkinPanel>()!;
+        foreach (int view in new[] { SkinPanel.SkinShowType, SkinPanel.WeaponShowType, SkinPanel.SkinShowType })
+        {
+            panel.RefreshView(view);
+            host.StepFrames(2);
+            var dots = panel._pointParent!.Transform;
+            var xs = new List<float>();
+            for (int i = 0; i < dots.ChildCount; i++) xs.Add(dots.GetChild(i).GameObject.GetComponent<RectTransform>()!.ScreenRect.Center.X);
+            Assert.Equal(panel.PageCount, xs.Count);
+            Assert.Equal(xs.Count, xs.Distinct().Count());
+            Assert.Equal(xs.OrderBy(x => x), xs);
+        }
+    }
+
+    /// <summary>The fill of a bar covers <paramref name="share"/> of its track, from the track's left edge.</summary>
+    private static void AssertFillShare(Slider bar, float share, string what)
+    {
+        var track = bar.GetComponent<RectTransform>()!.ScreenRect;
+        var fill = bar.FillRect!.ScreenRect;
+        AssertInside(track, fill, what + " fill");
+        Assert.Equal(track.XMin, fill.XMin, 0.5f);
+        Assert.True(MathF.Abs(fill.Width - track.Width * share) <= 1f, $"{what}: the fill is {fill.Width / track.Width:P0} of the track for {share:P0}");
+    }
+
     // ------------------------------------------------------------------ helpers
 
     private static HeadlessHost Host(int width, int height)

@@ -88,7 +88,8 @@ public static class ShopPanels
         var pick = Rounded(Centre(t, "RandomSelect", Vector2.Zero, new Vector2(310, 255)), new Color(1f, 0.85f, 0.2f, 0.45f));
         var progress = Centre(t, "Progress", new Vector2(0, -100), new Vector2(240, 36));
         Rounded(progress, UiKit.Ink);
-        var fill = Rounded(Centre(progress.Transform, "Fill", Vector2.Zero, new Vector2(240, 36)), UiKit.Blue);
+        // the fill stretches over the track: the slider moves its right edge, so the bar shows the amount
+        var fill = Rounded(Fill(progress.Transform, "Fill"), UiKit.Blue);
         var slider = progress.GameObject.AddComponent<Slider>();
         slider.FillRect = fill.RectTransform;
         slider.Interactable = false;
@@ -189,7 +190,7 @@ public static class ShopPanels
         p._achievementBuyProgressTitle = Label(task.Transform, "Title", new Vector2(0, 50), new Vector2(1000, 50), "", 38, Color.White);
         var bar = Centre(task.Transform, "Progress", new Vector2(0, -30), new Vector2(560, 50));
         Rounded(bar, UiKit.Ink);
-        var barFill = Rounded(Centre(bar.Transform, "Fill", Vector2.Zero, new Vector2(560, 50)), UiKit.Blue);
+        var barFill = Rounded(Fill(bar.Transform, "Fill"), UiKit.Blue);
         var taskSlider = bar.GameObject.AddComponent<Slider>();
         taskSlider.FillRect = barFill.RectTransform;
         taskSlider.Interactable = false;
