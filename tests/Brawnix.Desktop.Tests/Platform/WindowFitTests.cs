@@ -3,7 +3,9 @@ using Brawnix.Engine.Desktop;
 
 namespace Brawnix.Desktop.Tests.Platform;
 
-/// <summary>A window asked larger than the screen's free area opens inside it, keeping its shape.</summary>
+/// <summary>A window asked larger than the screen's free area opens inside it, keeping its shape. One test
+/// opens a window, so the class runs in the window collection.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowFitTests
 {
     [Theory]
