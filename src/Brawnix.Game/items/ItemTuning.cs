@@ -44,6 +44,9 @@ public sealed class ItemTuning
     public Func<float> aiBuffTime = () => DefaultAiBuffTime;
     public const float DefaultAiBuffTime = 10f;
 
+    /// <summary>A copy whose lists are shared with this one until one side replaces them.</summary>
+    public ItemTuning Clone() => (ItemTuning)MemberwiseClone();
+
     /// <summary>The tuning of a scene's <see cref="GameOtherConfig"/>: its numbers as they stand, its
     /// template lists where it sets them (else those of <paramref name="templates"/>, the lists the
     /// content registered), and the advantage time read from it, and so from remote configuration,
@@ -51,26 +54,14 @@ public sealed class ItemTuning
     public static ItemTuning From(GameOtherConfig config, ItemTuning? templates = null)
     {
         templates ??= Current;
-        return new ItemTuning
-        {
-            get_num = config.get_num,
-            medalAngleSpeed = config.medalAngleSpeed,
-            medalAddSpeed = config.medalAddSpeed,
-            medalTime = config.medalTime,
-            surperTime = config.surperTime,
-            surperAddSpeed = config.surperAddSpeed,
-            rotateTime = config.rotateTime,
-            rotateSpeed = config.rotateSpeed,
-            jewelFlySpeed = config.jewelFlySpeed,
-            jewelFlyoverlaySpeed = config.jewelFlyoverlaySpeed,
-            itemAddInterval = config.itemAddInterval,
-            jewelRes = config.jewelRes.Length > 0 ? config.jewelRes : templates.jewelRes,
-            medalRes = config.medalRes.Length > 0 ? config.medalRes : templates.medalRes,
-            goldRes = config.goldRes.Length > 0 ? config.goldRes : templates.goldRes,
-            surperSpeedRes = config.surperSpeedRes.Length > 0 ? config.surperSpeedRes : templates.surperSpeedRes,
-            rotateRes = config.rotateRes.Length > 0 ? config.rotateRes : templates.rotateRes,
-            // once the scene and its tuning component are gone the fixed value answers
-            aiBuffTime = () => config.IsAlive() ? config.aiBuffTime : DefaultAiBuffTime,
-        };
+        var t = config.ItemNumbers();
+        if (t.jewelRes.Length == 0) t.jewelRes = templates.jewelRes;
+        if (t.medalRes.Length == 0) t.medalRes = templates.medalRes;
+        if (t.goldRes.Length == 0) t.goldRes = templates.goldRes;
+        if (t.surperSpeedRes.Length == 0) t.surperSpeedRes = templates.surperSpeedRes;
+        if (t.rotateRes.Length == 0) t.rotateRes = templates.rotateRes;
+        // once the scene and its tuning component are gone the fixed value answers
+        t.aiBuffTime = () => config.IsAlive() ? config.aiBuffTime : DefaultAiBuffTime;
+        return t;
     }
 }

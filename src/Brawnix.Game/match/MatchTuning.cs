@@ -42,26 +42,18 @@ public sealed class MatchTuning
     /// flash curve and death camera where it sets them (else the defaults), and its tree paths.</summary>
     public static MatchTuning From(GameOtherConfig config)
     {
-        var t = new MatchTuning
-        {
-            immunoTime = config.immunoTime,
-            killstreaksInterval = config.killstreaksInterval,
-            weaponRodScale = config.weaponRodScale,
-            weaponHandleLen = config.weaponHandleLen,
-            roleMinSpeed = config.roleMinSpeed,
-            roleAngleSpeed = config.roleAngleSpeed,
-            roleAngleAcc = config.roleAngleAcc,
-            AiroleAngleSpeed = config.AiroleAngleSpeed,
-            robotAddInterval = config.robotAddInterval,
-            passTime = config.passTime,
-            passSpeed = config.passSpeed,
-            deadTime = config.deadTime,
-            bodySizeLimit = config.bodySizeLimit,
-            aiPrefab = config.aiPrefab,
-        };
+        var t = config.MatchNumbers();
         if (config.effectCurve is { } curve) t.effectCurve = curve.Evaluate;
         if (config.deadCameraParamter is { } dead) t.deadCameraParamter = dead.Clone();
         return t;
+    }
+
+    /// <summary>A copy with a camera set-up of its own; the tree paths are shared until one side replaces them.</summary>
+    public MatchTuning Clone()
+    {
+        var copy = (MatchTuning)MemberwiseClone();
+        copy.deadCameraParamter = deadCameraParamter.Clone();
+        return copy;
     }
 
     public static float DefaultFlash(float t)
