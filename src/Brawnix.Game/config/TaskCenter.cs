@@ -6,13 +6,10 @@ namespace Brawnix.Game.Config;
 /// <summary>One progress counter per catalogue entry (RoleSkinsConfig), advanced by the game's events
 /// for entries whose task kind matches, capped at the entry's target and kept in the save file.
 /// Unlocking a finished item is the skins screen's job.</summary>
-public sealed class TaskCenter : Component
+public sealed class TaskCenter : SceneSingleton<TaskCenter>
 {
     public const int Slots = 128;
     public const string SaveKey = "key_task_data";
-
-    /// <summary>The task center of the running game, or null when none has been created.</summary>
-    public static TaskCenter? Instance => PerRun<TaskCenter>.Find();
 
     private int[] _maxCount = new int[Slots];
     private int[] _currentCount = new int[Slots];
@@ -21,7 +18,7 @@ public sealed class TaskCenter : Component
 
     protected override void Awake()
     {
-        PerRun<TaskCenter>.Set(this);
+        base.Awake();
         var events = EventMgr.Instance;
         Listen(events, EventKeys.KillRole, TaskType.Kill);
         Listen(events, EventKeys.VideoWatched, TaskType.SeeAD);
@@ -53,7 +50,7 @@ public sealed class TaskCenter : Component
         if (EventMgr.HasInstance)
             foreach (var id in _registrations) EventMgr.Instance.RemoveSingle(id);
         _registrations.Clear();
-        PerRun<TaskCenter>.Release(this);
+        base.OnDestroy();
     }
 
     private static int[] LoadCounts()

@@ -5,11 +5,8 @@ namespace Brawnix.Game.Match;
 
 /// <summary>Keeps the main camera at a distance, yaw and pitch from its target, moving and turning
 /// towards that pose with limited acceleration, speed and turn rate.</summary>
-public sealed class CameraControl : Component
+public sealed class CameraControl : SceneSingleton<CameraControl>
 {
-    /// <summary>The one of the current run, or null when the arena has none.</summary>
-    public static CameraControl? Instance => PerRun<CameraControl>.Find();
-
     public Transform? target;
     public float zoom = 10f;
     public float yaw = 150f;
@@ -29,13 +26,6 @@ public sealed class CameraControl : Component
     public float AngleSpeed { get => angleSpeed; set => angleSpeed = value; }
     /// <summary>The camera's speed in the last frame, units per second.</summary>
     public float LastSpeed => lastSpeed;
-
-    protected override void Awake() => PerRun<CameraControl>.Set(this);
-
-    protected override void OnDestroy()
-    {
-        PerRun<CameraControl>.Release(this);
-    }
 
     protected override void OnEnable() => lastSpeed = 0f;
 

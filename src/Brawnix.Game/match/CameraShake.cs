@@ -5,11 +5,8 @@ namespace Brawnix.Game.Match;
 
 /// <summary>Shakes the rendered view for a moment each time it is enabled (the player's kills):
 /// a bounce that dies away, added on top of wherever the camera controller puts the camera.</summary>
-public sealed class CameraShake : Component
+public sealed class CameraShake : SceneSingleton<CameraShake>
 {
-    /// <summary>The one of the current run, or null when the arena has none.</summary>
-    public static CameraShake? Instance => PerRun<CameraShake>.Find();
-
     public float duration = 1f;
     public Vector3 positionForce = new(0f, 4f, 0f);
     public Vector3 rotationForce = Vector3.Zero;
@@ -25,13 +22,8 @@ public sealed class CameraShake : Component
 
     protected override void Awake()
     {
-        PerRun<CameraShake>.Set(this);
+        base.Awake();
         Enabled = false;
-    }
-
-    protected override void OnDestroy()
-    {
-        PerRun<CameraShake>.Release(this);
     }
 
     /// <summary>Starts a shake; a shake already running goes on to its end.</summary>

@@ -10,12 +10,9 @@ namespace Brawnix.Game.Match;
 /// arena next to the main scene, finds its playfield, water and robot spawn areas, starts, stops,
 /// revives and clears matches, advances the level on a win, and drives the camera from the player's
 /// size.</summary>
-public sealed class GameWorld : Component
+public sealed class GameWorld : SceneSingleton<GameWorld>
 {
     public enum SceneState { None = 0, SceneCreating = 1, SceneCreated = 2, SceneUnloading = 3, SceneUnloaded = 4 }
-
-    /// <summary>The one of the current run, or null when the arena has none.</summary>
-    public static GameWorld? Instance => PerRun<GameWorld>.Find();
 
     /// <summary>Camera zoom over the player's weapon length, and over the player's body size.</summary>
     public ZoomMap coord = new(2f, 8f, 10f, 18f);
@@ -51,13 +48,8 @@ public sealed class GameWorld : Component
 
     protected override void Awake()
     {
-        PerRun<GameWorld>.Set(this);
+        base.Awake();
         GameLayer.ApplyCollisionMatrix(Physics.Layers);
-    }
-
-    protected override void OnDestroy()
-    {
-        PerRun<GameWorld>.Release(this);
     }
 
     [NotCloned] private EventListenerDelegate? listener;

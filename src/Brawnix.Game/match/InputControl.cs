@@ -8,11 +8,8 @@ namespace Brawnix.Game.Match;
 /// its radius. Every drag sample gives a unit direction on the ground, turned by the camera, to
 /// <see cref="OnInput"/>. While no finger is down, the host's steering axis (arrow keys, WASD or a
 /// gamepad's left stick) feeds the same callback.</summary>
-public sealed class InputControl : Component
+public sealed class InputControl : SceneSingleton<InputControl>
 {
-    /// <summary>The one of the current run, or null when the arena has none.</summary>
-    public static InputControl? Instance => PerRun<InputControl>.Find();
-
     /// <summary>Height of the steering area the joystick's units refer to, in pixels.</summary>
     public const float ReferenceHeight = 720f;
 
@@ -46,13 +43,6 @@ public sealed class InputControl : Component
     /// <summary>The knob's offset from the base's centre in screen pixels.</summary>
     public Vector2 KnobOffset => knob;
     public float ScreenLimit => screenLimit;
-
-    protected override void Awake() => PerRun<InputControl>.Set(this);
-
-    protected override void OnDestroy()
-    {
-        PerRun<InputControl>.Release(this);
-    }
 
     protected override void Start()
     {

@@ -9,11 +9,8 @@ namespace Brawnix.Game.Match;
 /// equipment and upgrades, the level's robots a few at a time, a replacement for every finished robot,
 /// and the player's model rebuilt when skin, weapon or upgrades change. Role objects and their parts
 /// are pooled, never destroyed.</summary>
-public sealed class RoleManager : Component
+public sealed class RoleManager : SceneSingleton<RoleManager>
 {
-    /// <summary>The one of the current run, or null when the arena has none.</summary>
-    public static RoleManager? Instance => PerRun<RoleManager>.Find();
-
     /// <summary>Pause between two robots of the spawn, seconds.</summary>
     public const float SpawnGap = 0.2f;
 
@@ -47,7 +44,7 @@ public sealed class RoleManager : Component
 
     protected override void Awake()
     {
-        PerRun<RoleManager>.Set(this);
+        base.Awake();
         live = new GameObject("roles").Transform;
         live.SetParent(Transform, false);
         var pool = new GameObject("pool");
@@ -55,11 +52,6 @@ public sealed class RoleManager : Component
         pool.SetActive(false);
         pooled = pool.Transform;
         parts = new PartCache(pooled);
-    }
-
-    protected override void OnDestroy()
-    {
-        PerRun<RoleManager>.Release(this);
     }
 
     private IMatchCatalog Data => Catalog ?? GameWorld.Instance?.Catalog ?? throw new InvalidOperationException("the role manager has no config catalog");

@@ -3,14 +3,12 @@ using Brawnix.Engine;
 namespace Brawnix.Game.Services;
 
 /// <summary>Push messaging. The desktop has no push service, so starting it only says so in the log.</summary>
-public sealed class FirebaseCloudMessage : Component
+public sealed class FirebaseCloudMessage : SceneSingleton<FirebaseCloudMessage>
 {
-    public static FirebaseCloudMessage? Instance => PerRun<FirebaseCloudMessage>.Find();
-
     protected override void Awake()
     {
         // The first instance of a run starts the service; a later one only takes over the accessor.
-        PerRun<FirebaseCloudMessage>.Set(this);
+        base.Awake();
         var started = Runtime.State<Started>();
         if (started.done) return;
         started.done = true;

@@ -5,7 +5,7 @@ namespace Brawnix.Game.Services;
 
 /// <summary>Remote configuration values by key, read afresh on every call. On the desktop the values
 /// come from <see cref="RemoteConfigFile"/>, whose file is checked for changes once a second.</summary>
-public sealed class FirebaseRemoteConfig : Component
+public sealed class FirebaseRemoteConfig : SceneSingleton<FirebaseRemoteConfig>
 {
     /// <summary>Seconds of real time between two checks of the file.</summary>
     public const float CheckInterval = 1f;
@@ -15,8 +15,6 @@ public sealed class FirebaseRemoteConfig : Component
     {
         public RemoteConfigFile? file;
     }
-
-    public static FirebaseRemoteConfig? Instance => PerRun<FirebaseRemoteConfig>.Find();
 
     /// <summary>The values behind the bridge for the current run, opened on first use.</summary>
     public static RemoteConfigFile Values
@@ -46,9 +44,9 @@ public sealed class FirebaseRemoteConfig : Component
 
     protected override void Awake()
     {
+        base.Awake();
         // A second component takes over the accessor but does not set the service up again.
         Bind(new IUpdated(OnUpdated));
-        PerRun<FirebaseRemoteConfig>.Set(this);
     }
 
     protected override void Start() => StartCoroutine(WatchFile());

@@ -8,7 +8,7 @@ namespace Brawnix.Game.Services;
 /// exactly one outcome per show, delivered from the frame loop on a frame after the one in which it
 /// was queued, reports the ad analytics, and sends the attribution events of a video opened and
 /// clicked. One instance belongs in the start scene; <see cref="Instance"/> is the one registered last.</summary>
-public sealed class IS : Component
+public sealed class IS : SceneSingleton<IS>
 {
     public const string AdUnit = "rewardedvideo";
     public const string RewardedEvent = "RewardedVideoAdRewardedEvent";
@@ -45,14 +45,12 @@ public sealed class IS : Component
 
     [NotCloned] private readonly List<string> _sentAttribution = new();
 
-    public static IS? Instance => PerRun<IS>.Find();
-
     /// <summary>Outcomes waiting for delivery.</summary>
     public static int PendingOutcomes => S.evenList.Count;
 
     protected override void Awake()
     {
-        PerRun<IS>.Set(this);
+        base.Awake();
         if (Sdk is null)
         {
             var settings = AdSettings.Load(Runtime.Current.DataFolder, Runtime.Current.Storage.ReportWriteProblem);
@@ -91,7 +89,7 @@ public sealed class IS : Component
             sdk.ShowFailed -= OnShowFailed;
             sdk.Clicked -= OnClicked;
         }
-        PerRun<IS>.Release(this);
+        base.OnDestroy();
     }
 
     protected override void OnApplicationPause(bool paused)

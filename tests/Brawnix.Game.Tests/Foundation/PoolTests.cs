@@ -131,6 +131,7 @@ public class PoolTests
 public class SingletonTests
 {
     private sealed class Manager : NormalSingleMono<Manager> { }
+    private sealed class Spot : SceneSingleton<Spot> { }
 
     [Fact]
     public void Normal_single_mono_takes_the_component_created_last()
@@ -153,5 +154,27 @@ public class SingletonTests
         using var second = new HeadlessHost();
         Assert.NotSame(firstRun, Timer.Instance);
         Assert.True(Timer.Instance.GameObject.IsLive);
+    }
+
+    [Fact]
+    public void Scene_singletons_are_never_made_on_demand_and_follow_the_last_one_awake_in_their_own_run()
+    {
+        Brawnix.Engine.Debug.WriteToConsole = false;
+        using var host = new HeadlessHost();
+        Assert.Null(Spot.Instance);
+        Assert.Null(GameObject.FindObjectOfType<Spot>(includeInactive: true));
+
+        var first = new GameObject("a").AddComponent<Spot>();
+        var second = new GameObject("b").AddComponent<Spot>();
+        Assert.Same(second, Spot.Instance);
+        EngineObject.DestroyImmediate(second.GameObject);
+        // the one that went away leaves no stale instance behind, and the older one is not taken back
+        Assert.True(first.GameObject.IsLive);
+        Assert.Null(Spot.Instance);
+
+        var again = new GameObject("c").AddComponent<Spot>();
+        using (new HeadlessHost()) Assert.Null(Spot.Instance);
+        host.Runtime.MakeCurrent();
+        Assert.Same(again, Spot.Instance);
     }
 }
