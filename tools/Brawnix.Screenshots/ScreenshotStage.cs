@@ -34,7 +34,7 @@ public sealed partial class ScreenshotStage : EngineSystem
         _script = Script(shot).GetEnumerator();
     }
 
-    public override int Order => -1000;
+    public override SystemOrder Order => SystemOrder.Driver;
 
     /// <summary>True once the screen is reached (or the shot failed; then <see cref="Failure"/> says why).</summary>
     public bool Finished { get; private set; }

@@ -8,8 +8,7 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<ClipPlayer?> _clips = new(64);
     private bool _holes;
 
-    /// <summary>Before the tween engine, so a tween on an animated property has the last word.</summary>
-    public override int Order => 100;
+    public override SystemOrder Order => SystemOrder.Animation;
 
     /// <summary>The animation system of a runtime, added on first use.</summary>
     public static AnimationSystem Of(Runtime runtime) => runtime.System<AnimationSystem>();

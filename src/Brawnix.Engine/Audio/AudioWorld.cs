@@ -10,7 +10,7 @@ public sealed class AudioWorld : EngineSystem
 
     public static AudioWorld Of(Runtime runtime) => runtime.System<AudioWorld>();
 
-    public override int Order => 900;
+    public override SystemOrder Order => SystemOrder.Audio;
 
     /// <summary>Voices playing or paused, in the order they started.</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;

@@ -1,12 +1,13 @@
 namespace Brawnix.Engine;
 
 /// <summary>A subsystem the runtime steps at fixed points of the frame (physics, UI events,
-/// tweens, animation, audio). Systems run in ascending <see cref="Order"/>.</summary>
+/// tweens, animation, audio). Systems take their turn in the order of their <see cref="Order"/> slot.</summary>
 public abstract class EngineSystem
 {
     public Runtime Runtime { get; internal set; } = null!;
 
-    public virtual int Order => 0;
+    /// <summary>This system's slot in the frame; <see cref="SystemOrder"/> lists them all.</summary>
+    public abstract SystemOrder Order { get; }
 
     /// <summary>After every physics-step hook: step the world and deliver its notifications.</summary>
     protected internal virtual void FixedStep(float fixedDeltaTime) { }

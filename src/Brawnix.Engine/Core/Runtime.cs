@@ -181,6 +181,8 @@ public sealed class Runtime
         finally { t_stepping = previous; }
     }
 
+    // The systems take their turn in each numbered phase below in the order of SystemOrder: physics,
+    // drivers (the automatic player, scripted stages), UI, animation, tweens, audio, rendering.
     private void StepFrame(float deltaTime)
     {
         Clock.BeginFrame(deltaTime);

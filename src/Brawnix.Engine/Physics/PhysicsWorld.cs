@@ -64,8 +64,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>The runtime's physics world, added on first use.</summary>
     public static PhysicsWorld Ensure(Runtime runtime) => runtime.System<PhysicsWorld>();
 
-    /// <summary>Physics steps before the other systems' fixed-step work.</summary>
-    public override int Order => -1000;
+    public override SystemOrder Order => SystemOrder.Physics;
 
     /// <summary>Which layers meet (every pair meets by default). Changes apply at the next step.</summary>
     public LayerCollisionMatrix Layers { get; } = new();

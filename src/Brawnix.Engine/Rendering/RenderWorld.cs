@@ -19,8 +19,7 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>The render world of <paramref name="runtime"/>, made on first use.</summary>
     public static RenderWorld Of(Runtime runtime) => runtime.System<RenderWorld>();
 
-    /// <summary>After the game's own systems.</summary>
-    public override int Order => 1000;
+    public override SystemOrder Order => SystemOrder.Rendering;
 
     public Fog Fog { get; } = new();
     public Color AmbientSkyColor { get; set; } = new(0.46f, 0.5f, 0.6f);

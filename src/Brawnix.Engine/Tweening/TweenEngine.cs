@@ -18,8 +18,7 @@ public sealed class TweenEngine : EngineSystem
     private readonly Stack<TweenState> _free = new(256);
     private bool _needsCompaction;
 
-    /// <summary>After the animation players, so a tween on the same property has the last word.</summary>
-    public override int Order => 200;
+    public override SystemOrder Order => SystemOrder.Tweens;
 
     /// <summary>The tween engine of a runtime, added on first use.</summary>
     public static TweenEngine Of(Runtime runtime) => runtime.System<TweenEngine>();

@@ -16,7 +16,7 @@ public sealed class UiSystem : EngineSystem
 
     public UiSystem() { Events = new EventSystem(this); }
 
-    public override int Order => -100;
+    public override SystemOrder Order => SystemOrder.Ui;
 
     /// <summary>The UI of a runtime, created on first use.</summary>
     public static UiSystem Of(Runtime runtime) => runtime.System<UiSystem>();

@@ -47,7 +47,7 @@ public sealed class AutoPlayer : EngineSystem
         _random = new RandomSource(unchecked(seed * 7919 + 13));
     }
 
-    public override int Order => -1000;
+    public override SystemOrder Order => SystemOrder.Driver;
 
     public AutoplayStats Stats { get; } = new();
     public AutoplayFault? Fault => _checker?.Fault;
