@@ -190,6 +190,11 @@ public static class DesktopHost
             audio.Sync(runtime);
             long t1 = Stopwatch.GetTimestamp();
 
+            frame++;
+            bool last_ = (options.Frames > 0 && frame >= options.Frames) || options.LastFrameWhen?.Invoke() == true;
+            var recording = last_ && options.RecordFramePath is not null ? new RecordedFrame(w, h) : null;
+            scene.Recording = UiQuads.Recording = recording;
+
             GpuResources.CollectReleased();
             Raylib.BeginDrawing();
             scene.Draw(runtime, w, h);
@@ -197,18 +202,18 @@ public static class DesktopHost
             try { UiPainter.Draw(runtime, w, h); }
             catch (Exception e) { runtime.ReportException(e); }
             long tUi = Stopwatch.GetTimestamp();
-            frame++;
-            bool last_ = (options.Frames > 0 && frame >= options.Frames) || options.LastFrameWhen?.Invoke() == true;
+            scene.Recording = UiQuads.Recording = null;
+            if (recording is not null && !SaveRecording(recording, options.RecordFramePath!)) exit = DesktopExit.Failed($"the frame could not be recorded to {options.RecordFramePath}");
             if (last_ && options.ScreenshotPath is { } path && !SaveScreenshot(path)) exit = DesktopExit.Failed($"the screenshot could not be written to {path}");
             long tPresent = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t2 = Stopwatch.GetTimestamp();
             options.FrameShown?.Invoke(new DesktopFrameInfo(frame, Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, scene.DrawCalls,
-                Stopwatch.GetElapsedTime(t1, tScene).TotalMilliseconds, Stopwatch.GetElapsedTime(tScene, tUi).TotalMilliseconds, Stopwatch.GetElapsedTime(tPresent, t2).TotalMilliseconds));
+                Stopwatch.GetElapsedTime(t1, tScene).TotalMilliseconds, Stopwatch.GetElapsedTime(tScene, tUi).TotalMilliseconds, Stopwatch.GetElapsedTime(tPresent, t2).TotalMilliseconds, scene.Triangles));
             if (last_) break;
         }
-        if (options.Frames == 0 && options.LastFrameWhen is null && options.ScreenshotPath is not null)
-            Debug.LogWarning("--screenshot is written only after a set number of frames (--frames N)");
+        if (options.Frames == 0 && options.LastFrameWhen is null && (options.ScreenshotPath ?? options.RecordFramePath) is not null)
+            Debug.LogWarning("--screenshot and --record-frame are written only after a set number of frames (--frames N)");
         return exit;
     }
 
@@ -233,8 +238,31 @@ public static class DesktopHost
         runtime.Screen.FullScreen = Raylib.IsWindowFullscreen();
     }
 
+    /// <summary>Writes what the frame drew (see <see cref="RecordedFrame"/>); call inside the frame.</summary>
+    private static bool SaveRecording(RecordedFrame recording, string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            recording.Save(full);
+            Debug.Log($"frame recorded to {full}: {recording.MeshCount} meshes, {recording.UiCallCount} UI calls");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Brawnix: could not record the frame: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Opens a plain window for replaying recorded frames: the given size, no multisampling, no frame cap.</summary>
+    internal static bool OpenBenchWindow(int width, int height, string title)
+        => OpenWindowWithRetries(new DesktopOptions { Title = title, VSync = false, Uncapped = true, Antialiasing = false }, PreferenceStore.InMemory(), width, height);
+
     /// <summary>Writes the frame drawn so far as a PNG; call inside the frame, before it is shown.</summary>
-    private static bool SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         try
         {

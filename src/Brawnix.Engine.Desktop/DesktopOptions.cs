@@ -14,6 +14,9 @@ public sealed class DesktopOptions
     public Func<bool>? LastFrameWhen { get; init; }
     /// <summary>A PNG of the last frame is written here before the window closes (relative to the working folder).</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>What the last frame drew is recorded to this file (see <see cref="RecordedFrame"/>), for replaying
+    /// in benchmarks (relative to the working folder).</summary>
+    public string? RecordFramePath { get; init; }
     /// <summary>Wait for the display's refresh and cap at <see cref="Application.TargetFrameRate"/>.</summary>
     public bool VSync { get; init; } = true;
     /// <summary>No refresh wait and no frame cap (benchmarks).</summary>
@@ -34,4 +37,4 @@ public sealed class DesktopOptions
 /// handing the scene to the driver, then the UI, then presenting (where a driver that draws on other threads
 /// finishes the frame).</summary>
 public readonly record struct DesktopFrameInfo(int Frame, double StepMilliseconds, double DrawMilliseconds, int DrawCalls,
-    double SceneMilliseconds = 0, double UiMilliseconds = 0, double PresentMilliseconds = 0);
+    double SceneMilliseconds = 0, double UiMilliseconds = 0, double PresentMilliseconds = 0, long Triangles = 0);

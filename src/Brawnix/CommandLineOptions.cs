@@ -18,6 +18,8 @@ public sealed class CommandLineOptions
     public bool SeedGiven { get; private set; }
     public string? DataDir { get; private set; }
     public string? Screenshot { get; private set; }
+    /// <summary>File the last frame's drawing is recorded to, for the recorded-frame benchmark.</summary>
+    public string? RecordFrame { get; private set; }
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
@@ -37,6 +39,8 @@ public sealed class CommandLineOptions
           --data-dir DIR      keep preferences, the save file and logs in DIR
                               (default $XDG_DATA_HOME/Brawnix or ~/.local/share/Brawnix)
           --screenshot FILE   save a PNG of the last frame to FILE before exiting (window only)
+          --record-frame FILE record what the last frame drew to FILE, for the
+                              recorded-frame benchmark (window only)
           --windowed WxH      open a window of W by H pixels (default 1280x720)
           --fullscreen        start fullscreen (F11 or Alt+Enter toggles)
           --autoplay N        let the automatic player play N whole game loops
@@ -109,6 +113,13 @@ public sealed class CommandLineOptions
                     options.Screenshot = file;
                     break;
                 }
+                case "--record-frame":
+                {
+                    var file = Next();
+                    if (string.IsNullOrWhiteSpace(file) || file.StartsWith("--", StringComparison.Ordinal)) { error = "--record-frame needs a file name"; return false; }
+                    options.RecordFrame = file;
+                    break;
+                }
                 case "--windowed":
                 {
                     var size = Next();
@@ -125,6 +136,7 @@ public sealed class CommandLineOptions
         if (options.Headless && options.Screenshot is not null) { error = "--screenshot needs a window; drop --headless"; return false; }
         if (options.Replay is not null && options.Autoplay > 0) { error = "--replay plays what was recorded; drop --autoplay"; return false; }
         if (options.Replay is not null && options.Report) { error = "--replay and --report do not go together"; return false; }
+        if (options.Headless && options.RecordFrame is not null) { error = "--record-frame needs a window; drop --headless"; return false; }
         return true;
     }
 

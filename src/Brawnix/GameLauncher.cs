@@ -105,10 +105,11 @@ public static class GameLauncher
             Fullscreen = options.Fullscreen,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
+            RecordFramePath = options.RecordFrame,
             // A played session opens as the last one closed; scripted runs (frames, screenshots) and an
             // explicit size or fullscreen on the command line keep exactly what they ask for.
             ReadPointer = options.Autoplay == 0,
-            RememberWindow = options.Frames == 0 && options.Screenshot is null && !options.Fullscreen
+            RememberWindow = options.Frames == 0 && options.Screenshot is null && options.RecordFrame is null && !options.Fullscreen
                 && options.WindowWidth == 1280 && options.WindowHeight == 720,
         };
         // The game's vibration goes to the first gamepad's rumble (a setting of this run, so bound first).

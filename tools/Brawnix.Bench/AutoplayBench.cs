@@ -47,5 +47,5 @@ public static class AutoplayBench
 public readonly record struct FigureRow(string Measure, double Value, string Unit)
 {
     public const string Header = "| measure | value | unit |\n|---|---:|---|";
-    public override string ToString() => $"| {Measure} | {Value:F1} | {Unit} |";
+    public override string ToString() => $"| {Measure} | {Value:0.00} | {Unit} |";
 }

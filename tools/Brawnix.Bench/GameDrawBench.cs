@@ -25,6 +25,9 @@ public static class GameDrawBench
         }
     }
 
+    /// <summary>Whether a match is being played: the player is alive and steering.</summary>
+    public static bool Playing() => RoleManager.Instance?.LocalPlayer is { Alive: true, IsDead: false } && InputControl.Instance is { Interactable: true };
+
     private static BenchRow? Measure(string name, int frames, int warmup, string folder)
     {
         var runtime = new Runtime(new RuntimeOptions { Headless = false, Seed = 7, DataFolder = folder });
@@ -32,6 +35,7 @@ public static class GameDrawBench
         TimeSpan startCpu = default, endCpu = default;
         double stepMs = 0, sceneMs = 0, uiMs = 0, presentMs = 0;
         int calls = 0, inMatch = 0, counted = 0;
+        long triangles = 0;
         var options = new DesktopOptions
         {
             Frames = 60 * 60 * 10,
@@ -39,7 +43,7 @@ public static class GameDrawBench
             ReadPointer = false,
             FrameShown = info =>
             {
-                bool playing = RoleManager.Instance?.LocalPlayer is { Alive: true, IsDead: false } && InputControl.Instance is { Interactable: true };
+                bool playing = Playing();
                 // Frames between matches (result screens, the home screen) are left out of the clock.
                 if (counted > 0 && !playing && pauseStart == 0) pauseStart = Stopwatch.GetTimestamp();
                 if (!playing) return;
@@ -48,7 +52,7 @@ public static class GameDrawBench
                 if (inMatch == warmup) { startTicks = Stopwatch.GetTimestamp(); startCpu = Process.GetCurrentProcess().TotalProcessorTime; startBytes = GC.GetAllocatedBytesForCurrentThread(); }
                 if (inMatch <= warmup) return;
                 counted++;
-                stepMs += info.StepMilliseconds; sceneMs += info.SceneMilliseconds; uiMs += info.UiMilliseconds; presentMs += info.PresentMilliseconds; calls += info.DrawCalls;
+                stepMs += info.StepMilliseconds; sceneMs += info.SceneMilliseconds; uiMs += info.UiMilliseconds; presentMs += info.PresentMilliseconds; calls += info.DrawCalls; triangles += info.Triangles;
                 if (counted == frames)
                 {
                     endTicks = Stopwatch.GetTimestamp();
@@ -70,6 +74,7 @@ public static class GameDrawBench
         name += DesktopHost.Antialiased ? " [MSAA 4x]" : " [no MSAA]";
         Console.Error.WriteLine($"{name}: step {stepMs / frames:F2} ms, scene {sceneMs / frames:F2} ms, UI {uiMs / frames:F2} ms, present {presentMs / frames:F2} ms, {calls / frames} draw calls per frame, {(endCpu - startCpu).TotalMilliseconds / frames:F1} ms of processor time per frame (all threads)");
         double seconds = (Stopwatch.GetElapsedTime(startTicks, endTicks).Ticks - pausedTicks * TimeSpan.TicksPerSecond / (double)Stopwatch.Frequency) / TimeSpan.TicksPerSecond;
+        new DrawRow(name, $"{runtime.Screen.Width}x{runtime.Screen.Height}", frames, frames / seconds, (endCpu - startCpu).TotalMilliseconds / frames, (double)calls / frames, (double)triangles / frames).Emit();
         return new BenchRow(name, frames, frames / seconds, seconds * 1e6 / frames, (double)(endBytes - startBytes) / frames);
     }
 }

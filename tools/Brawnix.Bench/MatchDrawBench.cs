@@ -20,6 +20,7 @@ public static class MatchDrawBench
         TimeSpan startCpu = default, endCpu = default;
         double stepMs = 0, drawMs = 0, sceneMs = 0, uiMs = 0, presentMs = 0;
         int calls = 0, started = -1;
+        long triangles = 0;
         var options = new DesktopOptions
         {
             Frames = 0,
@@ -34,7 +35,7 @@ public static class MatchDrawBench
                 }
                 int counted = info.Frame - started - warmup;
                 if (counted == 0) { startTicks = Stopwatch.GetTimestamp(); startCpu = Process.GetCurrentProcess().TotalProcessorTime; startBytes = GC.GetAllocatedBytesForCurrentThread(); }
-                if (counted > 0) { stepMs += info.StepMilliseconds; drawMs += info.DrawMilliseconds; calls += info.DrawCalls; sceneMs += info.SceneMilliseconds; uiMs += info.UiMilliseconds; presentMs += info.PresentMilliseconds; }
+                if (counted > 0) { stepMs += info.StepMilliseconds; drawMs += info.DrawMilliseconds; calls += info.DrawCalls; triangles += info.Triangles; sceneMs += info.SceneMilliseconds; uiMs += info.UiMilliseconds; presentMs += info.PresentMilliseconds; }
                 if (counted == frames)
                 {
                     endTicks = Stopwatch.GetTimestamp();
@@ -65,6 +66,7 @@ public static class MatchDrawBench
         name += DesktopHost.Antialiased ? " [MSAA 4x]" : " [no MSAA]";
         Console.Error.WriteLine($"{name}: step {stepMs / frames:F2} ms, draw and present {drawMs / frames:F2} ms (scene {sceneMs / frames:F2}, UI {uiMs / frames:F2}, present {presentMs / frames:F2}), {calls / frames} draw calls per frame, {(endCpu - startCpu).TotalMilliseconds / frames:F1} ms of processor time per frame (all threads)");
         double seconds = Stopwatch.GetElapsedTime(startTicks, endTicks).TotalSeconds;
+        new DrawRow(name, $"{runtime.Screen.Width}x{runtime.Screen.Height}", frames, frames / seconds, (endCpu - startCpu).TotalMilliseconds / frames, (double)calls / frames, (double)triangles / frames).Emit();
         return new BenchRow(name, frames, frames / seconds, seconds * 1e6 / frames, (double)(endBytes - startBytes) / frames);
     }
 

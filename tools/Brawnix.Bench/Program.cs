@@ -1,17 +1,32 @@
 using Brawnix.Bench;
 
 // The benchmark runner: every scenario is measured in this one run and printed as one table.
-// Usage: Brawnix.Bench [frames] [warmup] [autoplayed matches] [--only group,group]
-// Groups: engine, window, physics, match, items, autoplay. Without --only every group runs.
+// Usage: Brawnix.Bench [frames] [warmup] [autoplayed matches] [--only group,group] [--frame FILE]
+//        Brawnix.Bench --frame-shots FILE FOLDER   (the recorded frame drawn by the game and by the stock path, as PNGs)
+//        Brawnix.Bench --frame-info FILE   (what the recorded frame draws, one line per draw)
+//        Brawnix.Bench --frame-loop FILE game|stock|fillLimit|empty N   (one way, N frames: a load for a profiler)
+// Groups: engine, window, physics, match, items, autoplay. Without --only every group runs. The window group
+// records a frozen frame first unless --frame names one (made with the game's --record-frame).
 Brawnix.Engine.Debug.WriteToConsole = false;
-if (args.Length == 4 && args[0] == WindowScenarios.ChildFlag)
-    return WindowScenarios.RunInThisProcess(args[1], int.Parse(args[2]), int.Parse(args[3]));
+if (args.Length is 4 or 5 && args[0] == WindowScenarios.ChildFlag)
+    return WindowScenarios.RunInThisProcess(args[1], int.Parse(args[2]), int.Parse(args[3]), args.Length == 5 ? args[4] : null);
+if (args.Length == 3 && args[0] == "--frame-shots")
+    return FrozenFrameBench.Screenshots(args[1], args[2]);
+if (args.Length == 2 && args[0] == "--frame-info")
+{
+    foreach (var line in Brawnix.Engine.Desktop.RecordedFrame.Load(args[1]).Describe()) Console.WriteLine(line);
+    return 0;
+}
+if (args.Length == 4 && args[0] == "--frame-loop")
+    return FrozenFrameBench.Loop(args[1], args[2], int.Parse(args[3]));
 
 var positional = new List<string>();
 HashSet<string>? only = null;
+string? frameFile = null;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--only" && i + 1 < args.Length) only = new HashSet<string>(args[++i].Split(','), StringComparer.OrdinalIgnoreCase);
+    else if (args[i] == "--frame" && i + 1 < args.Length) frameFile = Path.GetFullPath(args[++i]);
     else positional.Add(args[i]);
 }
 int frames = positional.Count > 0 && int.TryParse(positional[0], out var f) ? f : 3000;
@@ -20,6 +35,7 @@ int manyMatches = positional.Count > 2 && int.TryParse(positional[2], out var m)
 bool Runs(string group) => only == null || only.Contains(group);
 
 var rows = new List<BenchRow>();
+var drawing = new List<DrawRow>();
 if (Runs("engine"))
 {
     rows.Add(EngineBench.SteadyState(200, frames, warmup));
@@ -29,7 +45,7 @@ if (Runs("engine"))
 }
 if (Runs("window"))
 {
-    rows.AddRange(WindowScenarios.Run(Math.Min(frames, 600), Math.Min(warmup, 120)));
+    WindowScenarios.Run(Math.Min(frames, 600), Math.Min(warmup, 120), frameFile, rows, drawing);
 }
 if (Runs("physics")) rows.AddRange(PhysicsBench.Run(frames, warmup));
 if (Runs("match"))
@@ -50,6 +66,13 @@ if (matchRows.Count >= 3)
 {
     figures.Insert(0, new FigureRow($"cost ratio 3x robots / standard match", matchRows[1].MicrosPerFrame / matchRows[0].MicrosPerFrame, "x"));
     figures.Insert(1, new FigureRow($"cost ratio 10x robots / standard match", matchRows[2].MicrosPerFrame / matchRows[0].MicrosPerFrame, "x"));
+}
+if (drawing.Count > 0)
+{
+    Console.WriteLine();
+    Console.WriteLine(DrawRow.Header);
+    foreach (var row in drawing) Console.WriteLine(row);
+    figures.InsertRange(0, FrozenFrameBench.Ratios(drawing));
 }
 if (figures.Count > 0)
 {

@@ -12,18 +12,9 @@ namespace Brawnix.Engine.Desktop;
 /// then see-through meshes, lines and particles back to front. Lists are reused; nothing is allocated per frame.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private struct DrawItem
+    private struct OpaqueOrder : IComparer<DrawKey>
     {
-        public Renderer Renderer;
-        public int Layer;
-        public int Order;
-        public float Distance;
-        public long Serial;
-    }
-
-    private struct OpaqueOrder : IComparer<DrawItem>
-    {
-        public readonly int Compare(DrawItem a, DrawItem b)
+        public readonly int Compare(DrawKey a, DrawKey b)
         {
             int c = a.Layer.CompareTo(b.Layer);
             if (c != 0) return c;
@@ -34,9 +25,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private struct TransparentOrder : IComparer<DrawItem>
+    private struct TransparentOrder : IComparer<DrawKey>
     {
-        public readonly int Compare(DrawItem a, DrawItem b)
+        public readonly int Compare(DrawKey a, DrawKey b)
         {
             int c = a.Layer.CompareTo(b.Layer);
             if (c != 0) return c;
@@ -50,18 +41,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Indexed by clip (2) + textured (1); then the flat build.
     private const int FlatShader = 4;
     private readonly LitShader[] _shaders;
-    private DrawItem[] _opaque = new DrawItem[256];
-    private DrawItem[] _transparent = new DrawItem[128];
-    private int _opaqueCount, _transparentCount;
+    private readonly CameraDraws _draws = new();
     private Camera[] _cameras = new Camera[8];
-    private Vector3 _camRight, _camUp, _camPos;
-    private Matrix4x4 _viewProj;
-    private float _tanHalfFov, _camOrthoSize, _targetHeight;
-    private bool _camOrthographic;
+    private CameraView _view;
+    private float _targetHeight;
 
     /// <summary>Draw calls of the last frame (meshes, plus one per batch of lines, particles and shadows).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Triangles handed to the driver in the last frame (meshes and quads).</summary>
+    public long Triangles { get; private set; }
     public int CulledLastFrame { get; private set; }
+
+    /// <summary>When set, what each screen camera draws in the next frames is copied into it.</summary>
+    public RecordedFrame? Recording { get; set; }
 
     public SceneRenderer()
     {
@@ -71,10 +63,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (Array.Exists(_shaders, s => !s.IsValid)) Debug.LogError("the surface shader did not compile; meshes draw unlit");
     }
 
+    /// <summary>The per-pixel build of the surface shader for untextured, unclipped surfaces.</summary>
+    internal LitShader SmoothShader => _shaders[0];
+
     public void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
-        DrawCalls = 0;
-        CulledLastFrame = 0;
+        BeginFrame();
         var world = RenderWorld.Of(runtime);
         var cams = world.Cameras;
         int n = cams.Count;
@@ -94,7 +88,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     if (!GpuResources.TryGetTarget(cam.TargetTexture!, out var target)) continue;
                     Raylib.BeginTextureMode(target);
-                    DrawCamera(world, cam);
+                    CulledLastFrame += SceneGatherer.Gather(world, cam, _draws);
+                    DrawCamera(_draws, cam.PixelHeight);
                     Raylib.EndTextureMode();
                     cam.TargetTexture!.RenderedFrames++;
                 }
@@ -102,75 +97,92 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     if (!screenDrawn && cam.ClearMode != CameraClearMode.SolidColor) GlClear.All(RlColor.Black);
                     screenDrawn = true;
-                    DrawCamera(world, cam);
+                    CulledLastFrame += SceneGatherer.Gather(world, cam, _draws);
+                    Recording?.AddCamera(_draws);
+                    DrawCamera(_draws, screenHeight);
                 }
             }
         }
         if (!screenDrawn) GlClear.All(RlColor.Black);
         for (int i = 0; i < n; i++) _cameras[i] = null!;
+        _draws.Clear();
     }
 
-    private void DrawCamera(RenderWorld world, Camera cam)
+    /// <summary>Draws recorded cameras on the screen, as <see cref="Draw"/> would have drawn them.</summary>
+    public void DrawRecorded(IReadOnlyList<CameraDraws> cameras, int screenHeight)
     {
-        switch (cam.ClearMode)
+        BeginFrame();
+        if (cameras.Count == 0 || cameras[0].View.ClearMode != CameraClearMode.SolidColor) GlClear.All(RlColor.Black);
+        for (int i = 0; i < cameras.Count; i++)
         {
-            case CameraClearMode.SolidColor: GlClear.All(ToRl(cam.BackgroundColor)); break;
+            // Sorting works on a copy so the recording keeps the order it was gathered in.
+            cameras[i].CopyTo(_draws);
+            DrawCamera(_draws, screenHeight);
+        }
+        _draws.Clear();
+    }
+
+    private void BeginFrame()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        CulledLastFrame = 0;
+    }
+
+    private void DrawCamera(CameraDraws d, float targetHeight)
+    {
+        _view = d.View;
+        _targetHeight = targetHeight;
+        switch (_view.ClearMode)
+        {
+            case CameraClearMode.SolidColor: GlClear.All(ToRl(_view.Background)); break;
             case CameraClearMode.DepthOnly: Rlgl.DrawRenderBatchActive(); GlClear.Depth(); break;
         }
-
-        var view = cam.WorldToCameraMatrix;
-        var proj = cam.ProjectionMatrix;
-        Matrix4x4.Invert(view, out var camToWorld);
-        _camPos = camToWorld.Translation;
-        _camRight = Vector3.Normalize(new Vector3(view.M11, view.M21, view.M31));
-        _camUp = Vector3.Normalize(new Vector3(view.M12, view.M22, view.M32));
-        var viewProj = view * proj;
-        _viewProj = viewProj;
-        _camOrthographic = cam.Orthographic;
-        _camOrthoSize = cam.OrthographicSize;
-        _tanHalfFov = MathF.Tan(cam.FieldOfView * 0.5f * MathX.Deg2Rad);
-        _targetHeight = cam.PixelHeight;
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelview = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view.View));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
         _culling = 0;
 
-        SetSceneUniforms(world);
-        Collect(world, cam, viewProj);
+        SetSceneUniforms(d.Lighting);
 
-        DrawSort.Sort(_opaque.AsSpan(0, _opaqueCount), new OpaqueOrder());
-        for (int i = 0; i < _opaqueCount; i++)
+        DrawSort.Sort(d.Opaque.AsSpan(), new OpaqueOrder());
+        for (int i = 0; i < d.Opaque.Count; i++)
         {
-            var mr = (MeshRenderer)_opaque[i].Renderer;
-            SetCulling(mr.Mesh!.Closed, mr.Transform.LocalToWorldMatrix);
-            DrawMesh(mr);
+            ref readonly var m = ref d.Meshes[d.Opaque[i].Index];
+            SetCulling(m.Mesh.Closed, m.World);
+            DrawMesh(m);
         }
         SetCulling(false, Matrix4x4.Identity);
         EndMeshDraws();
 
-        DrawShadows(world, cam, viewProj);
+        if (d.ShadowBatch >= 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawQuads(d, d.QuadBatches[d.ShadowBatch]);
+            Rlgl.EnableDepthMask();
+        }
 
-        DrawSort.Sort(_transparent.AsSpan(0, _transparentCount), new TransparentOrder());
+        DrawSort.Sort(d.Transparent.AsSpan(), new TransparentOrder());
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _transparentCount; i++)
+        for (int i = 0; i < d.Transparent.Count; i++)
         {
-            var r = _transparent[i].Renderer;
-            var blend = r.Material?.Blend == EngineBlend.Additive ? RlBlend.Additive : RlBlend.Alpha;
-            Raylib.BeginBlendMode(blend);
-            switch (r)
+            var key = d.Transparent[i];
+            if (key.Kind == DrawKind.Mesh)
             {
-                case MeshRenderer mr: DrawMesh(mr); EndMeshDraws(); break;
-                case LineRenderer lr: DrawLine(lr); break;
-                case ParticleEmitter pe: DrawParticles(pe); break;
+                ref readonly var m = ref d.Meshes[key.Index];
+                Raylib.BeginBlendMode(ToRl(m.Surface.Blend));
+                DrawMesh(m);
+                EndMeshDraws();
+                Raylib.EndBlendMode();
             }
-            Raylib.EndBlendMode();
+            else DrawQuads(d, d.QuadBatches[key.Index]);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -180,104 +192,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
-        for (int i = 0; i < _opaqueCount; i++) _opaque[i].Renderer = null!;
-        for (int i = 0; i < _transparentCount; i++) _transparent[i].Renderer = null!;
     }
 
-    private void SetSceneUniforms(RenderWorld world)
+    /// <summary>Sorts see-through draws as the renderer draws them: by layer and order, then back to front.</summary>
+    internal static void SortTransparent(Span<DrawKey> keys) => DrawSort.Sort(keys, new TransparentOrder());
+
+    private static RlBlend ToRl(EngineBlend blend) => blend == EngineBlend.Additive ? RlBlend.Additive : RlBlend.Alpha;
+
+    private void SetSceneUniforms(in SceneLighting l)
     {
-        var sun = world.Sun;
-        Vector3 lightDir = Vector3.Normalize(new Vector3(0.4f, 1f, -0.3f)), lightColor = Vector3.Zero;
-        if (sun is not null)
-        {
-            lightDir = -sun.Transform.Forward;
-            lightColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        }
-        var fog = world.Fog;
-        float mode = !fog.Enabled ? 0f : fog.Mode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
-        var fogColor = new Vector4(fog.Color.R, fog.Color.G, fog.Color.B, 1f);
-        var fogParams = new Vector4(fog.StartDistance, fog.EndDistance, fog.Density, mode);
         foreach (var shader in _shaders)
-            shader.SetScene(lightDir, lightColor, Rgb(world.AmbientSkyColor), Rgb(world.AmbientGroundColor), _camPos, fogColor, fogParams);
-    }
-
-    private void Collect(RenderWorld world, Camera cam, in Matrix4x4 viewProj)
-    {
-        _opaqueCount = _transparentCount = 0;
-        var list = world.Renderers;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            if (r is BlobShadow || !cam.DrawsLayer(r.GameObject.Layer)) continue;
-            bool transparent;
-            Vector3 centre;
-            switch (r)
-            {
-                case MeshRenderer mr:
-                {
-                    if (mr.Mesh is null) continue;
-                    var b = mr.WorldBounds;
-                    if (!Frustum.Intersects(viewProj, b)) { CulledLastFrame++; continue; }
-                    centre = b.Center;
-                    transparent = mr.Material is { Blend: not EngineBlend.Opaque } || mr.EffectiveColor.A < 0.999f;
-                    break;
-                }
-                case LineRenderer lr:
-                    if (lr.PositionCount < 2) continue;
-                    centre = lr.GetWorldPosition(0);
-                    transparent = true;
-                    break;
-                case ParticleEmitter pe:
-                    if (pe.ParticleCount == 0) continue;
-                    centre = pe.Transform.Position;
-                    transparent = true;
-                    break;
-                default: continue;
-            }
-            var item = new DrawItem
-            {
-                Renderer = r,
-                Layer = SortingLayer.GetLayerValueFromId(r.SortingLayerId),
-                Order = r.SortingOrder,
-                Distance = Vector3.DistanceSquared(centre, _camPos),
-                Serial = r.Serial,
-            };
-            if (transparent) Push(ref _transparent, ref _transparentCount, item);
-            else Push(ref _opaque, ref _opaqueCount, item);
-        }
-    }
-
-    private static void Push(ref DrawItem[] array, ref int count, in DrawItem item)
-    {
-        if (count == array.Length) Array.Resize(ref array, count * 2);
-        array[count++] = item;
+            shader.SetScene(l.LightDirection, l.LightColor, l.AmbientSky, l.AmbientGround, _view.Position, l.FogColor, l.FogParams);
     }
 
     /// <summary>Below this radius on screen, in pixels, a mesh with a coarse version is drawn with it.</summary>
     private const float CoarseBelowPixels = 40f;
 
-    private void DrawMesh(MeshRenderer r)
+    private void DrawMesh(in MeshDraw draw)
     {
-        var source = r.Mesh!;
-        if (source.Coarse is { } coarse && PixelRadius(r.WorldBounds) < CoarseBelowPixels) source = coarse;
+        var source = draw.Mesh;
+        if (source.Coarse is { } coarse && PixelRadius(draw.Bounds) < CoarseBelowPixels) source = coarse;
         if (!GpuResources.TryGetMesh(source, out var mesh)) return;
-        var mat = r.Material;
-        var color = r.EffectiveColor;
-        Texture? tex = r.TryGetEffective(ShaderProperty.MainTextureId, out var tv) ? tv.Texture : null;
-        bool textured = GpuResources.TryGetTexture(tex, out var gpuTex, out bool bottomUp);
-        var emission = r.TryGetEffective(ShaderProperty.EmissionColorId, out var ev) ? new Vector3(ev.Vector.X, ev.Vector.Y, ev.Vector.Z) : Vector3.Zero;
-        float flash = r.GetEffectiveFloat(ShaderProperty.FlashIntensityId);
-        var flashColor = r.TryGetEffective(ShaderProperty.FlashColorId, out var fv) ? fv.Vector : Vector4.One;
-        float rim = r.GetEffectiveFloat(ShaderProperty.RimStrengthId, 0.6f);
-        float shading = mat?.Shading switch { ShadingModel.Lit => 1f, ShadingModel.Unlit => 2f, _ => 0f };
-        bool clip = mat is not null && mat.IsKeywordEnabled(ShaderProperty.ClipRectKeyword);
-        var clipRect = clip && r.TryGetEffective(ShaderProperty.ClipRectId, out var cv) ? cv.Vector : Vector4.Zero;
-        bool flat = mesh.FlatParts is not null && !clip && !textured;
-        var shader = _shaders[flat ? FlatShader : (clip ? 2 : 0) + (textured ? 1 : 0)];
+        ref readonly var s = ref draw.Surface;
+        bool textured = GpuResources.TryGetTexture(s.Texture, out var gpuTex, out bool bottomUp);
+        bool flat = mesh.FlatParts is not null && !s.Clip && !textured;
+        var shader = _shaders[flat ? FlatShader : (s.Clip ? 2 : 0) + (textured ? 1 : 0)];
         BeginMeshDraw(shader, gpuTex.Id);
-        shader.SetObject(new Vector4(color.R, color.G, color.B, color.A), emission, flash, flashColor, rim, shading, !bottomUp, clipRect);
-        var world = r.Transform.LocalToWorldMatrix;
-        shader.SetTransform(world, _viewProj);
+        shader.SetObject(s.Color, s.Emission, s.Flash, s.FlashColor, s.Rim, s.Shading, !bottomUp, s.ClipRect);
+        shader.SetTransform(draw.World, _view.ViewProjection);
         var parts = flat ? mesh.FlatParts! : mesh.Parts;
         if (parts.Length == 1)
         {
@@ -286,7 +228,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         for (int i = 0; i < parts.Length; i++)
         {
-            if (!Frustum.Intersects(_viewProj, mesh.PartBounds[i].Transformed(world))) { CulledLastFrame++; continue; }
+            if (!Frustum.Intersects(_view.ViewProjection, mesh.PartBounds[i].Transformed(draw.World))) { CulledLastFrame++; continue; }
             DrawPart(parts[i]);
         }
     }
@@ -334,18 +276,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!Rlgl.EnableVertexArray(part.VaoId)) return;
         Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
         DrawCalls++;
+        Triangles += part.TriangleCount;
     }
 
     /// <summary>About how many pixels the bounds' radius covers on the target of the camera being drawn.</summary>
     private float PixelRadius(in Bounds b)
     {
         float radius = b.Extents.Length();
-        if (_camOrthographic) return radius / MathF.Max(_camOrthoSize, 1e-4f) * _targetHeight * 0.5f;
+        if (_view.Orthographic) return radius / MathF.Max(_view.OrthographicSize, 1e-4f) * _targetHeight * 0.5f;
         // Straight-line distance rather than depth, whatever the view matrix; towards the edges of a wide view
         // it makes a mesh count a little smaller than it shows.
-        float distance = Vector3.Distance(b.Center, _camPos);
+        float distance = Vector3.Distance(b.Center, _view.Position);
         if (distance <= radius) return float.MaxValue; // the eye is inside the bounds: keep the full mesh
-        return radius / (distance * _tanHalfFov) * _targetHeight * 0.5f;
+        return radius / (distance * _view.TanHalfFov) * _targetHeight * 0.5f;
     }
 
     // Back faces of closed solids are skipped in the opaque pass: a software rasterizer sets up and bins
@@ -354,7 +297,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetCulling(bool closed, in Matrix4x4 world)
     {
-        int want = !closed ? 0 : Determinant3(world) < 0f ? 2 : 1;
+        int want = CullFor(closed, world);
         if (want == _culling) return;
         if (want == 0) Rlgl.DisableBackfaceCulling();
         else
@@ -367,116 +310,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _culling = want;
     }
 
+    /// <summary>Which faces an opaque draw skips: 0 none, 1 those facing away, 2 those facing the camera (a
+    /// mirrored transform of a closed solid).</summary>
+    internal static int CullFor(bool closed, in Matrix4x4 world) => !closed ? 0 : Determinant3(world) < 0f ? 2 : 1;
+
     private static float Determinant3(in Matrix4x4 m)
         => m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
 
-    private void DrawShadows(RenderWorld world, Camera cam, in Matrix4x4 viewProj)
+    /// <summary>Draws a batch of quads through raylib's own batch (unlit, see-through, depth-tested).</summary>
+    private void DrawQuads(CameraDraws d, in QuadBatch batch)
     {
-        var list = world.Renderers;
-        bool any = false;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not BlobShadow s || !cam.DrawsLayer(s.GameObject.Layer)) continue;
-            var b = s.WorldBounds;
-            if (!Frustum.Intersects(viewProj, b)) continue;
-            if (!any)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableDepthMask();
-                Raylib.BeginBlendMode(RlBlend.Alpha);
-                Rlgl.SetTexture(GpuResources.SoftDot.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                any = true;
-            }
-            var c = s.Material?.Color ?? Color.Black;
-            Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(s.Opacity * c.A));
-            float r = s.WorldRadius;
-            var p = b.Center;
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, p.Y, p.Z - r);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, p.Y, p.Z + r);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, p.Y, p.Z + r);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, p.Y, p.Z - r);
-        }
-        if (!any) return;
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (batch.VertexCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(ToRl(batch.Blend));
+        DrawQuadVertices(d.QuadVertices.AsSpan().Slice(batch.FirstVertex, batch.VertexCount), QuadTexture(batch));
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
-        Rlgl.EnableDepthMask();
         DrawCalls++;
+        Triangles += batch.VertexCount / 2;
     }
 
-    private void DrawLine(LineRenderer line)
+    internal static uint QuadTexture(in QuadBatch batch) => batch.TextureKind switch
     {
-        int n = line.PositionCount;
-        var tint = line.EffectiveColor;
-        bool textured = GpuResources.TryGetTexture(line.Material?.MainTexture, out var tex, out _);
-        Rlgl.SetTexture(textured ? tex.Id : GpuResources.White.Id);
+        QuadTextureKind.SoftDot => GpuResources.SoftDot.Id,
+        QuadTextureKind.Engine when GpuResources.TryGetTexture(batch.Texture, out var tex, out _) => tex.Id,
+        _ => GpuResources.White.Id,
+    };
+
+    /// <summary>Hands quads to raylib's batch with a texture (the caller sets blending and flushes).</summary>
+    internal static void DrawQuadVertices(ReadOnlySpan<QuadVertex> vertices, uint texture)
+    {
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
-        int segments = line.Loop ? n : n - 1;
-        for (int i = 0; i < segments; i++)
+        for (int i = 0; i < vertices.Length; i++)
         {
-            int j = (i + 1) % n;
-            var a = line.GetWorldPosition(i);
-            var b = line.GetWorldPosition(j);
-            float ta = (float)i / Math.Max(1, n - 1), tb = (float)Math.Min(i + 1, n - 1) / Math.Max(1, n - 1);
-            if (line.Loop && j == 0) tb = 1f;
-            var dir = b - a;
-            var toCam = _camPos - (a + b) * 0.5f;
-            var side = Vector3.Cross(dir, toCam);
-            float len = side.Length();
-            if (len < 1e-8f) continue;
-            side /= len;
-            float wa = MathX.LerpUnclamped(line.StartWidth, line.EndWidth, ta) * 0.5f;
-            float wb = MathX.LerpUnclamped(line.StartWidth, line.EndWidth, tb) * 0.5f;
-            var ca = Color.Lerp(line.StartColor, line.EndColor, ta) * tint;
-            var cb = Color.Lerp(line.StartColor, line.EndColor, tb) * tint;
-            Vertex(a - side * wa, ca, ta, 0); Vertex(a + side * wa, ca, ta, 1);
-            Vertex(b + side * wb, cb, tb, 1); Vertex(b - side * wb, cb, tb, 0);
+            ref readonly var v = ref vertices[i];
+            uint c = v.Rgba;
+            Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        DrawCalls++;
     }
 
-    private void DrawParticles(ParticleEmitter e)
-    {
-        var tint = e.EffectiveColor;
-        bool textured = GpuResources.TryGetTexture(e.Material?.MainTexture, out var tex, out _);
-        Rlgl.SetTexture(textured ? tex.Id : GpuResources.SoftDot.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        var ps = e.Particles;
-        for (int i = 0; i < ps.Length; i++)
-        {
-            ref readonly var p = ref ps[i];
-            var pos = e.ToWorld(p.Position);
-            float half = e.GetSize(p) * 0.5f;
-            if (half <= 0f) continue;
-            var c = e.GetColor(p) * tint;
-            Vector3 right = _camRight, up = _camUp;
-            if (p.Rotation != 0f)
-            {
-                float rad = p.Rotation * MathX.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
-                (right, up) = (_camRight * cos + _camUp * sin, _camUp * cos - _camRight * sin);
-            }
-            right *= half;
-            up *= half;
-            Vertex(pos - right - up, c, 0, 0); Vertex(pos - right + up, c, 0, 1);
-            Vertex(pos + right + up, c, 1, 1); Vertex(pos + right - up, c, 1, 0);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        DrawCalls++;
-    }
-
-    private static void Vertex(Vector3 p, Color c, float u, float v)
-    {
-        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
     internal static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
@@ -486,7 +363,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Clears only the depth buffer (cameras that draw over earlier ones); raylib has no call for it.</summary>
-    private static class GlClear
+    internal static class GlClear
     {
         private const uint DepthBufferBit = 0x00000100, StencilBufferBit = 0x00000400, ColorBufferBit = 0x00004000;
         private static readonly delegate* unmanaged<uint, void> Clear = Load();

@@ -31,14 +31,14 @@ internal static class UiPainter
             var it = items[i];
             if (it.HasClip != scissor || (it.HasClip && it.Clip != current))
             {
-                if (scissor) Raylib.EndScissorMode();
+                if (scissor) UiQuads.EndScissor();
                 scissor = it.HasClip;
                 current = it.Clip;
                 if (scissor)
                 {
                     int x0 = (int)MathF.Floor(current.XMin), x1 = (int)MathF.Ceiling(current.XMax);
                     int yTop = screenHeight - (int)MathF.Ceiling(current.YMax), yBottom = screenHeight - (int)MathF.Floor(current.YMin);
-                    Raylib.BeginScissorMode(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
+                    UiQuads.BeginScissor(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
                 }
             }
             if (it.HasClip && (it.Clip.Width <= 0 || it.Clip.Height <= 0)) continue;
@@ -53,7 +53,7 @@ internal static class UiPainter
             }
             catch (Exception e) { runtime.ReportException(e); }
         }
-        if (scissor) Raylib.EndScissorMode();
+        if (scissor) UiQuads.EndScissor();
     }
 
     private static RColor ToRaylib(EColor c, float alpha)
@@ -106,14 +106,14 @@ internal static class UiPainter
             }
         }
 
-        if (!hasTexture) { Raylib.DrawRectangleRec(dst, color); return; }
+        if (!hasTexture) { UiQuads.Rectangle(dst, color); return; }
         if (img.Type == ImageType.Sliced && img.Sprite!.HasBorder)
         {
             float scale = img.BorderScale * img.Transform.LossyScale.X;
             DrawSliced(tex, src, img.Sprite.Border, scale, dst, color);
             return;
         }
-        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
+        UiQuads.Texture(tex, src, dst, color);
     }
 
     private static Rectangle ToSource(Rect r) => new(r.X, r.Y, r.Width, r.Height);
@@ -144,7 +144,7 @@ internal static class UiPainter
             var s = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
             var d = new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
             if (s.Width <= 0 || s.Height <= 0 || d.Width <= 0 || d.Height <= 0) continue;
-            Raylib.DrawTexturePro(tex, s, d, Vector2.Zero, 0f, color);
+            UiQuads.Texture(tex, s, d, color);
         }
     }
 
@@ -163,7 +163,7 @@ internal static class UiPainter
             var next = Point(c, rx, ry, start - sweep * s / segments);
             // raylib culls triangles that are not counter-clockwise on screen
             float cross = (prev.X - c.X) * (next.Y - c.Y) - (prev.Y - c.Y) * (next.X - c.X);
-            if (cross < 0) Raylib.DrawTriangle(c, prev, next, color); else Raylib.DrawTriangle(c, next, prev, color);
+            if (cross < 0) UiQuads.Triangle(c, prev, next, color); else UiQuads.Triangle(c, next, prev, color);
             prev = next;
         }
     }
@@ -179,11 +179,11 @@ internal static class UiPainter
         var color = ToRaylib(raw.DrawColor, alpha);
         if (color.A == 0) return;
         var dst = ScreenRect(raw, screenHeight);
-        if (raw.Texture is null || !GpuResources.TryGetTexture(raw.Texture, out var tex, out bool bottomUp)) { Raylib.DrawRectangleRec(dst, color); return; }
+        if (raw.Texture is null || !GpuResources.TryGetTexture(raw.Texture, out var tex, out bool bottomUp)) { UiQuads.Rectangle(dst, color); return; }
         var uv = raw.UvRect;
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
         if (bottomUp) src.Height = -src.Height; // render targets are stored bottom-up
-        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
+        UiQuads.Texture(tex, src, dst, color);
     }
 
     private static bool TryTexture(Texture texture, out RTexture native) => GpuResources.TryGetTexture(texture, out native, out _);
@@ -229,7 +229,7 @@ internal static class UiPainter
         {
             var (x, top, h) = caret!.CaretLocal();
             float sx = origin.X + x * scale.X, sy = screenHeight - (origin.Y + top * scale.Y);
-            Raylib.DrawRectangleRec(new Rectangle(sx, sy, MathF.Max(1f, caret.CaretWidth * scale.X), h * scale.Y), ToRaylib(caret.CaretColor, alpha));
+            UiQuads.Rectangle(new Rectangle(sx, sy, MathF.Max(1f, caret.CaretWidth * scale.X), h * scale.Y), ToRaylib(caret.CaretColor, alpha));
         }
     }
 
@@ -240,7 +240,7 @@ internal static class UiPainter
             var g = glyphs[i];
             if (g.Codepoint == ' ' || g.Codepoint == '\t' || g.Codepoint == 0xA0) continue;
             var pos = new Vector2(origin.X + g.X * scale.X + offset.X, screenHeight - (origin.Y + g.Top * scale.Y) + offset.Y);
-            Raylib.DrawTextCodepoint(font, g.Codepoint, pos, size, color);
+            UiQuads.Glyph(font, g.Codepoint, pos, size, color);
         }
     }
 

@@ -14,6 +14,8 @@ public class CommandLineTests
     [InlineData(new[] { "--data-dir" }, "--data-dir")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot")]
+    [InlineData(new[] { "--headless", "--record-frame", "f.frame" }, "--record-frame")]
+    [InlineData(new[] { "--record-frame" }, "--record-frame")]
     [InlineData(new[] { "--bogus" }, "--bogus")]
     public void BadArgumentsGiveOneLineNamingTheProblem(string[] args, string named)
     {
