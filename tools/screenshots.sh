@@ -4,7 +4,8 @@
 # a fresh, throw-away data folder under the system temp folder.
 #
 # Usage: tools/screenshots.sh [shot ...]      (default: all of them)
-# Shots: loading home home-resized match autumn snowy pause revive defeat victory weapons skins chests lucky sign
+# Shots: loading home home-resized match autumn snowy pause revive defeat victory weapons skins chests lucky sign sign-reward video
+# XVFB_NUM=<n> runs the virtual display as :<n> (default: the first free one).
 # Needs: dotnet, xvfb-run. Paths are relative to the repository.
 set -euo pipefail
 
@@ -12,21 +13,24 @@ repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$repo"
 out="docs/screenshots"
 mkdir -p "$out"
-all=(loading home home-resized match autumn snowy pause revive defeat victory weapons skins chests lucky sign)
+all=(loading home home-resized match autumn snowy pause revive defeat victory weapons skins chests lucky sign sign-reward video)
 shots=("$@")
 [ ${#shots[@]} -eq 0 ] && shots=("${all[@]}")
 
 dotnet build tools/Brawnix.Screenshots -c Release -v q -nologo >/dev/null
 tool="tools/Brawnix.Screenshots/bin/Release/net10.0/Brawnix.Screenshots.dll"
 
+display="-a"
+[ -n "${XVFB_NUM:-}" ] && display="-n $XVFB_NUM"
+
 status=0
 for shot in "${shots[@]}"; do
-    screen="$shot"
+    screen="${shot//-/}"
     size="1280x720"
     if [ "$shot" = home-resized ]; then screen=home; size="1000x760"; fi
     data="$(mktemp -d)"
     echo "screenshot: $shot ($size)"
-    if xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$tool" "$screen" "$out/$shot.png" --data-dir "$data" --seed 1 --size "$size"; then
+    if xvfb-run $display -s "-screen 0 1920x1080x24" dotnet "$tool" "$screen" "$out/$shot.png" --data-dir "$data" --seed 1 --size "$size"; then
         echo "  wrote $out/$shot.png"
     else
         echo "  FAILED: $shot" >&2

@@ -3,6 +3,7 @@ using Brawnix.Game.Autoplay;
 using Brawnix.Game.Config;
 using Brawnix.Game.Match;
 using Brawnix.Game.Screens;
+using Brawnix.Game.Services;
 using ExtensionX;
 
 namespace Brawnix.Screenshots;
@@ -40,6 +41,8 @@ public sealed partial class ScreenshotStage
             Shot.Chests => Chests(),
             Shot.Lucky => Lucky(),
             Shot.Sign => Sign(),
+            Shot.SignReward => SignReward(),
+            Shot.Video => Video(),
             _ => throw new ArgumentOutOfRangeException(nameof(shot)),
         };
         foreach (var f in steps) { yield return f; if (Failure is not null) yield break; }
@@ -190,5 +193,29 @@ public sealed partial class ScreenshotStage
         foreach (var f in Until(() => Reachable(close), "the calendar's close button")) yield return f;
         foreach (var f in Settled(nameof(SignPanel))) yield return f;
         Summary = $"sign-in calendar, {Runtime.Current.Preferences.GetInt(SignPanel.DayKey, 0)} days claimed";
+    }
+
+    /// <summary>The due day's reward popup (gold, or an item) as it opens over the calendar.</summary>
+    private IEnumerable<bool> SignReward()
+    {
+        string[] popups = [nameof(SignGetPanel), nameof(GetPanel)];
+        foreach (var f in Until(() => popups.Any(p => Reachable(p + "/Card/GetBtn")), "the calendar's reward popup")) yield return f;
+        if (Failure is not null) yield break;
+        string shown = popups.First(p => Reachable(p + "/Card/GetBtn"));
+        foreach (var f in Settled(shown)) yield return f;
+        Summary = $"the day's reward popup ({shown}) over the calendar";
+    }
+
+    /// <summary>A new player's first upgrade card offers a video; two seconds into it.</summary>
+    private IEnumerable<bool> Video()
+    {
+        foreach (var f in Until(() => Home?.GameObject.GetComponentInChildren<AttItem>() is { ad_node.ActiveSelf: true }, "an upgrade card offering a video")) yield return f;
+        foreach (var f in Tap("AttItem1/Body")) yield return f;
+        RewardedVideoOverlay? overlay = null;
+        foreach (var f in Until(() => (overlay = GameObject.FindObjectOfType<RewardedVideoOverlay>()) is not null, "the video picture")) yield return f;
+        if (Failure is not null) yield break;
+        float start = Time.UnscaledTime;
+        foreach (var f in Until(() => Time.UnscaledTime - start >= 2f, "two seconds of video")) yield return f;
+        Summary = "stand-in video, two seconds in";
     }
 }

@@ -20,4 +20,8 @@ public enum Shot
     Chests,
     Lucky,
     Sign,
+    /// <summary>The reward popup of the day claimed at start-up, over the calendar.</summary>
+    SignReward,
+    /// <summary>The stand-in video picture, two seconds in (an upgrade card's free upgrade).</summary>
+    Video,
 }

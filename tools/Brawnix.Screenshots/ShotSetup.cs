@@ -33,6 +33,7 @@ public static class ShotSetup
                 PlayerData.Instance.SetCurrentLevel(FirstLevelOn(shot == Shot.Autumn ? "Island02" : "Island03"));
                 break;
             case Shot.Sign:
+            case Shot.SignReward:
                 // two days signed, the last one two days ago: the third day is due at start-up
                 var prefs = Runtime.Current.Preferences;
                 prefs.SetInt(SignPanel.DayKey, 2);

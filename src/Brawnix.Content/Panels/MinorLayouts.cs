@@ -35,8 +35,9 @@ internal static class MinorLayouts
     {
         var root = Stretch(nameof(CommentPanel), null);
         var panel = root.GameObject.AddComponent<CommentPanel>();
+        Plain(Stretch("Dim", root.Transform), PopupDim, raycast: true);
         var card = Node("Card", root.Transform, Center, V(0, 0), V(860, 560));
-        Panel(card, Card, raycast: true);
+        Panel(card, PopupCard, raycast: true);
         Clips(card.GameObject, true, Scale("pop", WrapMode.Once, (0f, 0.3f), (0.2f, 1.06f), (0.35f, 1f)));
         Label("Title", card.Transform, Top, V(0, -40), V(800, 80), "ENJOYING BRAWNIX?", 60, Color.White, outline: 3f);
         Label("Ask", card.Transform, Top, V(0, -130), V(800, 50), "Tap a star to rate the game", 36, Cream, bold: false);
@@ -98,14 +99,17 @@ internal static class MinorLayouts
         overlay.spinner = spin.Transform;
         overlay.tip = Label("Tip", back.Transform, Center, V(0, -80), V(1500, 120), VideoTips[0], 56, Color.White, outline: 3f);
         overlay.tips = VideoTips;
-        overlay.placementText = Label("Placement", back.Transform, Bottom, V(0, 40), V(800, 40), "", 26, Gray, bold: false);
-        var timer = Node("Countdown", back.Transform, TopRight, V(-160, -40), V(100, 100));
-        var ring = Panel(timer, Gold, Ring);
+        // what the video earns, in the player's words
+        overlay.placementText = Label("Reward", back.Transform, Top, V(0, -130), V(1400, 70), "", 52, Gold, outline: 3f);
+        // the seconds left inside a ring that fills round them as the video plays
+        var timer = Node("Countdown", back.Transform, TopRight, V(-170, -40), V(110, 110));
+        Panel(timer, new Color(1f, 1f, 1f, 0.18f), Ring);
+        var ring = Panel(Node("Progress", timer.Transform, Center, V(0, 0), V(110, 110)), Gold, Ring);
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
         overlay.ring = ring;
-        overlay.countdown = Label(Node("Seconds", timer.Transform, Center, V(0, 0), V(100, 100)), "5", 44, Color.White);
+        overlay.countdown = Label(Node("Seconds", timer.Transform, Center, V(0, 0), V(110, 110)), "5", 44, Color.White);
         overlay.closeButton = UiKit.Button("CloseVideo", back.Transform, TopRight, V(-40, -40), V(100, 100), new Color(1f, 1f, 1f, 0.2f), "✕", 56, null);
         return root;
     }

@@ -17,6 +17,10 @@ internal static class UiKit
     public static readonly Color Gray = new(0.55f, 0.57f, 0.62f);
     public static readonly Color Shade = new(0.05f, 0.06f, 0.12f, 0.72f);
     public static readonly Color Card = new(0.16f, 0.18f, 0.3f, 0.92f);
+    /// <summary>The card of a pop-up: the card colour, opaque.</summary>
+    public static readonly Color PopupCard = new(0.16f, 0.18f, 0.3f, 1f);
+    /// <summary>The dim a pop-up lays over the screen behind it.</summary>
+    public static readonly Color PopupDim = new(0.02f, 0.03f, 0.08f, 0.6f);
 
     private static Sprite? _round, _circle, _ring;
 

@@ -87,7 +87,7 @@ internal static class UiPainter
         if (img.Type == ImageType.Filled)
         {
             if (img.FillAmount <= 0f) return;
-            if (img.FillMethod == FillMethod.Radial360) { DrawRadial(img, dst, color); return; }
+            if (img.FillMethod == FillMethod.Radial360) { DrawRadial(img, dst, color, hasTexture, tex, src); return; }
             float f = img.FillAmount;
             bool horizontal = img.FillMethod == FillMethod.Horizontal;
             bool fromMax = img.FillOrigin == 1;
@@ -148,8 +148,9 @@ internal static class UiPainter
         }
     }
 
-    // A radial fill as a fan of triangles from the centre (colour only), starting at the origin side.
-    private static void DrawRadial(Image img, Rectangle dst, RColor color)
+    // A radial fill as a fan of triangles from the centre, starting at the origin side. With a sprite the
+    // fan is textured, so a ring sprite fills as a ring around its middle rather than as a solid pie.
+    private static void DrawRadial(Image img, Rectangle dst, RColor color, bool hasTexture, RTexture tex, Rectangle src)
     {
         var c = new Vector2(dst.X + dst.Width * 0.5f, dst.Y + dst.Height * 0.5f);
         float rx = dst.Width * 0.5f, ry = dst.Height * 0.5f;
@@ -157,15 +158,54 @@ internal static class UiPainter
         float start = img.FillOrigin switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
         float sweep = 360f * img.FillAmount * (img.FillClockwise ? -1f : 1f);
         int segments = Math.Max(2, (int)(48 * img.FillAmount));
-        var prev = Point(c, rx, ry, start);
+        // A textured fan reaches the rectangle's edge (the sprite decides the shape); a plain one is an ellipse.
+        var prev = hasTexture ? EdgePoint(c, rx, ry, start) : Point(c, rx, ry, start);
+        if (hasTexture)
+        {
+            // begin first: starting a batch of another mode resets its texture
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        }
         for (int s = 1; s <= segments; s++)
         {
-            var next = Point(c, rx, ry, start - sweep * s / segments);
+            float angle = start - sweep * s / segments;
+            var next = hasTexture ? EdgePoint(c, rx, ry, angle) : Point(c, rx, ry, angle);
             // raylib culls triangles that are not counter-clockwise on screen
             float cross = (prev.X - c.X) * (next.Y - c.Y) - (prev.Y - c.Y) * (next.X - c.X);
-            if (cross < 0) UiQuads.Triangle(c, prev, next, color); else UiQuads.Triangle(c, next, prev, color);
+            var (a, b) = cross < 0 ? (prev, next) : (next, prev);
+            if (!hasTexture) UiQuads.Triangle(c, a, b, color);
+            else
+            {
+                Vertex(c, dst, src, tex);
+                Vertex(a, dst, src, tex);
+                Vertex(b, dst, src, tex);
+            }
             prev = next;
         }
+        if (hasTexture)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private static void Vertex(Vector2 p, Rectangle dst, Rectangle src, RTexture tex)
+    {
+        float u = (src.X + (p.X - dst.X) / dst.Width * src.Width) / tex.Width;
+        float v = (src.Y + (p.Y - dst.Y) / dst.Height * src.Height) / tex.Height;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>The point at <paramref name="degrees"/> from the centre on the rectangle's edge (not on the
+    /// inscribed ellipse), so a fan covers the whole rectangle at full fill.</summary>
+    private static Vector2 EdgePoint(Vector2 c, float rx, float ry, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        float dx = MathF.Cos(a), dy = MathF.Sin(a);
+        float k = 1f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+        return new Vector2(c.X + dx * k * rx, c.Y + dy * k * ry);
     }
 
     private static Vector2 Point(Vector2 c, float rx, float ry, float degrees)

@@ -36,9 +36,10 @@ public sealed class RewardedVideoOverlay : Component
         clickArea?.OnClick.AddListener(_onClick);
     }
 
+    /// <summary>Shows what the video of <paramref name="placement"/> earns (never the placement's own name).</summary>
     public void SetPlacement(string placement)
     {
-        if (placementText is not null) placementText.Content = placement;
+        if (placementText is not null) placementText.Content = RewardTitles.For(placement);
     }
 
     /// <summary>Shows <paramref name="elapsed"/> of <paramref name="total"/> seconds; texts change only

@@ -113,6 +113,31 @@ public class ShopLayoutTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Pop_ups_lay_an_opaque_card_over_a_dim_across_the_whole_screen()
+    {
+        using var host = Host(1024, 768);
+        var screen = new Rect(0, 0, 1024, 768);
+        foreach (var (panel, show) in new (string, Func<GameObject>)[]
+        {
+            (nameof(GetPanel), () => Show<GetPanel>(host, 7)), (nameof(SignGetPanel), () => Show<SignGetPanel>(host, 7)),
+            (nameof(GetChestPanel), () => Show<GetChestPanel>(host, 7)), (nameof(TrialPanel), () => Show<TrialPanel>(host, 7)),
+        })
+        {
+            var root = show();
+            var dim = root.Transform.Find("Dim")?.GameObject.GetComponent<Image>();
+            var card = root.Transform.Find("Card")?.GameObject.GetComponent<Image>();
+            Assert.True(dim is not null && card is not null, $"{panel} has no dim or no card");
+            AssertInside(RectOf(root, "Dim"), screen, panel + " dim");
+            Assert.True(dim!.Color.A >= 0.4f, $"{panel}: the dim is {dim.Color.A:0.00} opaque");
+            Assert.True(dim.RaycastTarget, $"{panel}: a press passes through the dim to the screen below");
+            Assert.Equal(1f, card!.Color.A);
+            // the card is drawn after (over) the dim
+            Assert.True(card.Transform.GetSiblingIndex() > dim.Transform.GetSiblingIndex(), $"{panel}: the dim is drawn over the card");
+            UIManager.Instance.Hide(panel);
+        }
+    }
+
     /// <summary>The fill of a bar covers <paramref name="share"/> of its track, from the track's left edge.</summary>
     private static void AssertFillShare(Slider bar, float share, string what)
     {

@@ -252,8 +252,11 @@ public static class ShopPanels
     private static (GameObject Root, Transform Card) Popup(string name, string title, Vector2 size)
     {
         var go = Root(name);
+        // a dim of its own over whatever is behind (a popup may stand without the manager's mask), and an
+        // opaque card, so no number of the screen below reads through it
+        Img(Fill(go.Transform, "Dim"), UiKit.PopupDim, raycast: true);
         var card = Centre(go.Transform, "Card", Vector2.Zero, size);
-        Rounded(card, Panel, raycast: true);
+        Rounded(card, UiKit.PopupCard, raycast: true);
         PopIn(card.GameObject);
         Label(card.Transform, "Title", new Vector2(0, size.Y / 2 - 64), new Vector2(size.X > 1000 ? size.X - 260 : size.X - 40, 84), title, 60, Accent);
         return (go, card.Transform);
