@@ -31,15 +31,49 @@ public static class EngineBench
         return Measure("home screen, idle", host, frames, warmup);
     }
 
-    public static BenchRow Measure(string name, HeadlessHost host, int frames, int warmup)
+    /// <summary>Frames of one settling window: the scenario runs in such windows after its warm-up until one
+    /// of them leaves the JIT with nothing to compile.</summary>
+    public const int SettleWindow = 300;
+
+    /// <summary>Windows of settling at most, after which the row is measured however much still compiles.</summary>
+    public const int MaxSettleWindows = 20;
+
+    /// <summary>Warms the scenario up, measures <paramref name="frames"/> frames and returns the row.
+    /// <paramref name="started"/> runs just before the measured frames (a scenario resets its own counters there).</summary>
+    public static BenchRow Measure(string name, HeadlessHost host, int frames, int warmup, Action? started = null)
     {
-        host.StepFrames(warmup);
+        Settle(host, warmup);
+        started?.Invoke();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         host.StepFrames(frames);
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         return new BenchRow(name, frames, frames / watch.Elapsed.TotalSeconds, watch.Elapsed.TotalMicroseconds / frames, (double)bytes / frames);
+    }
+
+    /// <summary>Steps <paramref name="warmup"/> frames, then whole windows until the JIT compiled nothing new in
+    /// one of them: the tiered JIT first compiles quickly and recompiles hot methods optimised later, on a
+    /// background thread, so a row measured before that has settled measures the compiler and depends on what
+    /// ran before it in the process. A full collection last, so no row pays for garbage left by another.
+    /// Returns the windows it took.</summary>
+    public static int Settle(HeadlessHost host, int warmup)
+    {
+        host.StepFrames(warmup);
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        int windows = 0;
+        while (windows < MaxSettleWindows)
+        {
+            host.StepFrames(SettleWindow);
+            windows++;
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (now == compiled) break;
+            compiled = now;
+        }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return windows;
     }
 
     private sealed class Spinner : Component

@@ -24,23 +24,17 @@ public static class MatchBench
         var world = GameWorld.Instance!;
         var inner = world.Catalog!;
         inner.CurrentLevel = inner.LevelMax;
-        var catalog = new ScaledCatalog(inner, factor);
+        var catalog = new RobotHold.HeldCatalog(inner);
         world.Catalog = catalog;
         RoleManager.Instance!.Catalog = catalog;
+        var level = inner.GetLevel(inner.CurrentLevel);
+        var hold = new GameObject("RobotHold").AddComponent<RobotHold>();
+        hold.Level = level;
+        hold.Strong = level.StrongNum * factor;
+        hold.Weak = (level.AINum - level.StrongNum) * factor;
         var steering = CircleSteering.Start(host);
-        var level = catalog.GetLevel(catalog.CurrentLevel);
-        var row = EngineBench.Measure($"match, level {catalog.CurrentLevel}, {level.AINum} robots", host, frames, warmup);
+        var row = EngineBench.Measure($"match, level {catalog.CurrentLevel}, {level.AINum * factor} robots held", host, frames, warmup, hold.ResetCount);
         steering.Stop();
-        return row;
-    }
-
-    /// <summary>The config catalog with every level's robot count multiplied.</summary>
-    private sealed class ScaledCatalog(IMatchCatalog inner, int factor) : CatalogDecorator(inner)
-    {
-        public override MatchLevel GetLevel(int level)
-        {
-            var l = Inner.GetLevel(level);
-            return l with { AINum = l.AINum * factor, StrongNum = l.StrongNum * factor };
-        }
+        return row with { Scenario = $"{row.Scenario} ({hold.MeanRoles:F1} roles in play)" };
     }
 }

@@ -64,8 +64,8 @@ foreach (var row in rows) Console.WriteLine(row);
 var matchRows = rows.Where(r => r.Scenario.StartsWith("match,", StringComparison.Ordinal)).ToList();
 if (matchRows.Count >= 3)
 {
-    figures.Insert(0, new FigureRow($"cost ratio 3x robots / standard match", matchRows[1].MicrosPerFrame / matchRows[0].MicrosPerFrame, "x"));
-    figures.Insert(1, new FigureRow($"cost ratio 10x robots / standard match", matchRows[2].MicrosPerFrame / matchRows[0].MicrosPerFrame, "x"));
+    figures.Insert(0, new FigureRow($"cost ratio 3x robots held / 1x held", matchRows[1].MicrosPerFrame / matchRows[0].MicrosPerFrame, "x"));
+    figures.Insert(1, new FigureRow($"cost ratio 10x robots held / 1x held", matchRows[2].MicrosPerFrame / matchRows[0].MicrosPerFrame, "x"));
 }
 if (drawing.Count > 0)
 {

@@ -42,6 +42,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<IDynamicTreeProxy> _queryProxies = new(64);
     private readonly List<QueryHit> _queryHits = new(64);
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private int _rayMask;
     private bool _rayTriggers;
     private bool _dynamicListDirty;
@@ -57,6 +58,8 @@ public sealed class PhysicsWorld : EngineSystem
             AllowDeactivation = false,
         };
         _world.BroadPhaseFilter = new PairFilter(this);
+        _treeFilter = TreeFilter;
+        _world.DynamicTree.Filter = _treeFilter;
         _rayFilter = RayCandidate;
         _matrixVersion = Layers.Version;
     }
@@ -420,6 +423,8 @@ public sealed class PhysicsWorld : EngineSystem
         {
             _matrixVersion = Layers.Version;
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].Native?.ClearContactCache();
+            // Setting the filter again makes the tree gather its pairs anew under the new matrix.
+            _world.DynamicTree.Filter = _treeFilter;
         }
         // Contacts made under the old layers or trigger flags must not keep pushing.
         for (int i = 0; i < _contactsToClear.Count; i++)
@@ -465,9 +470,11 @@ public sealed class PhysicsWorld : EngineSystem
             int layer = c.Layer;
             if (layer != c.FilterLayer)
             {
-                // Contacts made under the old layer must not keep pushing.
+                // Contacts made under the old layer must not keep pushing, and the tree must pair the shape
+                // with what its new layer meets.
                 c.FilterLayer = layer;
                 _contactsToClear.Add(c.Native!);
+                _world.DynamicTree.Update(c.Shape!);
             }
             int v = c.Transform.Version;
             if (v == c.SyncedVersion && !c.ShapeDirty) continue;
@@ -765,6 +772,18 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     // ---------------------------------------------------------------- triggers
+
+    /// <summary>Which pairs of shapes the broad phase keeps at all: shapes of one body never pair, nor shapes on
+    /// layers that do not meet, so the tree's pair set grows with the pairs that can touch rather than with every
+    /// pair of boxes that overlap (in a crowd of roles most overlapping boxes are bodies and ragdoll parts that
+    /// meet nothing). The tree asks when a shape enters or moves in it; a shape whose layer changes is moved in
+    /// it at the next sync (see <see cref="SyncTransforms"/>), a new matrix gathers every pair again.</summary>
+    private bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is ColliderShape a && proxyB is ColliderShape b)
+            return !ReferenceEquals(a.RigidBody, b.RigidBody) && Layers.Meets(a.Collider.Layer, b.Collider.Layer);
+        return World.DefaultDynamicTreeFilter(proxyA, proxyB);
+    }
 
     /// <summary>Called by the broad phase for every pair of shapes whose boxes overlap, every step.</summary>
     private bool FilterPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
