@@ -25,6 +25,11 @@ public sealed class CommandLineOptions
     public bool Fullscreen { get; private set; }
     /// <summary>Whole game loops the automatic player runs (0: a person plays).</summary>
     public int Autoplay { get; private set; }
+    /// <summary>Start the debug command service (also with BRAWNIX_DEBUG_CONSOLE=1).</summary>
+    public bool DebugConsole { get; private set; }
+
+    /// <summary>The environment variable that turns the debug command service on, set to "1".</summary>
+    public const string DebugConsoleVariable = "BRAWNIX_DEBUG_CONSOLE";
 
     public const string Usage = """
         Brawnix: an arena brawler. Swing your weapon, knock rivals into the water, grow bigger.
@@ -48,11 +53,13 @@ public sealed class CommandLineOptions
                               say whether it ended as recorded
           --report            write a bug-report archive (log, last replay, settings, version)
                               into the data folder's reports/ folder and exit
+          --debug-console     let tools/Brawnix.DebugConsole connect (loopback only, with the
+                              token the game writes to the data folder); also BRAWNIX_DEBUG_CONSOLE=1
         """;
 
     public static bool TryParse(string[] args, out CommandLineOptions options, out string error)
     {
-        options = new CommandLineOptions();
+        options = new CommandLineOptions { DebugConsole = Environment.GetEnvironmentVariable(DebugConsoleVariable) == "1" };
         error = "";
         for (int i = 0; i < args.Length; i++)
         {
@@ -85,6 +92,9 @@ public sealed class CommandLineOptions
                     break;
                 case "--fullscreen":
                     options.Fullscreen = true;
+                    break;
+                case "--debug-console":
+                    options.DebugConsole = true;
                     break;
                 case "--frames":
                     if (!TryInt(Next(), 0, int.MaxValue, out int frames)) { error = "--frames needs a whole number of frames (0 or more)"; return false; }

@@ -63,23 +63,24 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>Registers everything the game needs on a runtime and starts its first scene.</summary>
-    public static void Boot(Runtime runtime)
+    /// <summary>Registers everything the game needs on a runtime and starts its first scene. The debug
+    /// command service exists only when <paramref name="debugConsole"/> asks for it: by default nothing listens.</summary>
+    public static void Boot(Runtime runtime, bool debugConsole = false)
     {
-        ExtensionX.ExtensionXMain.StartCommandService ??= settings => ExtensionX.CommandService.StartFor(settings);
+        ExtensionX.ExtensionXMain.StartCommandService = debugConsole ? settings => ExtensionX.CommandService.StartFor(settings) : null;
         GameContent.Register(runtime);
         runtime.Scenes.LoadScene(GameContent.StartSceneName);
     }
 
     /// <summary>What the automatic player starts from: the game's own start, at the loading screen.</summary>
-    public static void BootAutoplay(Runtime runtime) => Boot(runtime);
+    public static void BootAutoplay(Runtime runtime, bool debugConsole = false) => Boot(runtime, debugConsole);
 
     private static Action<Runtime> BootFor(CommandLineOptions options, Func<AutoPlayer?, AutoPlayer?> keep)
     {
-        if (options.Autoplay <= 0) return Boot;
+        if (options.Autoplay <= 0) return runtime => Boot(runtime, options.DebugConsole);
         return runtime =>
         {
-            BootAutoplay(runtime);
+            BootAutoplay(runtime, options.DebugConsole);
             var player = AutoPlayer.Install(runtime, options.Autoplay, options.Seed);
             if (Environment.GetEnvironmentVariable("BRAWNIX_AUTOPLAY_TRACE") == "1") player.Trace = line => Console.WriteLine($"autoplay {line}");
             keep(player);

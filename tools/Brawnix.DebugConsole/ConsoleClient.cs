@@ -5,7 +5,8 @@ using ExtensionX;
 namespace Brawnix.DebugConsole;
 
 /// <summary>A client of the game's debug command service: reads log entries as they come and sends
-/// command lines. Sends a keep-alive while idle so the game does not drop it as a silent client.</summary>
+/// command lines. Presents the game's token first and sends a keep-alive every second, since the game
+/// drops a client that stays silent for five seconds.</summary>
 public sealed class ConsoleClient : IDisposable
 {
     private readonly TcpClient _tcp;
@@ -32,6 +33,9 @@ public sealed class ConsoleClient : IDisposable
             throw;
         }
     }
+
+    /// <summary>The first message: the token of the game's token file, without which it serves nothing.</summary>
+    public void SendHello(string token) => Write(CommandFraming.Frame(CommandFraming.Hello(token)));
 
     public void SendCommand(string line) => Write(CommandFraming.Frame(CommandFraming.Command(line)));
 

@@ -26,6 +26,8 @@ public sealed class StoragePair
     public static readonly TimeSpan LongestRetry = TimeSpan.FromSeconds(60);
 
     private readonly TimeProvider _time;
+    // Other files' writers report from background threads.
+    private readonly object _gate = new();
     private bool _failing;
     private bool _halfDone;
     private TimeSpan _retryPause;
@@ -178,17 +180,24 @@ public sealed class StoragePair
         Preferences.MarkClean();
         SaveFile.MarkClean();
         Preferences.Generation = SaveFile.Generation = Generation;
-        if (_failing)
+        bool recovered;
+        lock (_gate)
         {
+            recovered = _failing;
             _failing = false;
             FailedCommits = 0;
             SaveProblem = null;
-            Debug.Log($"Storage: progress is being saved again in {Folder}");
         }
+        if (recovered) Debug.Log($"Storage: progress is being saved again in {Folder}");
         return true;
     }
 
     private void Fail(string reason)
+    {
+        lock (_gate) FailLocked(reason);
+    }
+
+    private void FailLocked(string reason)
     {
         if (!_failing)
         {
@@ -201,9 +210,32 @@ public sealed class StoragePair
         _nextAttempt = _time.GetTimestamp() + (long)(_retryPause.TotalSeconds * _time.TimestampFrequency);
     }
 
+    /// <summary>Commits, then copies both files into a new folder "backups/&lt;label&gt;-&lt;UTC time&gt;" of the
+    /// data folder; that folder, or null (logged) when the state could not be saved and copied whole.</summary>
+    public string? BackUp(string label)
+    {
+        if (Folder is null) return null;
+        if (!Commit()) { Debug.LogError($"Storage: cannot back up progress ({SaveProblem})"); return null; }
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = Path.Combine(Folder, "backups", $"{label}-{stamp}");
+        for (int n = 2; Directory.Exists(target); n++) target = Path.Combine(Folder, "backups", $"{label}-{stamp}-{n}");
+        try
+        {
+            Directory.CreateDirectory(target);
+            foreach (var store in Stores)
+                if (File.Exists(store.FilePath)) File.Copy(store.FilePath!, Path.Combine(target, Path.GetFileName(store.FilePath!)));
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Storage: cannot back up progress to {target}: {e.Message}");
+            return null;
+        }
+    }
+
     /// <summary>For the game's other files in the data folder: a failed write counts as the folder being
     /// unwritable, so the player is told and an unwritable folder gives one warning line however many
-    /// files fail.</summary>
+    /// files fail. Safe from any thread.</summary>
     public void ReportWriteProblem(string fileName, string message)
     {
         if (Folder is null) return;

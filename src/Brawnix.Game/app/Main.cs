@@ -50,12 +50,21 @@ public sealed class Main : Component
 
     // ------------------------------------------------------------------ test commands
 
-    /// <summary>Deletes every stored preference and the save file: a full reset of progress.</summary>
+    /// <summary>Deletes every stored preference and the save file: a full reset of progress. What it
+    /// removes is first copied to the data folder's "backups" folder; without that copy nothing is removed.</summary>
     public void Clear()
     {
+        var storage = Runtime.Current.Storage;
+        string? backup = null;
+        if (storage.Folder is not null && (backup = storage.BackUp("clear")) is null)
+        {
+            Log.Error("Clear: nothing was removed, because the progress could not be backed up first");
+            return;
+        }
         Prefs.DeleteAll();
         Runtime.Current.SaveFile.DeleteAll();
         Runtime.Current.FlushStorage();
+        if (backup is not null) Log.Info("Clear: the progress before the reset is kept in " + backup);
     }
 
     /// <summary>As if the player had won with no kills and no gold.</summary>
@@ -80,7 +89,7 @@ public sealed class Main : Component
         return main;
     }
 
-    [CommandInfo("Clear", "delete all stored progress (preferences and save file)")]
+    [CommandInfo("Clear", "delete all stored progress (preferences and save file), keeping a copy in the data folder's backups")]
     private static void ClearCommand() => Find()?.Clear();
 
     [CommandInfo("Win", "end the match as won with no kills and no gold")]

@@ -25,7 +25,7 @@ public static class FirebaseHelp
             get
             {
                 var run = Run;
-                return run.sink ??= new JsonLineSink(Runtime.Current.DataFolder, FileName);
+                return run.sink ??= new JsonLineSink(Runtime.Current.DataFolder, FileName, Runtime.Current.Storage.ReportWriteProblem);
             }
         }
 

@@ -3,22 +3,30 @@ using Brawnix.Engine;
 namespace Brawnix.Game.Services;
 
 /// <summary>Appends text lines to one file in the data folder without stalling a frame: lines are
-/// buffered and each batch is written by a background task, batches in order. Without a data folder
+/// buffered and each batch is written by a background task, batches in order. The file rolls over at
+/// <see cref="MaxFileBytes"/> (1 MiB), keeping one older file (<see cref="RollingFile"/>). Without a data folder
 /// the lines are only kept in memory (the most recent <see cref="MemoryLimit"/>).</summary>
 public sealed class JsonLineSink
 {
     public const int MemoryLimit = 2000;
     public const int BatchSize = 64;
+    /// <summary>Size at which the file rolls over, keeping one older file.</summary>
+    public long MaxFileBytes { get; init; } = RollingFile.DefaultMaxBytes;
 
     private readonly string? _path;
     private readonly List<string> _pending = new();
     private readonly List<string> _recent = new();
     private readonly object _lock = new();
+    private readonly Action<string, string>? _reportWriteProblem;
     private Task _writing = Task.CompletedTask;
+    private bool _failing;
 
-    public JsonLineSink(string? folder, string fileName)
+    /// <param name="reportWriteProblem">Told (file name, reason) when a batch cannot be written; called
+    /// from the writer's thread.</param>
+    public JsonLineSink(string? folder, string fileName, Action<string, string>? reportWriteProblem = null)
     {
         _path = folder is null ? null : Path.Combine(folder, fileName);
+        _reportWriteProblem = reportWriteProblem;
     }
 
     public string? FilePath => _path;
@@ -62,16 +70,20 @@ public sealed class JsonLineSink
         if (wait) _writing.Wait();
     }
 
-    private static void Write(string path, string[] lines)
+    private void Write(string path, string[] lines)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllLines(path, lines);
+            RollingFile.AppendLines(path, lines, MaxFileBytes);
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"Local log {Path.GetFileName(path)}: {lines.Length} line(s) not written: {e.Message}");
+            // One report while the failure lasts, not one per batch.
+            if (_failing) return;
+            _failing = true;
+            if (_reportWriteProblem is not null) _reportWriteProblem(Path.GetFileName(path), e.Message);
+            else Debug.LogWarning($"Local log {Path.GetFileName(path)}: lines not written: {e.Message}");
         }
     }
 }

@@ -28,7 +28,7 @@ public static class SocialSdk
     {
         var runtime = Runtime.Current;
         var link = runtime.State<Link>();
-        link.sink ??= new JsonLineSink(runtime.DataFolder, FileName);
+        link.sink ??= new JsonLineSink(runtime.DataFolder, FileName, runtime.Storage.ReportWriteProblem);
         return link;
     }
 

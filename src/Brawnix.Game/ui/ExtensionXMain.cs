@@ -13,7 +13,11 @@ public sealed class ExtensionXMain : NormalSingleMono<ExtensionXMain>
     public bool _enableLogWaring = true;
     public bool _enableLogError = true;
     public bool _enableLogCallback = true;
-    public bool _enableLogWriteFile;
+    /// <summary>On by default: the log file is what a bug report or a crash report carries.</summary>
+    public bool _enableLogWriteFile = true;
+    /// <summary>One file name for every run, so the folder holds this run's log and the last one's
+    /// (rolled over to "…1.txt"), never a new file per start.</summary>
+    public string _logFileName = "name_game_log.txt";
     public bool _enableLogEngineLog = true;
     public int _logCacheSize = 1024;
     public bool _enableLanguage = true;
@@ -47,6 +51,7 @@ public sealed class ExtensionXMain : NormalSingleMono<ExtensionXMain>
         base.Awake();
         if (_enableLog)
         {
+            Log.LogFileName = _logFileName;
             Log.WriteLog = _enableLogWriteFile;
             Log.EnabledInfo = _enableLogInfo;
             Log.EnabledWaring = _enableLogWaring;

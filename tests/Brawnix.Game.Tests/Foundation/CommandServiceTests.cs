@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using Brawnix;
 using Brawnix.Engine;
 using ExtensionX;
 
@@ -124,20 +125,84 @@ public sealed class CommandServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_component_starts_it_with_its_command_fields()
+    public void Started_by_the_game_it_serves_only_a_client_that_presents_the_token_from_the_data_folder()
     {
-        var settings = ExtensionXMain.Create("settings", s =>
+        var folder = Path.Combine(Path.GetTempPath(), "brawnix-commands-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            s._enableLanguage = false;
-            s._enableCommand = false;
-            s._commandPort = 0;
-            s._commandCacheSize = 3;
-        });
-        var service = CommandService.StartFor(settings);
-        Assert.True(service.IsRunning);
-        Assert.True(IPAddress.IsLoopback(service.LocalEndPoint!.Address));
-        Assert.Equal(3, service.CacheSize);
-        Assert.Same(settings.GameObject, service.GameObject);
+            using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder });
+            var settings = ExtensionXMain.Create("settings", s =>
+            {
+                s._enableLanguage = false;
+                s._enableCommand = false;
+                s._enableLogWriteFile = false;
+                s._commandPort = 0;
+                s._commandCacheSize = 50;
+            });
+            var service = CommandService.StartFor(settings)!;
+            service.AddCommandAssembly(typeof(TestCommands).Assembly);
+            Assert.True(service.IsRunning);
+            Assert.True(IPAddress.IsLoopback(service.LocalEndPoint!.Address));
+            Assert.Equal(50, service.CacheSize);
+            Assert.Equal(TimeSpan.FromSeconds(5), service.IdleTimeout);
+            service.IdleTimeout = TimeSpan.FromMilliseconds(500);
+            var tokenFile = CommandToken.PathIn(folder);
+            var token = CommandToken.Read(tokenFile)!;
+            Assert.Equal(64, token.Length);
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(tokenFile));
+            Log.Info("a line the console may not see unasked");
+
+            // Without the token (a command first, a wrong token, nothing at all): refused, told nothing.
+            foreach (var first in new SerializedData?[] { CommandFraming.Command("echo_test sneaky 1"), CommandFraming.Hello("0" + token[1..]), null })
+            {
+                using var stranger = Client.Connect(service.LocalEndPoint!);
+                if (first is not null) stranger.Send(first);
+                var started = DateTime.UtcNow;
+                Assert.Null(stranger.Read());
+                Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(2));
+                WaitFor(() => !service.HasClient);
+                host.StepFrames(2);
+            }
+            Assert.Empty(TestCommands.Calls);
+            Assert.True(_log.Has("did not present the token"));
+
+            using var console = Client.Connect(service.LocalEndPoint!);
+            console.Send(CommandFraming.Hello(token));
+            Assert.True(console.ReadUntil("a line the console may not see unasked"));
+            console.Send(CommandFraming.Command("echo_test trusted 3"));
+            WaitFor(() => service.PendingMessages == 1);
+            host.Step();
+            Assert.Equal("trusted", Assert.Single(TestCommands.Calls).Text);
+            Assert.False(_log.Has(token));
+
+            service.Shutdown();
+            Assert.False(File.Exists(tokenFile));
+        }
+        finally { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void The_game_starts_no_service_unless_asked_and_without_a_data_folder_none_at_all()
+    {
+        using (var game = new HeadlessHost())
+        {
+            GameLauncher.Boot(game.Runtime);
+            Assert.Null(ExtensionXMain.StartCommandService);
+            game.StepFrames(3);
+            var gameSettings = GameObject.FindObjectOfType<ExtensionXMain>(includeInactive: true);
+            Assert.True(gameSettings!._enableCommand);
+            Assert.Null(gameSettings.GameObject.GetComponent<CommandService>());
+        }
+
+        using var other = new HeadlessHost();
+        GameLauncher.Boot(other.Runtime, debugConsole: true);
+        var start = ExtensionXMain.StartCommandService;
+        Assert.NotNull(start);
+        var settings = ExtensionXMain.Create("settings", s => { s._enableLanguage = false; s._enableCommand = false; s._commandPort = 0; });
+        start!(settings);
+        Assert.Null(settings.GameObject.GetComponent<CommandService>());
+        Assert.True(_log.Has("Debug command service not started"));
+        ExtensionXMain.StartCommandService = null;
     }
 
     [Fact]

@@ -75,6 +75,36 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void The_log_file_rolls_over_at_its_bound_and_a_new_run_keeps_the_last_runs_log()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brawnix-log-" + Guid.NewGuid().ToString("N"));
+        string Text(string name) => File.ReadAllText(Path.Combine(folder, name));
+        try
+        {
+            using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder });
+            Log.LogFileName = "name_game_log.txt";
+            Log.MaxFileBytes = 100;
+            Log.WriteLog = true;
+            for (int i = 0; i < 7; i++) Log.Info($"line {i} of the first run"); // 41 bytes each
+            Log.WriteLog = false;
+            Assert.Equal("[21:05:09] [Info] line 6 of the first run\n", Text("Brawnix_game_log.txt"));
+            Assert.Equal("[21:05:09] [Info] line 4 of the first run\n[21:05:09] [Info] line 5 of the first run\n", Text("Brawnix_game_log.1.txt"));
+
+            Log.WriteLog = true;
+            Log.Info("second run");
+            Log.WriteLog = false;
+            Assert.Equal("[21:05:09] [Info] second run\n", Text("Brawnix_game_log.txt"));
+            Assert.Equal("[21:05:09] [Info] line 6 of the first run\n", Text("Brawnix_game_log.1.txt"));
+            Assert.Equal(2, Directory.GetFiles(folder, "*log*").Length);
+        }
+        finally
+        {
+            Log.WriteLog = false;
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Without_a_data_folder_no_file_is_written()
     {
         using var host = new HeadlessHost();

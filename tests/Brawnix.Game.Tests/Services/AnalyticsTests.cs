@@ -103,4 +103,24 @@ public class AnalyticsTests
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    [Fact]
+    public void An_event_file_rolls_over_at_its_bound_keeping_one_older_file()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brawnix-analytics-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var sink = new JsonLineSink(folder, "events.jsonl") { MaxFileBytes = 25 };
+            for (int batch = 0; batch < 5; batch++)
+            {
+                sink.Append($"{{\"n\":{batch}}}");
+                sink.Append($"{{\"m\":{batch}}}");
+                sink.Flush(wait: true);
+            }
+            Assert.Equal(new[] { "{\"n\":4}", "{\"m\":4}" }, File.ReadAllLines(Path.Combine(folder, "events.jsonl")));
+            Assert.Equal(new[] { "{\"n\":3}", "{\"m\":3}" }, File.ReadAllLines(Path.Combine(folder, "events.1.jsonl")));
+            Assert.Equal(2, Directory.GetFiles(folder).Length);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }

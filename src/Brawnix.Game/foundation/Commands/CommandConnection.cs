@@ -22,10 +22,15 @@ internal sealed class CommandConnection
     private Thread? _sendThread;
     private int _closed;
     private volatile bool _closeAfterDrain;
+    private readonly string? _token;
+    private volatile bool _trusted;
 
-    public CommandConnection(CommandService service, Socket socket, TimeSpan idleTimeout, TimeSpan frameTimeout, TimeSpan sendTimeout)
+    /// <param name="token">The secret the client's first message must present; null trusts it at once.</param>
+    public CommandConnection(CommandService service, Socket socket, TimeSpan idleTimeout, TimeSpan frameTimeout, TimeSpan sendTimeout, string? token = null)
     {
         _service = service;
+        _token = token;
+        _trusted = token is null;
         _socket = socket;
         _idleTimeout = idleTimeout;
         _frameTimeout = frameTimeout;
@@ -36,6 +41,9 @@ internal sealed class CommandConnection
 
     public string RemoteName { get; }
     public bool IsClosed => Volatile.Read(ref _closed) != 0;
+
+    /// <summary>True once the client presented the token; until then it is sent nothing and its messages go nowhere.</summary>
+    public bool IsTrusted => _trusted;
 
     public void Start()
     {
@@ -124,6 +132,19 @@ internal sealed class CommandConnection
                     Close("it sent a damaged record: " + e.Message);
                     return;
                 }
+                if (!_trusted)
+                {
+                    if (record.GetInt("id", -1) != CommandFraming.IdHello || !CommandToken.Matches(_token!, record.GetString("token", null!)))
+                    {
+                        Close("it did not present the token of this run (see the data folder's " + CommandToken.FileName + ")");
+                        return;
+                    }
+                    _trusted = true;
+                    _service.Trust(this);
+                    continue;
+                }
+                // A keep-alive only proves the client is there.
+                if (record.GetInt("id", -1) == CommandFraming.IdKeepAlive) continue;
                 foreach (var name in record.Names)
                 {
                     if (record.TryGetValue(name, out var value)) Log.Info(name + ":" + value);

@@ -14,6 +14,9 @@ public static class CommandFraming
     public const int IdCommand = 2;
     /// <summary>Sent by the console while idle so the game does not take it for a silent client; no handler, no reply.</summary>
     public const int IdKeepAlive = 3;
+    /// <summary>The console's first message: field "token", the secret of the game's token file. Anything
+    /// else first, a wrong token or nothing within the idle time, and the game closes the connection.</summary>
+    public const int IdHello = 4;
 
     public static byte[] Frame(SerializedData record)
     {
@@ -28,6 +31,13 @@ public static class CommandFraming
     {
         var record = new SerializedData();
         record.SetInt("id", id);
+        return record;
+    }
+
+    public static SerializedData Hello(string token)
+    {
+        var record = Message(IdHello);
+        record.SetString("token", token);
         return record;
     }
 

@@ -7,11 +7,14 @@ using Brawnix.Engine;
 namespace ExtensionX;
 
 /// <summary>A development aid: a small TCP server in the game through which the debug console watches
-/// the log and runs commands (static methods marked <see cref="CommandInfo"/>). It serves one client at a
-/// time on background threads; received commands run on the main thread, at most one per frame.
-/// It listens on the loopback address unless another address is set explicitly. A damaged frame, an
-/// announced length past <see cref="CommandFraming.MaxFrameLength"/>, an unknown type tag, a truncated
-/// body or a client that stays silent or stops reading ends that connection only, with a log line.</summary>
+/// the log and runs commands (static methods marked <see cref="CommandInfo"/>). The game starts it only
+/// when asked to (<c>--debug-console</c>). It serves one client at a time on background threads; received
+/// commands run on the main thread, at most one per frame. It listens on the loopback address unless
+/// another address is set explicitly, and with a <see cref="Token"/> (always, when started by the game) a
+/// client is told nothing and may do nothing until its first message presents the token.
+/// A wrong or missing token, a damaged frame, an announced length past <see cref="CommandFraming.MaxFrameLength"/>,
+/// an unknown type tag, a truncated body or a client that stays silent for <see cref="IdleTimeout"/> or
+/// stops reading ends that connection only, with a log line.</summary>
 public sealed class CommandService : Component
 {
     private string _ip = "127.0.0.1";
@@ -44,8 +47,15 @@ public sealed class CommandService : Component
     /// started with <c>useLocal</c> false. Leave it unset to stay on the loopback address.</summary>
     public string? BindAddress { get; set; }
 
-    /// <summary>A client that sends nothing for this long is disconnected (the console sends keep-alives).</summary>
-    public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromMinutes(2);
+    /// <summary>A client that sends nothing for this long is disconnected, so a silent one cannot hold the
+    /// only slot (the console sends a keep-alive every second).</summary>
+    public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>The secret a client's first message must carry; null serves any client (tests only).</summary>
+    public string? Token { get; set; }
+
+    /// <summary>The folder whose token file holds <see cref="Token"/>, removed again on shutdown.</summary>
+    private string? _tokenFolder;
 
     /// <summary>Once a frame has begun, all of it must arrive within this time.</summary>
     public TimeSpan FrameTimeout { get; set; } = TimeSpan.FromSeconds(10);
@@ -62,16 +72,36 @@ public sealed class CommandService : Component
     public bool IsRunning => _started && !_stopped;
     public bool HasClient => _client is { IsClosed: false };
 
+    /// <summary>True once the connected client has presented the token (or no token is asked for).</summary>
+    public bool HasTrustedClient => _client is { IsClosed: false, IsTrusted: true };
+
     public IReadOnlyCollection<string> CommandNames { get { FindCommands(); return m_commandMethod.Keys; } }
 
-    /// <summary>Adds the service to the settings object and starts it with the settings' command fields.</summary>
-    public static CommandService StartFor(ExtensionXMain settings)
+    /// <summary>Adds the service to the settings object and starts it with the settings' command fields
+    /// and a fresh token in the data folder's token file; without a data folder, or when the token cannot
+    /// be written, the service stays off (one error line), since no console could present a token.</summary>
+    public static CommandService? StartFor(ExtensionXMain settings)
     {
+        var folder = Runtime.Current.DataFolder;
+        if (folder is null)
+        {
+            Log.Error("Debug command service not started: this run keeps no data folder for its token file");
+            return null;
+        }
+        string token;
+        try { token = CommandToken.Create(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Debug command service not started: cannot write its token file {CommandToken.FileName}: {e.Message}");
+            return null;
+        }
         var service = settings.GameObject.GetComponent<CommandService>() ?? settings.GameObject.AddComponent<CommandService>();
         service.Port = settings._commandPort;
         service.CacheSize = settings._commandCacheSize;
         service.UseDebugLog = settings._commandDebug;
-        service.Initialize(settings._commandUseLocal);
+        service.Token = token;
+        service._tokenFolder = folder;
+        if (!service.Initialize(settings._commandUseLocal)) CommandToken.Remove(folder, token);
         return service;
     }
 
@@ -255,7 +285,7 @@ public sealed class CommandService : Component
     public void SendMessage(SerializedData record, int id)
     {
         record.SetInt("id", id);
-        _client?.Enqueue(CommandFraming.Frame(record));
+        if (_client is { IsTrusted: true } client) client.Enqueue(CommandFraming.Frame(record));
     }
 
     /// <summary>The log listener: relays a line to the client and keeps it in the recent history.</summary>
@@ -268,7 +298,7 @@ public sealed class CommandService : Component
         var frame = CommandFraming.Frame(record);
         lock (_lock)
         {
-            _client?.Enqueue(frame);
+            if (_client is { IsTrusted: true } client) client.Enqueue(frame);
             while (_cache.Count > 0 && _cache.Count >= _cache_size) _cache.Dequeue();
             if (_cache_size > 0) _cache.Enqueue((condition, (int)type));
         }
@@ -312,22 +342,29 @@ public sealed class CommandService : Component
                 return;
             }
             if (!_checkFlag) { socket.Dispose(); return; }
-            var connection = new CommandConnection(this, socket, IdleTimeout, FrameTimeout, SendTimeout);
-            lock (_lock)
-            {
-                _client = connection;
-                // The recent history first, oldest first; later lines follow in order behind it.
-                foreach (var (text, type) in _cache.ToArray())
-                {
-                    var record = CommandFraming.Message(CommandFraming.IdLog);
-                    record.SetString("content", text + "\n");
-                    record.SetInt("type", type);
-                    connection.Enqueue(CommandFraming.Frame(record));
-                }
-            }
+            var connection = new CommandConnection(this, socket, IdleTimeout, FrameTimeout, SendTimeout, Token);
+            lock (_lock) _client = connection;
             connection.Start();
-            Log.Info("Debug console connected from " + connection.RemoteName);
+            if (connection.IsTrusted) Trust(connection);
         }
+    }
+
+    /// <summary>Called once a client may be served (it presented the token): it gets the recent history,
+    /// oldest first, and later lines follow in order behind it.</summary>
+    internal void Trust(CommandConnection connection)
+    {
+        lock (_lock)
+        {
+            if (!ReferenceEquals(_client, connection)) return;
+            foreach (var (text, type) in _cache.ToArray())
+            {
+                var record = CommandFraming.Message(CommandFraming.IdLog);
+                record.SetString("content", text + "\n");
+                record.SetInt("type", type);
+                connection.Enqueue(CommandFraming.Frame(record));
+            }
+        }
+        Log.Info("Debug console connected from " + connection.RemoteName);
     }
 
     /// <summary>Tells the client the service is going away, then stops listening. Safe to call twice.</summary>
@@ -338,6 +375,7 @@ public sealed class CommandService : Component
         _checkFlag = false;
         if (ReferenceEquals(s_active, this)) s_active = null;
         if (_logListener is not null) Log.UnregisterLogCallback(_logListener);
+        if (_tokenFolder is not null && Token is not null) CommandToken.Remove(_tokenFolder, Token);
         CommandConnection? client;
         lock (_lock) client = _client;
         client?.CloseAfter(CommandFraming.Frame(CommandFraming.Message(CommandFraming.IdShutdown)));

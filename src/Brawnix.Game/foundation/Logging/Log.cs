@@ -6,7 +6,8 @@ namespace ExtensionX;
 
 /// <summary>The framework's log: lines "[HH:mm:ss] [tag] message" at the levels Info, Waring and Error.
 /// Each line goes to the engine's log, to the registered listeners, to a bounded cache of recent text,
-/// and, while file writing is on, to a log file in the game's data folder. After <see cref="Initialize"/>
+/// and, while file writing is on, to a log file in the game's data folder, which rolls over at
+/// <see cref="MaxFileBytes"/> keeping one older file. After <see cref="Initialize"/>
 /// the engine's own error lines are captured the same way. Safe to call from any thread.</summary>
 public static class Log
 {
@@ -30,6 +31,7 @@ public static class Log
         public bool _log_callback;
         public int _cache_size;
         public bool _use_ulog;
+        public long _maxFileBytes = RollingFile.DefaultMaxBytes;
     }
 
     private static readonly AsyncLocal<State?> s_flow = new();
@@ -125,6 +127,7 @@ public static class Log
         S._logFileName = "name_game_log_T.txt";
         S._enabled_info = S._enabled_waring = S._enabled_error = S._log_callback = S._use_ulog = false;
         S._cache_size = 0;
+        S._maxFileBytes = RollingFile.DefaultMaxBytes;
     }
 
     /// <summary>The common path of the three levels; the two colours are not used.</summary>
@@ -188,16 +191,31 @@ public static class Log
             {
                 var bytes = Encoding.UTF8.GetBytes(cache.ToString());
                 cache.Clear();
+                if (S._writeStream.Length > 0 && S._writeStream.Length + bytes.Length > S._maxFileBytes) RollOver();
                 S._writeStream.Write(bytes, 0, bytes.Length);
                 S._writeStream.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
+                var name = Path.GetFileName(S._logFilePath ?? S._logFileName);
                 CloseFile();
                 S._writeLog = false;
-                WarnQuietly("Log file writing stopped: " + e.Message);
+                ReportFileProblem(name, "writing stopped: " + e.Message);
             }
         }
+    }
+
+    /// <summary>Size at which the log file rolls over, keeping one older file (<see cref="RollingFile"/>).</summary>
+    public static long MaxFileBytes { get => S._maxFileBytes; set => S._maxFileBytes = Math.Max(1, value); }
+
+    /// <summary>The full file becomes the older one and writing goes on in a fresh file of the same name.</summary>
+    private static void RollOver()
+    {
+        var path = S._logFilePath!;
+        CloseFile();
+        RollingFile.RollIfFull(path, 1, 0);
+        S._writeStream = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        S._logFilePath = path;
     }
 
     private static void OpenFile()
@@ -208,11 +226,8 @@ public static class Log
         var stamp = now.ToString("yy_M_d_hh_mm", CultureInfo.InvariantCulture);
         S._logFileName = S._logFileName.Replace("T", "\u0001").Replace("name", Application.ProductName).Replace("\u0001", stamp);
         var folder = Application.DataPath;
-        if (string.IsNullOrEmpty(folder))
-        {
-            WarnQuietly("Log file not written: the game keeps no data folder in this run");
-            return;
-        }
+        // A run that keeps nothing on disk (tests, benchmarks) writes no log file either.
+        if (string.IsNullOrEmpty(folder)) return;
         // The name is ours, but keep whatever it becomes inside the data folder.
         var fileName = Path.GetFileName(S._logFileName);
         if (fileName.Length == 0) fileName = "game_log.txt";
@@ -220,14 +235,15 @@ public static class Log
         {
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, fileName);
-            if (File.Exists(path)) File.Delete(path);
-            S._writeStream = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.Read);
+            // The last run's log becomes the older file rather than being deleted: a crash report wants it.
+            if (File.Exists(path)) RollingFile.RollIfFull(path, 1, 0);
+            S._writeStream = new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
             S._logFilePath = path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             S._writeStream = null;
-            WarnQuietly("Log file cannot be opened: " + e.Message);
+            ReportFileProblem(fileName, e.Message);
         }
     }
 
@@ -240,10 +256,12 @@ public static class Log
         catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 
-    private static void WarnQuietly(string message)
+    /// <summary>A log file that cannot be written counts as the data folder being unwritable: the storage
+    /// reports it once for every file of the folder, and the player is told progress cannot be saved.</summary>
+    private static void ReportFileProblem(string fileName, string message)
     {
         t_forwarding = true;
-        try { Brawnix.Engine.Debug.LogWarning(message); }
+        try { Runtime.Current.Storage.ReportWriteProblem(fileName, message); }
         finally { t_forwarding = false; }
     }
 }
