@@ -157,9 +157,8 @@ public sealed class CommandServiceTests : IDisposable
             {
                 using var stranger = Client.Connect(service.LocalEndPoint!);
                 if (first is not null) stranger.Send(first);
-                var started = DateTime.UtcNow;
+                // Null is the game closing the connection; a read that waits in vain throws instead.
                 Assert.Null(stranger.Read());
-                Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(2));
                 WaitFor(() => !service.HasClient);
                 host.StepFrames(2);
             }

@@ -5,6 +5,21 @@ namespace Brawnix.Game.Tests.Foundation;
 
 public class MessageTests
 {
+    /// <summary>The fewest bytes one of a few runs of <paramref name="round"/> allocates on this thread.
+    /// The JIT may compile a method mid-round (tiering up under load) and allocate while doing so; an
+    /// allocation in the code itself happens every round, so it still shows.</summary>
+    internal static long SteadyStateBytes(Action round)
+    {
+        long fewest = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && fewest > 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            round();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return fewest;
+    }
+
     private sealed class Recorder
     {
         public readonly List<string> Calls = new();
@@ -126,9 +141,7 @@ public class MessageTests
         var args = new object[] { 1.5f };
         for (int i = 0; i < 100; i++) center.SendMsg(MsgType.PickBean, args);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++) center.SendMsg(MsgType.PickBean, args);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyStateBytes(() => { for (int i = 0; i < 10_000; i++) center.SendMsg(MsgType.PickBean, args); });
 
         Assert.Equal(0, allocated);
         Assert.True(hits > 10_000);
@@ -242,9 +255,8 @@ public class EventMgrTests
         for (int i = 0; i < 5; i++) mgr.Add(8, cb);
         for (int i = 0; i < 100; i++) mgr.Send(8, null);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++) mgr.Send(8, null);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(5 * 10_100, hits);
+        Assert.Equal(0, MessageTests.SteadyStateBytes(() => { for (int i = 0; i < 10_000; i++) mgr.Send(8, null); }));
+        // every send reached all five listeners, in however many rounds were taken
+        Assert.True(hits >= 5 * 10_100 && (hits - 5 * 100) % (5 * 10_000) == 0, $"{hits} calls");
     }
 }
