@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnix.Engine.Hosting;
 using Raylib_cs;
 using EngineMesh = Brawnix.Engine.Mesh;
 using EngineTexture = Brawnix.Engine.Texture;
@@ -54,21 +55,22 @@ internal static unsafe class GpuResources
     /// <summary>The uploaded mesh, or false when it cannot be drawn (the fault is logged once per version).</summary>
     public static bool TryGetMesh(EngineMesh mesh, out GpuMesh gpu)
     {
-        int slot = mesh.NativeSlot;
+        IDeviceCopy copy = mesh;
+        int slot = copy.HostSlot;
         if (slot < 0 || slot >= _meshCount || _meshes[slot].Owner != mesh)
         {
             slot = _meshCount++;
             if (slot == _meshes.Length) Array.Resize(ref _meshes, slot * 2);
             _meshes[slot] = new MeshEntry { Owner = mesh };
-            mesh.NativeSlot = slot;
-            mesh.UploadedVersion = -1;
+            copy.HostSlot = slot;
+            copy.UploadedVersion = -1;
         }
         ref var e = ref _meshes[slot];
-        if (mesh.UploadedVersion != mesh.Version)
+        if (copy.UploadedVersion != copy.Version)
         {
             e.Mesh?.Unload();
             e.Mesh = Upload(mesh);
-            mesh.UploadedVersion = mesh.Version;
+            copy.UploadedVersion = copy.Version;
         }
         gpu = e.Mesh!;
         return gpu is not null;
@@ -161,20 +163,21 @@ internal static unsafe class GpuResources
         gpu = _white;
         bottomUp = false;
         if (texture is null || texture.IsReleased) return false;
-        int slot = texture.NativeSlot;
+        IDeviceCopy copy = texture;
+        int slot = copy.HostSlot;
         if (slot < 0 || slot >= _textureCount || _textures[slot].Owner != texture)
         {
             slot = _textureCount++;
             if (slot == _textures.Length) Array.Resize(ref _textures, slot * 2);
             _textures[slot] = new TextureEntry { Owner = texture };
-            texture.NativeSlot = slot;
-            texture.UploadedVersion = -1;
+            copy.HostSlot = slot;
+            copy.UploadedVersion = -1;
         }
         ref var e = ref _textures[slot];
-        if (texture.UploadedVersion != texture.Version)
+        if (copy.UploadedVersion != copy.Version)
         {
             Upload(texture, ref e);
-            texture.UploadedVersion = texture.Version;
+            copy.UploadedVersion = copy.Version;
         }
         gpu = e.IsTarget ? e.Target.Texture : e.Texture;
         bottomUp = e.IsTarget;
@@ -186,7 +189,7 @@ internal static unsafe class GpuResources
     {
         target = default;
         if (!TryGetTexture(texture, out _, out _)) return false;
-        target = _textures[texture.NativeSlot].Target;
+        target = _textures[((IDeviceCopy)texture).HostSlot].Target;
         return target.Id != 0;
     }
 
@@ -226,16 +229,16 @@ internal static unsafe class GpuResources
     /// <summary>Frees what game code released since the last frame.</summary>
     public static void CollectReleased()
     {
-        EngineTexture.DrainReleased(Released);
+        HostSurface.TakeReleasedTextures(Released);
         foreach (var t in Released)
         {
-            int slot = t.NativeSlot;
+            int slot = ((IDeviceCopy)t).HostSlot;
             if (slot < 0 || slot >= _textureCount || _textures[slot].Owner != t) continue;
             ref var e = ref _textures[slot];
             Free(ref e);
             if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
             e = default;
-            t.NativeSlot = -1;
+            ((IDeviceCopy)t).HostSlot = -1;
         }
         Released.Clear();
     }
@@ -247,7 +250,7 @@ internal static unsafe class GpuResources
         {
             ref var m = ref _meshes[i];
             m.Mesh?.Unload();
-            if (m.Owner is not null) m.Owner.NativeSlot = -1;
+            if (m.Owner is IDeviceCopy meshCopy) meshCopy.HostSlot = -1;
             m = default;
         }
         _meshCount = 0;
@@ -256,7 +259,7 @@ internal static unsafe class GpuResources
             ref var e = ref _textures[i];
             Free(ref e);
             if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
-            if (e.Owner is not null) e.Owner.NativeSlot = -1;
+            if (e.Owner is IDeviceCopy textureCopy) textureCopy.HostSlot = -1;
             e = default;
         }
         _textureCount = 0;

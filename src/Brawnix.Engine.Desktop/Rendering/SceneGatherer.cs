@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brawnix.Engine.Hosting;
 using EngineBlend = Brawnix.Engine.BlendMode;
 
 namespace Brawnix.Engine.Desktop;
@@ -39,7 +40,7 @@ internal static class SceneGatherer
                         Layer = layer,
                         Order = r.SortingOrder,
                         Distance = Vector3.DistanceSquared(b.Center, view.Position),
-                        Serial = r.Serial,
+                        Serial = HostSurface.SortSerial(r),
                     });
                     break;
                 }
@@ -92,7 +93,7 @@ internal static class SceneGatherer
                 new QuadVertex(b + side * wb, new Vector2(tb, 1), cb), new QuadVertex(b - side * wb, new Vector2(tb, 0), cb));
         }
         var centre = line.GetWorldPosition(0);
-        into.EndTransparentQuads(batch, layer, line.SortingOrder, Vector3.DistanceSquared(centre, camPos), line.Serial);
+        into.EndTransparentQuads(batch, layer, line.SortingOrder, Vector3.DistanceSquared(centre, camPos), HostSurface.SortSerial(line));
     }
 
     private static void AddParticles(CameraDraws into, ParticleEmitter e, int layer)
@@ -120,7 +121,7 @@ internal static class SceneGatherer
             into.AddQuad(new QuadVertex(pos - right - up, new Vector2(0, 0), c), new QuadVertex(pos - right + up, new Vector2(0, 1), c),
                 new QuadVertex(pos + right + up, new Vector2(1, 1), c), new QuadVertex(pos + right - up, new Vector2(1, 0), c));
         }
-        into.EndTransparentQuads(batch, layer, e.SortingOrder, Vector3.DistanceSquared(e.Transform.Position, into.View.Position), e.Serial);
+        into.EndTransparentQuads(batch, layer, e.SortingOrder, Vector3.DistanceSquared(e.Transform.Position, into.View.Position), HostSurface.SortSerial(e));
     }
 
     private static void AddShadows(RenderWorld world, Camera cam, CameraDraws into)

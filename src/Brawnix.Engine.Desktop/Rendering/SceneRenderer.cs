@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Brawnix.Engine.Hosting;
 using Raylib_cs;
 using EngineBlend = Brawnix.Engine.BlendMode;
 using RlBlend = Raylib_cs.BlendMode;
@@ -91,7 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     CulledLastFrame += SceneGatherer.Gather(world, cam, _draws);
                     DrawCamera(_draws, cam.PixelHeight);
                     Raylib.EndTextureMode();
-                    cam.TargetTexture!.RenderedFrames++;
+                    HostSurface.CountRendered(cam.TargetTexture!);
                 }
                 else
                 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnix.Engine;
+using Brawnix.Engine.Hosting;
 using Raylib_cs;
 using EColor = Brawnix.Engine.Color;
 using RColor = Raylib_cs.Color;
@@ -234,7 +235,7 @@ internal static class UiPainter
     {
         var layout = text.Layout;
         var glyphs = layout.Glyphs;
-        var caret = text.CaretOwner;
+        var caret = HostSurface.CaretOwner(text);
         bool drawCaret = caret is { IsDestroyed: false, CaretVisible: true } && ReferenceEquals(caret.TextComponent, text);
         if (glyphs.Count == 0 && !drawCaret) return;
         var color = ToRaylib(text.DrawColor, alpha);

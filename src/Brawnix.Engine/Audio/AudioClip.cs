@@ -22,8 +22,6 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => (float)SampleFrames / Frequency;
 
-    internal int NativeSlot { get; set; } = -1;
-
     /// <summary>A clip from samples; throws on a bad layout (code bugs, not data).</summary>
     public static AudioClip Create(string name, short[] samples, int channels, int frequency)
     {

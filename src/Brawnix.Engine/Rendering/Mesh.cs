@@ -1,11 +1,12 @@
 using System.Numerics;
+using Brawnix.Engine.Hosting;
 
 namespace Brawnix.Engine;
 
 /// <summary>Triangles with per-vertex positions, normals, texture coordinates and colours, built in code or
 /// taken from <see cref="Primitive"/>. Assigning an array marks the mesh changed; after editing an array in
 /// place call <see cref="MarkChanged"/> so the host uploads it again.</summary>
-public sealed class Mesh
+public sealed class Mesh : IDeviceCopy
 {
     /// <summary>The most vertices one mesh may have (indices are 16-bit on the graphics side).</summary>
     public const int MaxVertices = 65535;
@@ -67,9 +68,9 @@ public sealed class Mesh
         }
     }
 
-    // Host-side upload slot; never copied, never seen by game code.
-    internal int NativeSlot { get; set; } = -1;
-    internal int UploadedVersion { get; set; } = -1;
+    // The host's upload bookkeeping; never copied, never seen by game code.
+    int IDeviceCopy.HostSlot { get; set; } = -1;
+    int IDeviceCopy.UploadedVersion { get; set; } = -1;
 
     public void MarkChanged()
     {

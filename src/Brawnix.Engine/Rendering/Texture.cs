@@ -1,3 +1,5 @@
+using Brawnix.Engine.Hosting;
+
 namespace Brawnix.Engine;
 
 public enum TextureFilter { Point, Bilinear }
@@ -5,7 +7,7 @@ public enum TextureWrap { Clamp, Repeat }
 
 /// <summary>An image the host can draw: pixels made in code (<see cref="Texture2D"/>) or a camera's target
 /// (<see cref="RenderTexture"/>). The host uploads it on first use and again when <see cref="Version"/> changes.</summary>
-public abstract class Texture
+public abstract class Texture : IDeviceCopy
 {
     private static readonly List<Texture> Released = new();
     private static readonly object ReleaseLock = new();
@@ -30,8 +32,8 @@ public abstract class Texture
 
     public bool IsReleased { get; private set; }
 
-    internal int NativeSlot { get; set; } = -1;
-    internal int UploadedVersion { get; set; } = -1;
+    int IDeviceCopy.HostSlot { get; set; } = -1;
+    int IDeviceCopy.UploadedVersion { get; set; } = -1;
 
     /// <summary>Frees the graphics memory behind this texture (the host does it on its next frame).</summary>
     public void Release()
