@@ -1,3 +1,4 @@
+using ExtensionX;
 using Brawnix.Engine;
 using Brawnix.Game.Config;
 using Brawnix.Game.Screens;
@@ -49,6 +50,7 @@ internal static class HomePanelLayout
         var nameField = Node("NameField", home.Transform, Top, V(0, -262), V(460, 70));
         Panel(nameField, new Color(1f, 1f, 1f, 0.9f), raycast: true);
         var nameText = Label("name_text", nameField.Transform, Center, V(0, 0), V(420, 60), PlayerData.DefaultPlayerName, 34, Ink, bold: true);
+        Localized.Verbatim(nameText, PlayerData.DefaultPlayerName); // the player's name, in any language
         nameText.ShadowOffset = System.Numerics.Vector2.Zero;
         var input = nameField.GameObject.AddComponent<InputField>();
         input.TextComponent = nameText;

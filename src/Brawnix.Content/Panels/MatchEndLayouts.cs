@@ -120,7 +120,7 @@ internal static class MatchEndLayouts
         Panel(tgt, Gray, Circle);
         panel._targetLevelText = Label(Node("_targetLevelText", tgt.Transform, Center, V(0, 0), V(90, 90)), "2", 44, Color.White, outline: 2f);
         panel._upgradeProgress = Bar("_upgradeProgress", level.Transform, Center, V(0, 0), V(540, 40), Gold);
-        panel._tipsText = Label("_tipsText", root.Transform, Bottom, V(0, 190), V(800, 50), "5 kill to upgrade", 38, Cream, outline: 2f);
+        panel._tipsText = Label("_tipsText", root.Transform, Bottom, V(0, 190), V(800, 50), "5 kills to upgrade!", 38, Cream, outline: 2f);
 
         var decline = UiKit.Button("no_thanks", root.Transform, Bottom, V(0, 60), V(360, 90), new Color(0f, 0f, 0f, 0.0f), "No, thanks", 40, panel.OnBackToHome);
         decline.GameObject.GetComponent<Image>()!.RaycastTarget = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnix.Engine;
+using ExtensionX;
 
 namespace Brawnix.Content.Panels;
 
@@ -123,6 +124,8 @@ internal static class UiKit
         }
         label.ShadowOffset = new Vector2(0f, -3f);
         label.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
+        // words go through the language data; numbers and symbols read the same in every language
+        if (HasLetter(text)) rt.GameObject.AddComponent<LanguageText>().Key = text;
         return label;
     }
 
@@ -183,5 +186,11 @@ internal static class UiKit
         foreach (var clip in clips) player.AddClip(clip);
         player.PlayAutomatically = auto;
         return player;
+    }
+
+    private static bool HasLetter(string text)
+    {
+        foreach (char c in text) if (char.IsLetter(c)) return true;
+        return false;
     }
 }

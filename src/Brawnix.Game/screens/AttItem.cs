@@ -70,7 +70,7 @@ public sealed class AttItem : BaseMono
         }
         else
         {
-            SetText(gold_text, "Max");
+            Localized.Set(gold_text, "Max");
             SetText(att_text, row is null ? "" : UiText.Number(row.att));
             jt_node?.SetActive(false);
             if (btn is not null) btn.Interactable = false;
@@ -211,7 +211,7 @@ public sealed class AttItem : BaseMono
 
     private static void SetText(Text? label, string text)
     {
-        if (label is not null && !ReferenceEquals(label.Content, text)) label.Content = text;
+        if (label is not null && !ReferenceEquals(label.Content, text)) Localized.Verbatim(label, text);
     }
 
     private static void SetActive(GameObject? go, bool active)

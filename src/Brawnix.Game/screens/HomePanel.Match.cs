@@ -91,7 +91,7 @@ public sealed partial class HomePanel
         name_text_pool.Recycled += go =>
         {
             go.SetActive(false);
-            if (go.GetComponent<Text>() is { } t) t.Content = RandomName();
+            if (go.GetComponent<Text>() is { } t) Localized.Verbatim(t, RandomName());
         };
         name_text_pool.CreatePool(name_perfab, 10);
     }
@@ -160,10 +160,10 @@ public sealed partial class HomePanel
                 label = new NameLabel { Go = go, Text = text, Box = rect };
                 if (ReferenceEquals(role, player))
                 {
-                    text.Content = GameOtherConfig.Instance.player_name;
+                    Localized.Verbatim(text, GameOtherConfig.Instance.player_name);
                     text.Color = My_color;
                 }
-                else if (text.Content.Length == 0) text.Content = RandomName();
+                else if (text.Content.Length == 0) Localized.Verbatim(text, RandomName());
                 names_map[role] = label;
                 go.SetActive(true);
             }
@@ -256,10 +256,10 @@ public sealed partial class HomePanel
             kill_obj_ani.SetActive(false);
             kill_obj_ani.SetActive(true);
         }
-        if (top_text is not null) top_text.Content = UiText.Int(left) + KillsToUpgrade;
+        Localized.Count(top_text, left, KillToUpgrade, KillsToUpgrade);
         if (streak >= 2)
         {
-            if (kill_text is not null) kill_text.Content = kill_string[Math.Min(streak, 5) - 1] ?? "";
+            Localized.Set(kill_text, kill_string[Math.Min(streak, 5) - 1] ?? "");
             ShowKill();
         }
         else if (kill is not null)

@@ -18,7 +18,9 @@ public sealed partial class HomePanel : BaseUI
     public const string ReviveForm = "revive";
     public const string LuckyBoxPlacement = "gi_dailycoin_rev";
     public const string RevivePlacement = "gi_rev_rew";
-    public const string KillsToUpgrade = " kills to upgrade!";
+    /// <summary>The kills left to the next level, for one kill and for any other count.</summary>
+    public const string KillToUpgrade = "{0} kill to upgrade!";
+    public const string KillsToUpgrade = "{0} kills to upgrade!";
 
     // ---- menu half (set by the layout)
     public AttItem[] attItems = [];
@@ -149,7 +151,7 @@ public sealed partial class HomePanel : BaseUI
         if (top_text_left is not null) top_text_left.Content = UiText.Int(level);
         if (top_text_right is not null) top_text_right.Content = UiText.Int(level + 1);
         int kills = GameDataHelp.Instance.GetLevelConfig(level)?.killNum ?? 0;
-        if (top_text is not null) top_text.Content = UiText.Int(kills) + KillsToUpgrade;
+        Localized.Count(top_text, kills, KillToUpgrade, KillsToUpgrade);
         level_kill_count_max = kills;
     }
 

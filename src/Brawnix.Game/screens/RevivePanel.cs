@@ -35,7 +35,7 @@ public sealed class RevivePanel : BaseUI
         if (_currentLevelText is not null) _currentLevelText.Content = UiText.Int(level);
         if (_targetLevelText is not null) _targetLevelText.Content = UiText.Int(level + 1);
         if (_upgradeProgress is not null) _upgradeProgress.Value = target > 0 ? (float)kills / target : 0f;
-        if (_tipsText is not null) _tipsText.Content = UiText.Int(target - kills) + " kill to upgrade";
+        Localized.Count(_tipsText, Math.Max(0, target - kills), HomePanel.KillToUpgrade, HomePanel.KillsToUpgrade);
         StartCoroutine(ShowDecline());
     }
 

@@ -22,6 +22,13 @@ public abstract class LanguageBinding : Component
     /// <summary>Runs before the first refresh: where a component takes what it needs from its template.</summary>
     protected virtual void Bind() { }
 
+    // A label that wakes up mid-frame is drawn before its first Start: it shows the current language from the moment it is enabled.
+    protected override void OnEnable()
+    {
+        Bind();
+        Refresh();
+    }
+
     protected override void Start()
     {
         Bind();

@@ -25,12 +25,12 @@ public class Toast : BaseUI
         switch (type)
         {
             case ToastType.Normal when tip is not null:
-                tip.Content = content;
+                Localized.Set(tip, content);
                 tip.GameObject.SetActive(false);
                 tip.GameObject.SetActive(true);
                 break;
             case ToastType.Font when font_tip is not null:
-                font_tip.Content = content;
+                Localized.Set(font_tip, content);
                 font_tip.GameObject.SetActive(true);
                 break;
         }

@@ -35,17 +35,17 @@ public class LocalizationTests
         var (host, log) = Start();
         using var _ = host; using var __ = log;
         var label = new GameObject("label").AddComponent<Text>();
-        label.Content = "Play";
+        label.Content = "PLAY";
         label.GameObject.AddComponent<LanguageText>(); // empty key: the template text is the key
         var missing = new GameObject("missing").AddComponent<Text>();
         missing.GameObject.AddComponent<LanguageText>().Key = "no such key";
         host.Step();
-        Assert.Equal("Play", label.Content);
+        Assert.Equal("PLAY", label.Content);
         Assert.Equal("no such key", missing.Content);
 
         var mgr = I18NMgr.Instance;
         mgr.SwitchLanguage(LanguageContent.Spanish);
-        Assert.Equal("Jugar", label.Content);
+        Assert.Equal("JUGAR", label.Content);
         Assert.Equal("oro insuficiente", mgr.GetStr("gold not enough"));
         Assert.Equal("unknow", mgr.GetStr("no such key"));
         Assert.Equal("no such key", mgr.GetStrOrRet("no such key"));
@@ -54,7 +54,7 @@ public class LocalizationTests
         Assert.True(log.Has("加载语言配置失败,语言配置未找到!"));
         Assert.True(log.Has("切换语言失败！"));
         Assert.Equal(LanguageContent.Spanish, mgr.CurrentLanguageData!.Id);
-        Assert.Equal("Jugar", label.Content);
+        Assert.Equal("JUGAR", label.Content);
 
         // Switching to the current language warns and sends nothing.
         int events = 0;
@@ -66,7 +66,7 @@ public class LocalizationTests
         I18NMgr.SwitchCommand("not a number");
         Assert.Equal(1, events);
         Assert.Equal(LanguageContent.English, mgr.CurrentLanguageData!.Id);
-        Assert.Equal("Play", label.Content);
+        Assert.Equal("PLAY", label.Content);
     }
 
     [Fact]

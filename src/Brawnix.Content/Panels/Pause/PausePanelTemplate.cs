@@ -51,7 +51,7 @@ public static class PausePanelTemplate
 
         panel.resumeButton = Button("Resume", card.Transform, Bottom, new Vector2(0, 176), new Vector2(500, 112), Green, "Resume", 54);
         panel.homeButton = Button("BackHome", card.Transform, Bottom, new Vector2(0, 62), new Vector2(500, 92), HomeRed, "Give up", 42);
-        Label(Node("Hint", card.Transform, Bottom, new Vector2(0, 14), new Vector2(600, 40)), "Esc to resume", 26, Muted, bold: false, localize: false);
+        Label(Node("Hint", card.Transform, Bottom, new Vector2(0, 14), new Vector2(600, 40)), "Esc to resume", 26, Muted, bold: false);
         return root;
     }
 
@@ -121,13 +121,12 @@ public static class PausePanelTemplate
     }
 
     private static Text Label(RectTransform rt, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter,
-        bool bold = true, float outline = 0f, bool localize = true)
+        bool bold = true, float outline = 0f)
     {
         var label = UiKit.Label(rt, text, size, color, align, bold, outline);
         // long translations shrink to fit their row rather than spill out of the card
         label.BestFit = true;
         label.MinFontSize = size * 0.6f;
-        if (localize) rt.GameObject.AddComponent<LanguageText>();
         return label;
     }
 }

@@ -1,3 +1,4 @@
+using ExtensionX;
 using System.Numerics;
 using Brawnix.Engine;
 using Brawnix.Game.Screens;
@@ -473,12 +474,14 @@ public static class ShopPanels
         return go;
     }
 
+    private const string DayTitle = "DAY {0}";
+
     private static SignItem SignTile(Transform parent, int day, Vector2 size, Vector2 pos)
     {
         var bg = Box(parent, "Day" + (day + 1), pos, size, PanelLight);
         var t = bg.Transform;
         var item = bg.GameObject.AddComponent<SignItem>();
-        Label(t, "Title", new Vector2(0, size.Y / 2 - 32), new Vector2(size.X, 48), "DAY " + (day + 1), 36, UiKit.Cream);
+        Localized.Count(Label(t, "Title", new Vector2(0, size.Y / 2 - 32), new Vector2(size.X, 48), "", 36, UiKit.Cream), day + 1, DayTitle, DayTitle);
         float icon = Math.Min(size.X, size.Y) * 0.52f;
         item._icon = Icon(t, "Icon", Vector2.Zero, new Vector2(icon, icon));
         item._num = Label(t, "Num", new Vector2(0, -size.Y / 2 + 36), new Vector2(size.X, 52), "", 42, Accent);

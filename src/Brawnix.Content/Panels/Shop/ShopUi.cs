@@ -1,3 +1,4 @@
+using ExtensionX;
 using System.Numerics;
 using Brawnix.Engine;
 
@@ -87,7 +88,8 @@ internal static class ShopUi
         var button = rt.GameObject.AddComponent<Brawnix.Game.Screens.SoundButton>();
         button.TargetGraphic = img;
         UiKit.Panel(Centre(rt.Transform, "Ring", Vector2.Zero, new Vector2(size, size)), new Color(1f, 1f, 1f, 0.85f), UiKit.Ring);
-        Label(rt.Transform, "Text", new Vector2(0, 2), new Vector2(size, size), "X", size * 0.5f, Color.White);
+        // the cross is a symbol, the same in every language
+        Localized.Verbatim(Label(rt.Transform, "Text", new Vector2(0, 2), new Vector2(size, size), "X", size * 0.5f, Color.White), "X");
         return button;
     }
 

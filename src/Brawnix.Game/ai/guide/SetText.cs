@@ -2,7 +2,7 @@ using Brawnix.Engine;
 
 namespace GameGuide;
 
-/// <summary>Writes <see cref="content"/> into the hint label.</summary>
+/// <summary>Writes the translation of <see cref="content"/> into the hint label.</summary>
 public class SetText : ActionTask
 {
     public Text? text;
@@ -11,7 +11,7 @@ public class SetText : ActionTask
     protected override TreeStatus OnUpdate()
     {
         if (text is null || text.IsDestroyed) return TreeStatus.Failure;
-        text.Content = content;
+        ExtensionX.Localized.Set(text, content);
         return TreeStatus.Success;
     }
 }

@@ -297,7 +297,7 @@ public sealed class SkinPanel : BaseUI
         if (GetTypeByItem(item) != (int)SkinType.Achievenment || item.Config is null) return;
         var tasks = TaskCenter.Instance;
         int max = tasks?.GetMaxCount(item.Config.id) ?? 0, count = tasks?.GetCount(item.Config.id) ?? 0;
-        if (_achievementBuyProgressTitle is not null) _achievementBuyProgressTitle.Content = item.Config.task;
+        Localized.Set(_achievementBuyProgressTitle, item.Config.task);
         if (_achievementBuyProgressText is not null)
             _achievementBuyProgressText.Content = count.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
         _achievementBuyProgressValue?.SetValueWithoutNotify(max > 0 ? (float)count / max : 0f);
