@@ -12,7 +12,7 @@ public sealed class RoleSkinsConfig : BaseConfig
     public int type;
     /// <summary>The TaskType whose events advance this entry's counter; 0 for none.</summary>
     public int task_type;
-    /// <summary>Text of the task, shown as is on the skins screen.</summary>
+    /// <summary>Text of the task, shown on the skins screen through the language data.</summary>
     public string task = "";
     /// <summary>Target of the entry's counter.</summary>
     public int num;

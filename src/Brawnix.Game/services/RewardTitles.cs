@@ -19,5 +19,8 @@ public static class RewardTitles
         ["gi_trial_rew"] = "Watch to keep your trial item",
     };
 
+    /// <summary>Every title a video can show, the default included.</summary>
+    public static IEnumerable<string> All => Titles.Values.Append(Default);
+
     public static string For(string placement) => Titles.TryGetValue(placement, out var title) ? title : Default;
 }

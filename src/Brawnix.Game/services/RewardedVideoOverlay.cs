@@ -39,7 +39,7 @@ public sealed class RewardedVideoOverlay : Component
     /// <summary>Shows what the video of <paramref name="placement"/> earns (never the placement's own name).</summary>
     public void SetPlacement(string placement)
     {
-        if (placementText is not null) placementText.Content = RewardTitles.For(placement);
+        ExtensionX.Localized.Set(placementText, RewardTitles.For(placement));
     }
 
     /// <summary>Shows <paramref name="elapsed"/> of <paramref name="total"/> seconds; texts change only
@@ -60,7 +60,7 @@ public sealed class RewardedVideoOverlay : Component
             if (index != _shownTip)
             {
                 _shownTip = index;
-                tip.Content = tips[index];
+                ExtensionX.Localized.Set(tip, tips[index]);
             }
         }
         if (spinner is not null) spinner.LocalRotation = MathX.Euler(0f, 0f, -elapsed * 180f);

@@ -90,4 +90,26 @@ public class LocalizationTests
         Assert.Equal("gold not enough", english["gold not enough"]);
         Assert.All(spanish.Values, v => Assert.False(string.IsNullOrWhiteSpace(v)));
     }
+
+    [Fact]
+    public void Every_text_the_code_writes_has_a_spanish_translation()
+    {
+        using var host = new HeadlessHost();
+        LanguageContent.Register(host.Runtime);
+        Brawnix.Content.Configs.ConfigContent.Register(host.Runtime);
+        var spanish = host.Runtime.Resources.Load<LanguageData>("Language/Spanish")!.GetTextData();
+        var written = new List<string>
+        {
+            Brawnix.Game.Screens.AttItem.NotEnoughGold, Brawnix.Game.Screens.CommentPanel.Thanks,
+            Brawnix.Game.Screens.HomePanel.KillToUpgrade, Brawnix.Game.Screens.HomePanel.KillsToUpgrade, "Max",
+            Brawnix.Content.Panels.HomeGuideTree.StartText,
+        };
+        Brawnix.Content.Panels.PanelContent.Register(host.Runtime);
+        written.AddRange(host.Runtime.Resources.Load<GameObject>("UI/HomePanel")!.GetComponent<Brawnix.Game.Screens.HomePanel>()!.kill_string);
+        written.AddRange(Brawnix.Game.Services.RewardTitles.All);
+        foreach (var skin in Brawnix.Game.Config.GameDataHelp.Instance.gameConfig.roleskinsConfig)
+            if (!string.IsNullOrEmpty(skin.task)) written.Add(skin.task);
+        var missing = written.Where(k => !spanish.TryGetValue(k, out var v) || v == k && k.Any(char.IsLower)).Distinct().ToList();
+        Assert.True(missing.Count == 0, "no Spanish for: " + string.Join(" | ", missing));
+    }
 }
