@@ -2,7 +2,9 @@ using System.Reflection;
 using Brawnix.Content.Startup;
 using Brawnix.Engine;
 using Brawnix.Engine.Desktop;
+using Brawnix.Game;
 using Brawnix.Game.Autoplay;
+using Brawnix.Game.Replays;
 
 namespace Brawnix;
 
@@ -41,10 +43,78 @@ public static class GameLauncher
             ScreenHeight = options.WindowHeight,
         };
 
+        if (options.Report) return WriteReport(dataFolder);
+        if (options.Replay is not null) return RunReplay(options);
+
         bool scratchFolder = options.Autoplay > 0 && options.DataDir is null;
-        int exit = options.Headless ? RunHeadless(options, runtimeOptions) : RunWindowed(options, runtimeOptions);
+        // Every run is recorded from the files it starts from; its matches are kept as replays.
+        var start = ReplaySession.CaptureStart(runtimeOptions, options.DebugConsole);
+        int exit = options.Headless ? RunHeadless(options, runtimeOptions, start) : RunWindowed(options, runtimeOptions, start);
+        ReplayLibrary.WaitForWrites();
         if (scratchFolder) RemoveScratchFolder(dataFolder, exit);
         return exit;
+    }
+
+    private static int WriteReport(string dataFolder)
+    {
+        try
+        {
+            var path = BugReport.Write(dataFolder, InformationalVersion);
+            Console.WriteLine($"Brawnix: bug report written to {path}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Brawnix: cannot write the bug report: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>Plays a replay file back in a folder of its own and says whether it ended as recorded:
+    /// 0 when it did, 1 when it went its own way, 2 when the file cannot be read.</summary>
+    private static int RunReplay(CommandLineOptions options)
+    {
+        ReplayFile file;
+        try { file = ReplayFile.Load(options.Replay!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine($"Brawnix: cannot play {Path.GetFileName(options.Replay)}: {e.Message}");
+            return 2;
+        }
+        if (file.GameVersion != InformationalVersion)
+            Console.Error.WriteLine($"Brawnix: the replay was recorded by version {file.GameVersion}; this is {InformationalVersion}, so it may go its own way");
+        var folder = ReplaySession.PreparePlaybackFolder(file);
+        bool debugConsole = ReplaySession.HadDebugConsole(file);
+        try
+        {
+            var runtimeOptions = ReplaySession.PlaybackOptions(file, folder, options.Headless);
+            ReplayCheck check;
+            if (options.Headless)
+            {
+                using var host = new HeadlessHost(runtimeOptions);
+                check = new ReplayCheck(host.Runtime, file);
+                Boot(host.Runtime, debugConsole);
+                host.StepFrames(check.Frames);
+            }
+            else
+            {
+                var runtime = new Runtime(runtimeOptions);
+                check = new ReplayCheck(runtime, file);
+                var desktop = new DesktopOptions
+                {
+                    Width = Math.Clamp(file.ScreenWidth, 320, 7680),
+                    Height = Math.Clamp(file.ScreenHeight, 240, 4320),
+                    Frames = check.Frames,
+                    ScreenshotPath = options.Screenshot,
+                    ReadPointer = false,
+                    RememberWindow = false,
+                };
+                DesktopHost.Run(runtime, desktop, r => Boot(r, debugConsole));
+            }
+            Console.WriteLine(check.Verdict());
+            return check.Matches ? 0 : 1;
+        }
+        finally { ReplaySession.RemovePlaybackFolder(folder); }
     }
 
     /// <summary>An automatic run's own data folder goes when the run went well; after a failure it stays
@@ -96,9 +166,10 @@ public static class GameLauncher
         return player.ExitCode != 0 ? player.ExitCode : hostExit;
     }
 
-    private static int RunWindowed(CommandLineOptions options, RuntimeOptions runtimeOptions)
+    private static int RunWindowed(CommandLineOptions options, RuntimeOptions runtimeOptions, ReplayFile start)
     {
         var runtime = new Runtime(runtimeOptions);
+        ReplaySession.Record(runtime, start);
         var desktop = new DesktopOptions
         {
             Width = options.WindowWidth,
@@ -128,9 +199,10 @@ public static class GameLauncher
         public void Cancel() => rumble.Cancel();
     }
 
-    private static int RunHeadless(CommandLineOptions options, RuntimeOptions runtimeOptions)
+    private static int RunHeadless(CommandLineOptions options, RuntimeOptions runtimeOptions, ReplayFile start)
     {
         using var host = new HeadlessHost(runtimeOptions);
+        ReplaySession.Record(host.Runtime, start);
         AutoPlayer? player = null;
         BootFor(options, p => player = p)(host.Runtime);
         int frames = options.Frames;

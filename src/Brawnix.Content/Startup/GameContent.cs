@@ -61,6 +61,7 @@ public static class GameContent
         ScreenServices.Build();
         MatchServices.Install();
         Brawnix.Game.Screens.Pause.PauseMenu.Install();
+        Brawnix.Game.Replays.MatchReplays.Install();
 
         var entry = new GameObject("Main");
         entry.SetActive(false);

@@ -70,6 +70,9 @@ public sealed class Runtime
     }
 
     public RuntimeOptions Options { get; }
+
+    /// <summary>Records this run or plays a recording back into it; null for a run of its own. Set before the first frame.</summary>
+    public ReplayTap? Replay { get; set; }
     public GameClock Clock { get; }
     public RandomSource Random { get; }
     public SceneManager Scenes { get; }
@@ -185,6 +188,7 @@ public sealed class Runtime
     // drivers (the automatic player, scripted stages), UI, animation, tweens, audio, rendering.
     private void StepFrame(float deltaTime)
     {
+        Replay?.BeginFrame(this, ref deltaTime);
         Clock.BeginFrame(deltaTime);
 
         // 1. scene operations requested last frame complete; new objects already woke when they became live
@@ -206,8 +210,13 @@ public sealed class Runtime
             _inFixedStep = false;
         }
 
-        // 4. input and UI events
-        for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static (sys, _) => sys.ProcessInput());
+        // 4. input and UI events: the drivers press their input as a host does, then the frame's
+        // input is final (a recording takes it here, a playback puts the recorded input back here)
+        int system = 0;
+        for (; system < _systems.Count && _systems[system].Order <= SystemOrder.Driver; system++)
+            Guard(_systems[system], static (sys, _) => sys.ProcessInput());
+        Replay?.TakeInput(this);
+        for (; system < _systems.Count; system++) Guard(_systems[system], static (sys, _) => sys.ProcessInput());
 
         // 5. every-frame hooks
         RunPass(_update, LifePoint.Update);
@@ -227,6 +236,7 @@ public sealed class Runtime
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static (sys, _) => sys.FrameEnd());
         Storage.CommitIfDirty();
         Input.EndFrame();
+        Replay?.EndFrame(this);
     }
 
     private enum LifePoint { Update, Late, Fixed }
@@ -491,6 +501,12 @@ public sealed class Runtime
 
     /// <summary>Tells every live component that the application was paused or resumed.</summary>
     public void NotifyPause(bool paused)
+    {
+        if (Replay is { } replay && !replay.TakeHostPause(paused)) return;
+        ApplyPause(paused);
+    }
+
+    internal void ApplyPause(bool paused)
     {
         using var _ = Enter();
         CollectLiveComponents(_scratch);

@@ -5,7 +5,8 @@ namespace Brawnix.Engine;
 /// Each system names its slot here, so the whole order reads in one place:
 /// <list type="number">
 /// <item><see cref="Physics"/>: the world steps before anything reads it.</item>
-/// <item><see cref="Driver"/>: the automatic player and scripted stages press their input before the UI routes it.</item>
+/// <item><see cref="Driver"/>: the automatic player and scripted stages press their input before the UI routes it;
+/// the frame's input is final after them (a replay records it, or puts the recorded input back, there).</item>
 /// <item><see cref="Ui"/>: pointer events are routed; canvases are laid out after the late hooks.</item>
 /// <item><see cref="Animation"/>: animation players pose their objects.</item>
 /// <item><see cref="Tweens"/>: after the animation players, so a tween on an animated property has the last word.</item>

@@ -68,6 +68,31 @@ public sealed class InputState
     public bool WasKeyPressed(Key key) => _down[(int)key];
     public bool WasKeyReleased(Key key) => _up[(int)key];
 
+    /// <summary>Key <paramref name="index"/>'s held state and this frame's edges as bits: 1 held, 2 pressed, 4 released.</summary>
+    internal int KeyBits(int index) => (_held[index] ? 1 : 0) | (_down[index] ? 2 : 0) | (_up[index] ? 4 : 0);
+
+    internal void SetKeyBits(int index, int bits)
+    {
+        _held[index] = (bits & 1) != 0;
+        _down[index] = (bits & 2) != 0;
+        _up[index] = (bits & 4) != 0;
+    }
+
+    /// <summary>The pointer as bits: 1 held, 2 pressed this frame, 4 released this frame.</summary>
+    internal int PointerBits => (PointerHeld ? 1 : 0) | (PointerPressedThisFrame ? 2 : 0) | (PointerReleasedThisFrame ? 4 : 0);
+
+    /// <summary>Puts back exactly what a recorded frame saw (replays), edges included.</summary>
+    internal void Restore(Vector2 pointer, int pointerBits, Vector2 steering, float scroll, string text)
+    {
+        PointerPosition = pointer;
+        PointerHeld = (pointerBits & 1) != 0;
+        PointerPressedThisFrame = (pointerBits & 2) != 0;
+        PointerReleasedThisFrame = (pointerBits & 4) != 0;
+        Steering = steering;
+        ScrollDelta = scroll;
+        TypedText = text;
+    }
+
     internal void EndFrame()
     {
         PointerPressedThisFrame = false;

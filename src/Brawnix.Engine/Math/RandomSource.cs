@@ -29,6 +29,9 @@ public sealed class RandomSource
         return z ^ (z >> 16);
     }
 
+    /// <summary>A digest of the current state (replays compare it to find where a run went its own way).</summary>
+    public uint Fingerprint => _s0 ^ BitOperations.RotateLeft(_s1, 8) ^ BitOperations.RotateLeft(_s2, 16) ^ BitOperations.RotateLeft(_s3, 24);
+
     public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;

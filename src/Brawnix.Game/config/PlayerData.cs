@@ -278,7 +278,7 @@ public sealed class PlayerData : Singleton<PlayerData>
     {
         string alphabet = (custom ?? "") + (useNum ? Digits : "") + (useLow ? Lower : "") + (useUpp ? Upper : "") + (useSpe ? Punctuation : "");
         if (length <= 0 || alphabet.Length == 0) return "";
-        var random = new RandomSource(BitConverter.ToInt32(RandomNumberGenerator.GetBytes(4)));
+        var random = new RandomSource((int)Replays.OutsideValues.Number(Replays.ReplayChannels.PlayerIdSeed, BitConverter.ToInt32(RandomNumberGenerator.GetBytes(4))));
         var chars = new char[length];
         for (int i = 0; i < length; i++) chars[i] = alphabet[random.Range(0, alphabet.Length)];
         return new string(chars);

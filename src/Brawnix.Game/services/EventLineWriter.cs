@@ -16,7 +16,7 @@ public static class EventLineWriter
         {
             json.WriteStartObject();
             json.WriteString("event", eventName);
-            json.WriteString("time", LocalClock.Now.ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture));
+            json.WriteString("time", LocalClock.Stamp.ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture));
             if (extraKey is not null) json.WriteString(extraKey, extraValue);
             json.WriteStartObject("params");
             foreach (var (key, value) in parameters)

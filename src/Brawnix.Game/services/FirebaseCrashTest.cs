@@ -61,13 +61,15 @@ public sealed class FirebaseCrashTest : Component
         lock (seen)
         {
             if (reports.Count >= MaxReportsPerRun || !seen.Add(signature)) return;
-            var now = LocalClock.Now;
+            var now = LocalClock.Stamp;
+            string stem = $"crash-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{reports.Count + 1}";
             var text = new StringBuilder()
                 .Append("Brawnix crash report\n")
                 .Append("time: ").Append(now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)).Append('\n')
                 .Append("version: ").Append(Application.Version).Append('\n')
                 .Append("fatal: ").Append(fatal ? "yes" : "no").Append('\n')
                 .Append("frame: ").Append(runtime.Clock.FrameCount).Append('\n')
+                .Append(runtime.Replay is ReplayRecorder && runtime.DataFolder is not null ? $"replay: {stem}{ReplayFile.Extension} (play it with --replay FILE --headless)\n" : "")
                 .Append('\n').Append(e).Append('\n')
                 .ToString();
             reports.Add(text);
@@ -77,8 +79,9 @@ public sealed class FirebaseCrashTest : Component
             {
                 var dir = Path.Combine(folder, FolderName);
                 Directory.CreateDirectory(dir);
-                var path = Path.Combine(dir, $"crash-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}-{reports.Count}.txt");
+                var path = Path.Combine(dir, stem + ".txt");
                 File.WriteAllText(path, text);
+                Replays.MatchReplays.CrashReported(path, e, fatal);
                 if (reporter.debug) Debug.LogWarning("Crash report written: " + Path.GetFileName(path));
             }
             catch (Exception io) when (io is IOException or UnauthorizedAccessException)

@@ -50,8 +50,36 @@ public sealed class RemoteConfigFile
 
     public string? FilePath => _path;
 
-    /// <summary>Rereads the file if its time or size changed; true when new values were taken.</summary>
+    /// <summary>Rereads the file if its time or size changed; true when new values were taken. The values
+    /// taken are an outside reading of the run: recorded, and in a playback taken from the recording
+    /// instead of the file.</summary>
     public bool Refresh()
+    {
+        if (_path is null) return false;
+        if (Replays.OutsideValues.Playing) return TakeRecorded();
+        if (!RefreshFromFile()) return false;
+        var snapshot = new JsonObject();
+        foreach (var (k, v) in _values) snapshot[k] = v?.DeepClone();
+        Replays.OutsideValues.NoteText(Replays.ReplayChannels.RemoteConfigText, snapshot.ToJsonString());
+        return true;
+    }
+
+    private bool TakeRecorded()
+    {
+        if (!Replays.OutsideValues.TryReplayText(Replays.ReplayChannels.RemoteConfigText, out var text) || text is null) return false;
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonObject root) return false;
+            var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+            foreach (var (k, v) in root) values[k] = v?.DeepClone();
+            _values = values;
+        }
+        catch (JsonException) { return false; }
+        Updated?.Invoke();
+        return true;
+    }
+
+    private bool RefreshFromFile()
     {
         if (_path is null) return false;
         DateTime stamp;

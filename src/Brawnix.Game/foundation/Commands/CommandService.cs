@@ -122,6 +122,13 @@ public sealed class CommandService : Component
     {
         if (_started) return IsRunning;
         _started = true;
+        if (Brawnix.Game.Replays.OutsideValues.Playing)
+        {
+            // A playback takes its commands from the recording and opens no port.
+            FindCommands();
+            _stopped = true;
+            return false;
+        }
         var address = ResolveAddress(useLocal);
         _ip = address.ToString();
         FindCommands();
@@ -195,6 +202,13 @@ public sealed class CommandService : Component
 
     protected override void Update()
     {
+        // A command changes the run: a recording keeps its line, a playback runs the recorded one here.
+        if (Brawnix.Game.Replays.OutsideValues.Playing)
+        {
+            if (Brawnix.Game.Replays.OutsideValues.TryReplayText(Brawnix.Game.Replays.ReplayChannels.DebugCommand, out var recorded) && recorded is not null)
+                RunCommandLine(recorded);
+            return;
+        }
         SerializedData? record = null;
         lock (_lock)
         {
@@ -207,6 +221,7 @@ public sealed class CommandService : Component
         if (record is null) return;
         int id = record.GetInt("id", -1);
         if (!_evts.TryGetValue(id, out var handler)) return;
+        if (id == CommandFraming.IdCommand) Brawnix.Game.Replays.OutsideValues.NoteText(Brawnix.Game.Replays.ReplayChannels.DebugCommand, record.GetString("command"));
         try { handler(record); }
         catch (Exception e) { Log.Error($"Debug command service: handling message {id} failed: {e.Message}"); }
     }

@@ -134,7 +134,7 @@ public static class Log
     public static void Print(object? obj, object? target, string tag, string? tagColor, string? contentColor, LogType type)
     {
         string message = obj?.ToString() ?? "Null";
-        string line = string.Format(CultureInfo.InvariantCulture, LineFormat, LocalClock.Now, tag, message);
+        string line = string.Format(CultureInfo.InvariantCulture, LineFormat, LocalClock.Stamp, tag, message);
         ForwardToEngine(type, line);
         Emit(line, "", type, line);
     }
@@ -158,7 +158,7 @@ public static class Log
     {
         // The engine reports errors and exceptions at its error level; warnings and info are not captured.
         if (t_forwarding || level != LogLevel.Error || !S._initialize || !S._enabled_error) return;
-        string line = string.Format(CultureInfo.InvariantCulture, LineFormat, LocalClock.Now, "Error", message);
+        string line = string.Format(CultureInfo.InvariantCulture, LineFormat, LocalClock.Stamp, "Error", message);
         // The engine's text of an exception carries its stack trace; the cache keeps a line for it either way.
         Emit(line, "", LogType.Error, line + Environment.NewLine);
     }
@@ -221,7 +221,7 @@ public static class Log
     private static void OpenFile()
     {
         CloseFile();
-        var now = LocalClock.Now;
+        var now = LocalClock.Stamp;
         // Expand the pattern once: a second switch-on in the same run reuses the expanded name.
         var stamp = now.ToString("yy_M_d_hh_mm", CultureInfo.InvariantCulture);
         S._logFileName = S._logFileName.Replace("T", "\u0001").Replace("name", Application.ProductName).Replace("\u0001", stamp);

@@ -85,9 +85,15 @@ public sealed class ResourcesBuilder : ComponentSingleton<ResourcesBuilder>
     {
         if (requestCall.Count == 0) return;
         bool budgeted = !Application.IsHeadless;
+        // How many are served depends on real time in the window: a replay keeps the count.
+        int limit = int.MaxValue;
+        if (Replays.OutsideValues.TryReplay(Replays.ReplayChannels.BuilderServed, out long recorded)) { limit = (int)Math.Clamp(recorded, 0, int.MaxValue); budgeted = false; }
+        else if (Replays.OutsideValues.Playing) budgeted = false;
         float start = Util.GetCurrentTime();
-        while (requestCall.Count > 0 && (!budgeted || Util.GetCurrentTime() - start < time))
+        int served = 0;
+        while (requestCall.Count > 0 && served < limit && (!budgeted || Util.GetCurrentTime() - start < time))
         {
+            served++;
             var request = requestCall.First!.Value;
             requestCall.RemoveFirst();
             seek.Remove(request.id);
@@ -96,6 +102,7 @@ public sealed class ResourcesBuilder : ComponentSingleton<ResourcesBuilder>
             try { request.callback?.Invoke(obj, request.args); }
             catch (Exception e) { Log.Error("ResourcesBuilder: request for " + request.path + " failed: " + e); }
         }
+        Replays.OutsideValues.Note(Replays.ReplayChannels.BuilderServed, served);
     }
 
     private GameObject? Take(SceneObjectPool pool)

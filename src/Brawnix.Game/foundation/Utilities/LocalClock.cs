@@ -1,7 +1,12 @@
+using Brawnix.Engine;
+using Brawnix.Game.Replays;
+
 namespace ExtensionX;
 
 /// <summary>The local date and time of day, for what is bound to the calendar (daily rollover, stored
-/// times, log stamps) and never for play. Tests set <see cref="Source"/> to move through days.</summary>
+/// times) and never for play. <see cref="Now"/> is an outside value of the run: recorded, and given back
+/// in a playback; <see cref="Stamp"/> is the same clock for log lines and file names, which change
+/// nothing in the game and are not recorded. Tests set <see cref="Source"/> to move through days.</summary>
 public static class LocalClock
 {
     private static readonly Func<DateTime> SystemClock = static () => DateTime.Now;
@@ -17,7 +22,18 @@ public static class LocalClock
         set => s_source.Value = value;
     }
 
-    public static DateTime Now => Source();
+    public static DateTime Now
+    {
+        get
+        {
+            if (Runtime.CurrentOrNull?.Replay is not { } tap) return Source();
+            long ticks = tap.Number(ReplayChannels.Calendar, tap.Playing ? 0 : Source().Ticks);
+            return ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks && ticks != 0 ? new DateTime(ticks, DateTimeKind.Local) : Source();
+        }
+    }
+
+    /// <summary>The time for log lines and file names (any thread, never recorded).</summary>
+    public static DateTime Stamp => Source();
 
     public static void Reset() => s_source.Value = null;
 }
