@@ -7,7 +7,8 @@ namespace Brawnix.Game.Replays;
 /// <summary>The replays in the data folder's "replays" folder: every match's recording as
 /// "match-&lt;UTC time&gt;-&lt;n&gt;.brxr", the newest <see cref="Kept"/> of them kept; replays the player
 /// chose to keep as "saved-…" (never removed). Files are compressed and written on a background thread,
-/// durably (a crash never leaves half a replay); <see cref="WaitForWrites"/> waits for them.</summary>
+/// durably (a crash never leaves half a replay); <see cref="WaitForWrites"/> waits for them and for
+/// bug reports written the same way.</summary>
 public static class ReplayLibrary
 {
     public const string FolderName = "replays";
@@ -27,21 +28,24 @@ public static class ReplayLibrary
 
     /// <summary>Writes <paramref name="file"/> as <paramref name="path"/> in the background; then, for a
     /// match replay, removes the oldest match replays beyond <see cref="Kept"/>.</summary>
-    public static void WriteInBackground(ReplayFile file, string path, Action<string>? written = null)
+    public static void WriteInBackground(ReplayFile file, string path, Action<string>? written = null) => InBackground(() =>
     {
-        var task = Task.Run(() =>
+        try
         {
-            try
-            {
-                DurableFile.Write(path, file.Encode());
-                if (Path.GetFileName(path).StartsWith(MatchPrefix, StringComparison.Ordinal)) Prune(Path.GetDirectoryName(path)!);
-                written?.Invoke(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Waring($"Replay: cannot write {Path.GetFileName(path)}: {e.Message}");
-            }
-        });
+            DurableFile.Write(path, file.Encode());
+            if (Path.GetFileName(path).StartsWith(MatchPrefix, StringComparison.Ordinal)) Prune(Path.GetDirectoryName(path)!);
+            written?.Invoke(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Waring($"Replay: cannot write {Path.GetFileName(path)}: {e.Message}");
+        }
+    });
+
+    /// <summary>Runs a file write on a worker thread; <see cref="WaitForWrites"/> waits for it too.</summary>
+    public static void InBackground(Action write)
+    {
+        var task = Task.Run(write);
         lock (s_lock)
         {
             s_writes.RemoveAll(t => t.IsCompleted);

@@ -7,8 +7,9 @@ using static Brawnix.Content.Panels.UiKit;
 namespace Brawnix.Content.Panels.Pause;
 
 /// <summary>The pause panel's layout at "UI/PausePanel": a rounded card in the middle of the screen with
-/// the title, three volume rows, the fullscreen switch and the resume and give-up buttons (giving up ends
-/// the match as a defeat, and the button says so). Sizes are
+/// the title, three volume rows, the fullscreen switch, the save-replay and bug-report buttons with a
+/// line that says how they went, and the resume and give-up buttons (giving up ends the match as a
+/// defeat, and the button says so). Sizes are
 /// in the root canvas's reference pixels (1920 by 1080), so the card keeps its place when the window is
 /// resized or made fullscreen.</summary>
 public static class PausePanelTemplate
@@ -48,6 +49,10 @@ public static class PausePanelTemplate
         panel.effectSlider = VolumeRow("Effects", card.Transform, y - 100f);
         panel.interfaceSlider = VolumeRow("Interface", card.Transform, y - 200f);
         panel.fullscreenToggle = SwitchRow("Fullscreen", card.Transform, y - 300f);
+
+        panel.saveReplayButton = Button("SaveReplay", card.Transform, Bottom, new Vector2(-130, 300), new Vector2(240, 76), Blue, "Save replay", 32);
+        panel.reportButton = Button("Report", card.Transform, Bottom, new Vector2(130, 300), new Vector2(240, 76), Blue, "Report a bug", 32);
+        panel.statusLabel = Label(Node("Status", card.Transform, Bottom, new Vector2(0, 370), new Vector2(700, 40)), "", 26, Muted, bold: false);
 
         panel.resumeButton = Button("Resume", card.Transform, Bottom, new Vector2(0, 176), new Vector2(500, 112), Green, "Resume", 54);
         panel.homeButton = Button("BackHome", card.Transform, Bottom, new Vector2(0, 62), new Vector2(500, 92), HomeRed, "Give up", 42);

@@ -5,7 +5,8 @@ using ExtensionX;
 namespace Brawnix.Game.Screens.Pause;
 
 /// <summary>The pause panel of a match: resume, the music, effects and interface volumes (kept by the
-/// audio manager in the preference store), the fullscreen switch and the way back home. The layout
+/// audio manager in the preference store), the fullscreen switch, saving the match's replay, writing a
+/// bug report and the way back home. The layout
 /// sets the widgets; the panel wires them when it is created.</summary>
 public sealed class PausePanel : BaseUI
 {
@@ -15,10 +16,22 @@ public sealed class PausePanel : BaseUI
     public Slider? effectSlider;
     public Slider? interfaceSlider;
     public Toggle? fullscreenToggle;
+    public Button? saveReplayButton;
+    public Button? reportButton;
+    /// <summary>Says how the last save or report went.</summary>
+    public Text? statusLabel;
+
+    public const string ReplaySavedText = "Replay saved";
+    public const string ReportWrittenText = "Bug report written to the reports folder";
+    public const string NotRecordedText = "This run is not recorded";
+    public const string FailedText = "Could not write the file (see the log)";
+
+    // Files are written on a worker thread; what it says is shown by the next frame's update.
+    [NotCloned] private volatile string? _finished;
 
     [NotCloned] private Action<float>? _onMusic, _onEffect, _onInterface;
     [NotCloned] private Action<bool>? _onFullscreen;
-    [NotCloned] private Action? _onResume, _onHome;
+    [NotCloned] private Action? _onResume, _onHome, _onSaveReplay, _onReport;
 
     protected internal override void OnCreate(object? arg)
     {
@@ -29,17 +42,22 @@ public sealed class PausePanel : BaseUI
         _onFullscreen ??= SetFullscreen;
         _onResume ??= OnResume;
         _onHome ??= OnBackHome;
+        _onSaveReplay ??= OnSaveReplay;
+        _onReport ??= OnReport;
         musicSlider?.OnValueChanged.AddListener(_onMusic);
         effectSlider?.OnValueChanged.AddListener(_onEffect);
         interfaceSlider?.OnValueChanged.AddListener(_onInterface);
         fullscreenToggle?.OnValueChanged.AddListener(_onFullscreen);
         resumeButton?.OnClick.AddListener(_onResume);
         homeButton?.OnClick.AddListener(_onHome);
+        saveReplayButton?.OnClick.AddListener(_onSaveReplay);
+        reportButton?.OnClick.AddListener(_onReport);
     }
 
     protected internal override void OnShow(object? arg)
     {
         base.OnShow(arg);
+        if (statusLabel is not null) statusLabel.Content = "";
         Refresh();
     }
 
@@ -58,6 +76,11 @@ public sealed class PausePanel : BaseUI
 
     protected override void Update()
     {
+        if (_finished is { } said && statusLabel is not null)
+        {
+            _finished = null;
+            statusLabel.Content = said;
+        }
         // F11 and Alt+Enter switch the window while the panel is open; keep the switch honest
         if (fullscreenToggle is not null && fullscreenToggle.IsOn != Screen.FullScreen)
             fullscreenToggle.SetIsOnWithoutNotify(Screen.FullScreen);
@@ -86,6 +109,39 @@ public sealed class PausePanel : BaseUI
     {
         Click();
         PauseMenu.Instance.BackHome();
+    }
+
+    /// <summary>Keeps the match so far as a saved replay (never removed by the rotation of match replays).</summary>
+    public void OnSaveReplay()
+    {
+        Click();
+        if (!Replays.MatchReplays.Instance.SaveReplay(_ => _finished = ReplaySavedText)) Say(NotRecordedText);
+    }
+
+    /// <summary>Writes a bug report with the match so far as its replay.</summary>
+    public void OnReport()
+    {
+        Click();
+        var folder = Runtime.Current.DataFolder;
+        bool asked = folder is not null && Replays.MatchReplays.Instance.RequestSnapshot(file => Replays.ReplayLibrary.InBackground(() =>
+        {
+            try
+            {
+                BugReport.Write(folder, Application.Version, file);
+                _finished = ReportWrittenText;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Waring("Bug report could not be written: " + e.Message);
+                _finished = FailedText;
+            }
+        }));
+        if (!asked) Say(NotRecordedText);
+    }
+
+    private void Say(string text)
+    {
+        if (statusLabel is not null) statusLabel.Content = text;
     }
 
     // A drag sends a value every frame; one click per short span is enough feedback.

@@ -1,0 +1,122 @@
+using System.Globalization;
+using Brawnix.Engine;
+using Brawnix.Game.Match;
+using Brawnix.Game.Replays;
+using Brawnix.Game.Services;
+using ExtensionX;
+
+namespace Brawnix.Game.Tests.Replays;
+
+/// <summary>Runs of the real game recorded while the automatic player plays, then played back from the
+/// file alone in a fresh runtime and folder.</summary>
+public sealed class ReplayTests
+{
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(11, 2)]
+    [InlineData(29, 4)]
+    public void A_recorded_match_plays_back_to_the_same_final_state(int seed, int level)
+    {
+        using var fx = new ReplayFixture();
+        fx.StartOnLevel(level);
+        fx.RecordAutoplay(seed, matches: 1);
+
+        var path = Assert.Single(ReplayLibrary.MatchReplays(fx.ReplayFolder));
+        var file = ReplayFile.Load(path);
+        Assert.Contains(file.Results[MatchReplays.OutcomeKey], new[] { "win", "defeat" });
+        Assert.True(int.Parse(file.Results[MatchReplays.LevelKey], CultureInfo.InvariantCulture) >= level, "the match is played on the stored level");
+
+        var check = ReplayFixture.Play(file);
+        Assert.True(check.Matches, check.Verdict());
+        Assert.NotNull(check.Recorded);
+        Assert.Equal(check.Recorded, check.Played);
+        Assert.True(check.Recorded!.Deaths > 0, "a whole match was recorded");
+    }
+
+    [Fact]
+    public void A_playback_that_goes_its_own_way_is_reported_with_its_first_differing_frame()
+    {
+        using var fx = new ReplayFixture();
+        fx.RecordAutoplay(seed: 5, matches: 1);
+        var file = ReplayFile.Load(Assert.Single(ReplayLibrary.MatchReplays(fx.ReplayFolder)));
+        file.Seed++;
+
+        var check = ReplayFixture.Play(file);
+        Assert.False(check.Matches);
+        Assert.NotEqual(check.Recorded!.Hash, check.Played?.Hash);
+        Assert.InRange(check.Player.DivergedAt, 1, file.FrameCount);
+        Assert.Contains("did NOT end as recorded", check.Verdict());
+    }
+
+    [Fact]
+    public void Two_minutes_of_play_at_a_windows_uneven_frame_times_fit_in_64_KB_and_play_back()
+    {
+        using var fx = new ReplayFixture();
+        var jitter = new RandomSource(99);
+        // A window's frame times wander around a sixtieth of a second.
+        fx.RecordAutoplay(seed: 6, matches: 2, perFrame: host => host.FrameTime = (1f / 60f) * (0.8f + 0.4f * jitter.Value));
+
+        var path = ReplayLibrary.MatchReplays(fx.ReplayFolder)[^1];
+        var file = ReplayFile.Load(path);
+        Assert.True(file.FrameCount >= 2 * 60 * 60, $"only {file.FrameCount} frames were recorded");
+        long bytes = new FileInfo(path).Length;
+        Assert.True(bytes < 64 * 1024, $"{file.FrameCount} frames took {bytes} bytes");
+
+        var check = ReplayFixture.Play(file);
+        Assert.True(check.Matches, check.Verdict());
+    }
+
+    [Fact]
+    public void A_crash_injected_by_the_crash_command_comes_back_from_its_reports_replay()
+    {
+        using var fx = new ReplayFixture();
+        bool sent = false;
+        fx.RecordAutoplay(seed: 5, matches: 1, perFrame: host =>
+        {
+            if (sent || GameWorld.Instance is not { Running: true }) return;
+            var service = GameObject.FindObjectOfType<CommandService>(includeInactive: true);
+            Assert.NotNull(service);
+            // as the debug console sends it: the game throws after the player's next kill
+            sent = service!.Deliver(CommandFraming.Command("Crash kill"));
+        }, debugConsole: true);
+        Assert.True(sent);
+
+        var crashes = Path.Combine(fx.Folder, FirebaseCrashTest.FolderName);
+        var replayPath = Assert.Single(Directory.GetFiles(crashes, "*" + ReplayFile.Extension));
+        var report = File.ReadAllText(Path.ChangeExtension(replayPath, ".txt"));
+        Assert.Contains(nameof(InjectedCrashException), report);
+        Assert.Contains("replay: " + Path.GetFileName(replayPath), report);
+
+        var file = ReplayFile.Load(replayPath);
+        var check = ReplayFixture.Play(file);
+        Assert.True(check.CrashExpected);
+        Assert.True(check.CrashReproduced, check.Verdict());
+        Assert.True(check.Matches, check.Verdict());
+
+        // and from the command line, as a player or a developer would run it
+        Assert.True(CommandLineOptions.TryParse(["--replay", replayPath, "--headless", "--data-dir", fx.Folder], out var options, out var error), error);
+        Assert.Equal(0, GameLauncher.Run(options));
+    }
+
+    [Fact]
+    public void Only_the_newest_twenty_match_replays_are_kept_and_saved_ones_never_go()
+    {
+        using var fx = new ReplayFixture();
+        var folder = fx.ReplayFolder;
+        Directory.CreateDirectory(folder);
+        var names = new List<string>();
+        for (int i = 0; i < ReplayLibrary.Kept + 3; i++)
+        {
+            var name = Path.Combine(folder, $"{ReplayLibrary.MatchPrefix}20260101-0000{i:00}-0001{ReplayFile.Extension}");
+            File.WriteAllBytes(name, [1]);
+            names.Add(name);
+        }
+        var saved = Path.Combine(folder, ReplayLibrary.SavedPrefix + "20250101-000000-0001" + ReplayFile.Extension);
+        File.WriteAllBytes(saved, [1]);
+
+        ReplayLibrary.Prune(folder);
+
+        Assert.Equal(names.Skip(3), ReplayLibrary.MatchReplays(folder));
+        Assert.True(File.Exists(saved));
+    }
+}
