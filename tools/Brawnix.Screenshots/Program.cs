@@ -9,17 +9,18 @@ using Brawnix.Screenshots;
 string names = string.Join('|', Enum.GetNames<Shot>()).ToLowerInvariant();
 if (args.Length < 2 || !Enum.TryParse(args[0], ignoreCase: true, out Shot shot) || int.TryParse(args[0], out _))
 {
-    Console.Error.WriteLine($"usage: Brawnix.Screenshots {names} FILE [--data-dir DIR] [--seed N] [--size WxH]");
+    Console.Error.WriteLine($"usage: Brawnix.Screenshots {names} FILE [--data-dir DIR] [--seed N] [--size WxH] [--lang N]");
     return 2;
 }
 string file = Path.GetFullPath(args[1]);
 string? dataDir = null;
-int seed = 1, width = 1280, height = 720;
+int seed = 1, width = 1280, height = 720, language = 0;
 for (int i = 2; i < args.Length; i += 2)
 {
     string? value = i + 1 < args.Length ? args[i + 1] : null;
     if (args[i] == "--data-dir" && value is not null) dataDir = value;
     else if (args[i] == "--seed" && int.TryParse(value, out int s)) seed = s;
+    else if (args[i] == "--lang" && int.TryParse(value, out int l) && l >= 0) language = l;
     else if (args[i] == "--size" && value?.Split('x') is [var w, var h] && int.TryParse(w, out int pw) && int.TryParse(h, out int ph) && pw > 0 && ph > 0)
         (width, height) = (pw, ph);
     else
@@ -49,6 +50,7 @@ var exit = DesktopHost.Run(runtime, desktop, rt =>
     ShotSetup.PrepareSave(shot);
     GameLauncher.Boot(rt);
     stage = ScreenshotStage.Install(rt, shot);
+    stage.Language = language;
 });
 if (stage is not { Finished: true, Failure: null })
 {

@@ -44,6 +44,10 @@ public sealed partial class ScreenshotStage : EngineSystem
 
     public static ScreenshotStage Install(Runtime runtime, Shot shot) => runtime.AddSystem(new ScreenshotStage(runtime, shot));
 
+    /// <summary>The language the game is switched to as soon as its language data is loaded (0: English, as it starts).</summary>
+    public int Language { get; set; }
+    private bool _languageSet;
+
     protected override void ProcessInput()
     {
         if (Finished) return;
@@ -52,6 +56,11 @@ public sealed partial class ScreenshotStage : EngineSystem
         if (_releaseKey) { Runtime.Current.Input.SetKey(_keyHeld, false); _releaseKey = false; _keyHeld = Key.None; }
         else if (_keyHeld != Key.None) _releaseKey = true;
         _steering?.Invoke();
+        if (!_languageSet && Language != 0 && I18NMgr.HasInstance && I18NMgr.Instance.CurrentLanguageData is not null)
+        {
+            I18NMgr.Instance.SwitchLanguage(Language);
+            _languageSet = true;
+        }
         if (!_script.MoveNext() || Failure is not null) Finished = true;
     }
 

@@ -19,7 +19,7 @@ public static class LanguageContent
         ("BRAWNIX", "BRAWNIX"),
         ("Loading...", "Cargando..."),
         ("Swing big. Grow bigger. Stay on the island.", "Gira a lo grande. Crece más. No te caigas de la isla."),
-        ("TAP TO PLAY", "TOCA PARA JUGAR"),
+        ("TAP TO PLAY", "¡A JUGAR!"),
         ("PLAY", "JUGAR"),
         ("CLICK TO PLAY", "HAZ CLIC PARA JUGAR"),
         ("LEVEL", "NIVEL"),
