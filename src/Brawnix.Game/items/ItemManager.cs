@@ -5,10 +5,10 @@ using Brawnix.Game.Match;
 
 namespace Brawnix.Game.Items;
 
-/// <summary>Lays the pickups out when a level's arena is ready, keeps each kind topped up to the level's
+/// <summary>Lays the pickups out when the game world has loaded a level's arena, keeps each kind topped up to the level's
 /// count (at most one new pickup per interval), bursts gems out of killed roles and sweeps used-up
-/// pickups back into their pools. It is the match's gem burst.</summary>
-public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IJewels
+/// pickups back into their pools; the game world clears them when it tears the arena down.</summary>
+public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IPickups
 {
     public enum ItemType
     {
@@ -20,15 +20,11 @@ public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IJ
         Count = 5,
     }
 
-    [NotCloned] public LevelConfig? cfg;
+    [NotCloned] public MatchLevel? cfg;
     [NotCloned] private readonly List<BaseItem> items = new(64);
     [NotCloned] private readonly int[] counts = new int[(int)ItemType.Count];
     [NotCloned] private readonly ItemType[] needed = new ItemType[(int)ItemType.Count];
-    [NotCloned] private EventListenerDelegate? onSceneReady;
     public float lastTime = float.MaxValue;
-
-    /// <summary>Resolves the level whose arena just became ready; by default the game world's current level.</summary>
-    [NotCloned] public Func<LevelConfig?>? LevelSource;
 
     public IReadOnlyList<BaseItem> Items => items;
     public int jewelCount => counts[(int)ItemType.Jewel];
@@ -38,44 +34,18 @@ public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IJ
     public int rotateCount => counts[(int)ItemType.RotateItem];
     public int CountOf(ItemType type) => counts[(int)type];
 
-    protected override void Init() => MatchItems.Jewels = this;
-
-    protected override void OnEnable()
-    {
-        onSceneReady ??= (_, _) => OnSceneReady();
-        MsgCenter.Instance.RegisterObserver(MsgType.SceneInitComplete, onSceneReady);
-    }
-
-    protected override void OnDisable() => MsgCenter.Instance.RemoveObserver(MsgType.SceneInitComplete, onSceneReady);
+    protected override void Init() => MatchItems.Pickups = this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(MatchItems.Jewels, this)) MatchItems.Jewels = null;
+        if (ReferenceEquals(MatchItems.Pickups, this)) MatchItems.Pickups = null;
         base.OnDestroy();
     }
 
-    /// <summary>A level's arena is ready: the old field goes and the new level's pickups are laid out.</summary>
-    private void OnSceneReady()
-    {
-        var level = (LevelSource ?? CurrentLevel)();
-        if (level is null) return;
-        if (GameOtherConfig.HasInstance) ItemTuning.Current = ItemTuning.From(GameOtherConfig.Instance);
-        DestoryItems();
-        SceneInit(level);
-        CreateSceneItem();
-    }
-
-    private static LevelConfig? CurrentLevel()
-    {
-        var catalog = GameWorld.Instance?.Catalog;
-        var root = ConfigMgr.Instance.GetConfig<GameConfig>(1);
-        if (catalog is null || root is null || root.levelConfig.Length == 0) return null;
-        return root.levelConfig[Math.Clamp(catalog.CurrentLevel, 1, root.levelConfig.Length) - 1];
-    }
-
     /// <summary>Remembers the level; no top-up happens until the first layout.</summary>
-    public void SceneInit(LevelConfig level)
+    public void SceneInit(MatchLevel level)
     {
+        if (GameOtherConfig.HasInstance) ItemTuning.Current = ItemTuning.From(GameOtherConfig.Instance);
         cfg = level;
         lastTime = float.MaxValue;
     }

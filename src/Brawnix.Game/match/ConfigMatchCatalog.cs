@@ -14,7 +14,8 @@ public sealed class ConfigMatchCatalog : IMatchCatalog
     private static GameDataHelp Tables => GameDataHelp.Instance;
     private static PlayerData Player => PlayerData.Instance;
 
-    private readonly Views<LevelConfig, MatchLevel> levels = new(static c => new MatchLevel(c.Map, c.killNum, c.AINum, c.StrongNum, c.StrongNumRange, c.WeakNumRange, c.SpecialAiInfo));
+    private readonly Views<LevelConfig, MatchLevel> levels = new(static c => new MatchLevel(c.Map, c.killNum, c.AINum, c.StrongNum, c.StrongNumRange, c.WeakNumRange, c.SpecialAiInfo,
+        c.JewelNum, c.AddSpeedNum, c.GoldNum, c.RotateNum, c.SurperSpeedNum));
     private readonly Views<RoleConfig, MatchSkin> skins = new(static c => new MatchSkin(c.model, c.helmet, c.speedEffect, c.speedblastEffect, c.hitEffect));
     private readonly Views<AIConfig, MatchRobotProfile> robots = new(static c => new MatchRobotProfile(c.WeponResRange, c.RoleResRange, Pair(c.SpeedRange), Pair(c.weaponGrowthRange), Pair(c.weaponLengthRange), Pair(c.sizeRange)));
 

@@ -160,6 +160,7 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
         }
         var cfg = data.GetLevel(data.CurrentLevel);
         RoleManager.Instance?.SceneInit(cfg);
+        MatchItems.Pickups?.SceneInit(cfg);
         if (sceneName != cfg.Map)
         {
             var op = Runtime.Current.Scenes.LoadSceneAsync(cfg.Map, LoadSceneMode.Additive);
@@ -172,6 +173,7 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
             sceneName = cfg.Map;
         }
         ScanArena();
+        MatchItems.Pickups?.CreateSceneItem();
         yield return null;
         yield return null;
         sceneState = SceneState.SceneCreated;
@@ -214,6 +216,7 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
         for (int i = 0; i < waterVolumes.Count; i++) waterVolumes[i].TriggerEnter = null;
         sceneState = SceneState.SceneUnloading;
         RoleManager.Instance?.DestoryRoles();
+        MatchItems.Pickups?.DestoryItems();
         if (unloadScene && sceneName.Length > 0)
         {
             var op = Runtime.Current.Scenes.UnloadSceneAsync(sceneName);

@@ -26,7 +26,9 @@ public interface IMatchCatalog
     float WeaponLengthAtt { get; }
 }
 
-public sealed record MatchLevel(string Map, int killNum, int AINum, int StrongNum, int[] StrongNumRange, int[] WeakNumRange, int[] SpecialAiInfo);
+/// <summary>A level as the match plays it; the last five are how many of each pickup kind lie on the field.</summary>
+public sealed record MatchLevel(string Map, int killNum, int AINum, int StrongNum, int[] StrongNumRange, int[] WeakNumRange, int[] SpecialAiInfo,
+    int JewelNum = 0, int AddSpeedNum = 0, int GoldNum = 0, int RotateNum = 0, int SurperSpeedNum = 0);
 
 public sealed record MatchSkin(string model, string helmet, string speedEffect, string speedblastEffect, string hitEffect);
 

@@ -55,6 +55,44 @@ public class ItemManagerTests
         Assert.True(gold.Alive && !gold.isDead);
     }
 
+    // A won level's pickups leave with its arena: none lies on the field while the next arena loads, and
+    // none stays when that arena cannot load. Level 5 is the last on the first island.
+    [Theory]
+    [InlineData(null)]          // level 6 lies on the second island
+    [InlineData("NoSuchIsland")] // level 6's arena is missing
+    public void A_won_levels_pickups_leave_with_its_arena(string? nextMap)
+    {
+        using var host = ItemsMatchFixture.Start(robots: false, level: 5);
+        var items = ItemManager.Instance;
+        var world = GameWorld.Instance!;
+        var next = Brawnix.Game.Config.GameDataHelp.Instance.GetLevelConfig(6)!;
+        if (nextMap is not null) next.Map = nextMap;
+        host.StepFrames(2);
+        Assert.NotEmpty(items.Items);
+        var laid = items.Items.Select(i => i.GameObject).ToList();
+
+        MsgCenter.Instance.SendMsg(MsgType.Win, 5, 0);
+        host.Step();
+        Assert.NotEqual(GameWorld.SceneState.SceneCreated, world.State);
+        Assert.Empty(items.Items);
+        Assert.All(laid, o => Assert.False(o.ActiveSelf));
+
+        host.StepFrames(60);
+        if (nextMap is null)
+        {
+            Assert.Equal(GameWorld.SceneState.SceneCreated, world.State);
+            Assert.Equal("Island02", world.SceneName);
+            Assert.Equal(next.JewelNum, items.LevelCount(ItemType.Jewel));
+            foreach (var kind in Kinds) Assert.Equal(items.LevelCount(kind), items.CountOf(kind));
+        }
+        else
+        {
+            Assert.NotEqual(GameWorld.SceneState.SceneCreated, world.State);
+            Assert.Empty(items.Items);
+            Assert.All(Enum.GetValues<ItemType>().Where(k => k != ItemType.Count), k => Assert.Equal(0, items.CountOf(k)));
+        }
+    }
+
     [Fact]
     public void Burst_gems_cannot_be_taken_until_they_rest_and_count_against_the_top_up()
     {

@@ -11,12 +11,13 @@ namespace Brawnix.Game.Tests.Items;
 /// brought to the start of a match.</summary>
 internal static class ItemsMatchFixture
 {
-    public static HeadlessHost Start(int seed = 7, bool robots = true)
+    public static HeadlessHost Start(int seed = 7, bool robots = true, int level = 1)
     {
         var host = new HeadlessHost(new RuntimeOptions { Seed = seed });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);
         ItemsContent.Register(host.Runtime);
+        if (level != 1) Brawnix.Game.Config.PlayerData.Instance.SetCurrentLevel(level);
         host.Runtime.Scenes.LoadScene(MainScene.Name);
         MatchServices.Install();
         Assert.True(host.StepUntil(() => GameWorld.Instance?.State == GameWorld.SceneState.SceneCreated, 120), "the arena did not load");
