@@ -14,6 +14,7 @@ public sealed class RobotBehaviour : RoleBehaviour
     /// <summary>1 strong (and special), 0 weak; set before Init so the right tree is picked.</summary>
     public int Quality;
     private bool isMoving;
+    private bool runningWide;
     private Vector3 target;
     [NotCloned] private GameObject? treeObject;
     [NotCloned] private int treeQuality = -1;
@@ -29,6 +30,7 @@ public sealed class RobotBehaviour : RoleBehaviour
         base.Init(owner);
         angleSpeed = MatchTuning.Current.AiroleAngleSpeed;
         target = owner.Transform.Position;
+        runningWide = false;
         var prefabs = MatchTuning.Current.aiPrefab;
         // A reused controller keeps its tree unless the robot is now of another quality.
         if (treeObject is not null && treeQuality != Quality)
@@ -71,9 +73,34 @@ public sealed class RobotBehaviour : RoleBehaviour
         isMoving = true;
         float dt = Time.DeltaTime;
         var dir = d / distance;
-        Rotate(MathX.RotateTowards(t.Rotation, MathX.LookRotation(dir, Vector3.UnitY), angleSpeed * dt));
+        // A point inside the circle the robot turns on cannot be reached by turning towards it: the robot
+        // would circle it for ever. It runs straight on until the point lies clearly outside that circle;
+        // from there, turning towards it keeps it outside, and the robot gets there.
+        float lead = TurnCircleLead(t.Forward, d, role.Speed);
+        runningWide = runningWide ? lead < WideMargin : lead < 0f;
+        if (!runningWide)
+            Rotate(MathX.RotateTowards(t.Rotation, MathX.LookRotation(dir, Vector3.UnitY), angleSpeed * dt));
         float step = MathF.Min(distance, role.Speed * dt);
         t.Position += (freezeRotate ? dir : t.Forward) * step;
+    }
+
+    /// <summary>How far outside its turning circle, in turn radii, a point must lie before a robot running
+    /// straight on turns towards it again; the margin keeps it from hovering on the circle's edge.</summary>
+    private const float WideMargin = 0.25f;
+
+    /// <summary>How far the ground offset <paramref name="toTarget"/> lies outside the circle a robot running
+    /// at <paramref name="speed"/> along <paramref name="forward"/> turns on towards it at its full rate, in
+    /// turn radii (negative inside). The circle's centre lies one radius to the target's side.</summary>
+    private float TurnCircleLead(Vector3 forward, Vector3 toTarget, float speed)
+    {
+        if (freezeRotate || angleSpeed <= 0f || speed <= 0f) return float.PositiveInfinity;
+        var side = new Vector3(forward.Z, 0f, -forward.X);
+        float sideLength = side.Length();
+        if (sideLength < 1e-6f) return float.PositiveInfinity;
+        float radius = speed / (angleSpeed * MathX.Deg2Rad);
+        float lateral = MathF.Abs(Vector3.Dot(toTarget, side)) / sideLength;
+        float centreDistance = MathF.Sqrt(MathF.Max(0f, toTarget.LengthSquared() - 2f * radius * lateral + radius * radius));
+        return (centreDistance - radius) / radius;
     }
 
     public override void Stop()

@@ -39,6 +39,25 @@ public sealed class SteeringTests
         Assert.True(Vector3.Distance(robot.Target, role.Transform.Position) < 0.1f);
     }
 
+    // A point beside the robot, inside the circle it turns on, is reached by running on and coming back
+    // round, not circled for ever (the robot turns on a circle of about 1.6 units at its usual speed).
+    [Theory]
+    [InlineData(1f, 0.3f)]
+    [InlineData(-0.8f, 0.8f)]
+    [InlineData(1.5f, -0.5f)]
+    [InlineData(0.2f, 2.5f)]
+    public void RobotReachesAPointInsideItsTurningCircle(float x, float z)
+    {
+        using var host = RoleFixture.Host();
+        var role = RoleFixture.Role<RobotBehaviour>();
+        role.Begin();
+        var robot = (RobotBehaviour)role.Behaviour!;
+        role.Speed = 4.3f;
+        robot.SetTarget(role.Transform.Position + new Vector3(x, 0f, z));
+        Assert.True(host.StepUntil(() => !robot.IsMoving, 600), $"still circling {robot.Target} from {role.Transform.Position}");
+        Assert.True(Vector3.Distance(robot.Target, role.Transform.Position) < 0.1f);
+    }
+
     [Fact]
     public void JoystickBaseIsDraggedAlongBeyondItsRadius()
     {
