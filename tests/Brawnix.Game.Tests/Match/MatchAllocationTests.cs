@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brawnix.Content.Arenas;
 using Brawnix.Content.Configs;
+using Brawnix.Content.Effects;
 using Brawnix.Engine;
 using Brawnix.Game.Items;
 using Brawnix.Game.Match;
@@ -37,6 +38,7 @@ public class MatchAllocationTests
         RoleManager.Instance!.Catalog = catalog;
         host.StepFrames(2);
         PoolStock.Gems(host, 200);
+        PoolStock.Effects(host, EffectTemplates.All.Select(e => e.Path), 8);
 
         int deaths = 0;
         EventListenerDelegate onDie = (_, _) => deaths++;
