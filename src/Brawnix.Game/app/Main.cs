@@ -5,8 +5,9 @@ using ExtensionX;
 
 namespace Brawnix.Game;
 
-/// <summary>The start-up object of the first scene: asks for the frame rate, records the install time,
-/// rolls the day-bound counters over at the first start of a calendar day and counts the start.
+/// <summary>The start-up object of the first scene: asks for the frame rate, clamps stored numbers into
+/// their ranges, records the install time, rolls the day-bound counters over at the first start of a
+/// calendar day and counts the start.
 /// Its test commands are reachable from the debug console, never from the game's own screens.</summary>
 public sealed class Main : Component
 {
@@ -29,6 +30,8 @@ public sealed class Main : Component
     protected override void Awake()
     {
         Application.TargetFrameRate = targetFrameRate;
+        // Before any screen reads them: stored numbers outside what the game can use are clamped.
+        StoredProgressCheck.Run();
         // One pointer is all the input layer knows, and the desktop host keeps the display awake while a
         // window is open, so the two device switches of a phone have nothing to do here.
         records.RecordInstallTime();
