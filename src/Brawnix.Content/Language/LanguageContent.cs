@@ -122,6 +122,12 @@ public static class LanguageContent
         ("Resume", "Continuar"),
         ("Give up", "Rendirse"),
         ("Esc to resume", "Esc para continuar"),
+        ("Save replay", "Guardar repetición"),
+        ("Report a bug", "Informar de un fallo"),
+        ("Replay saved", "Repetición guardada"),
+        ("Bug report written to the reports folder", "Informe de fallo guardado en la carpeta de informes"),
+        ("This run is not recorded", "Esta partida no se está grabando"),
+        ("Could not write the file (see the log)", "No se pudo escribir el archivo (mira el registro)"),
     ];
 
     /// <summary>The languages the settings component offers: English (the default) and Spanish.</summary>

@@ -36,7 +36,7 @@ public static class PausePanelTemplate
         rootRect.Stretch();
         var panel = root.AddComponent<PausePanel>();
 
-        var card = Node("Card", root.Transform, Center, Vector2.Zero, new Vector2(780, 920));
+        var card = Node("Card", root.Transform, Center, Vector2.Zero, new Vector2(780, 1000));
         Panel(card, CardEdge, Round);
         var inner = Stretched("Inner", card.Transform, 6f);
         Panel(inner, CardFill, Round);
@@ -50,9 +50,10 @@ public static class PausePanelTemplate
         panel.interfaceSlider = VolumeRow("Interface", card.Transform, y - 200f);
         panel.fullscreenToggle = SwitchRow("Fullscreen", card.Transform, y - 300f);
 
-        panel.saveReplayButton = Button("SaveReplay", card.Transform, Bottom, new Vector2(-130, 300), new Vector2(240, 76), Blue, "Save replay", 32);
-        panel.reportButton = Button("Report", card.Transform, Bottom, new Vector2(130, 300), new Vector2(240, 76), Blue, "Report a bug", 32);
-        panel.statusLabel = Label(Node("Status", card.Transform, Bottom, new Vector2(0, 370), new Vector2(700, 40)), "", 26, Muted, bold: false);
+        panel.saveReplayButton = Button("SaveReplay", card.Transform, Bottom, new Vector2(-130, 306), new Vector2(240, 76), Blue, "Save replay", 32);
+        panel.reportButton = Button("Report", card.Transform, Bottom, new Vector2(130, 306), new Vector2(240, 76), Blue, "Report a bug", 32);
+        panel.statusLabel = Label(Node("Status", card.Transform, Bottom, new Vector2(0, 402), new Vector2(700, 40)), "", 26, Muted, bold: false);
+        panel.statusLabel.GameObject.AddComponent<LanguageText>();
 
         panel.resumeButton = Button("Resume", card.Transform, Bottom, new Vector2(0, 176), new Vector2(500, 112), Green, "Resume", 54);
         panel.homeButton = Button("BackHome", card.Transform, Bottom, new Vector2(0, 62), new Vector2(500, 92), HomeRed, "Give up", 42);

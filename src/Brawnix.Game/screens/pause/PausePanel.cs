@@ -57,7 +57,7 @@ public sealed class PausePanel : BaseUI
     protected internal override void OnShow(object? arg)
     {
         base.OnShow(arg);
-        if (statusLabel is not null) statusLabel.Content = "";
+        Say("");
         Refresh();
     }
 
@@ -76,10 +76,10 @@ public sealed class PausePanel : BaseUI
 
     protected override void Update()
     {
-        if (_finished is { } said && statusLabel is not null)
+        if (_finished is { } said)
         {
             _finished = null;
-            statusLabel.Content = said;
+            Say(said);
         }
         // F11 and Alt+Enter switch the window while the panel is open; keep the switch honest
         if (fullscreenToggle is not null && fullscreenToggle.IsOn != Screen.FullScreen)
@@ -139,9 +139,17 @@ public sealed class PausePanel : BaseUI
         if (!asked) Say(NotRecordedText);
     }
 
+    /// <summary>Shows one of the status texts in the player's language (empty clears the line).</summary>
     private void Say(string text)
     {
-        if (statusLabel is not null) statusLabel.Content = text;
+        if (statusLabel is null) return;
+        var words = statusLabel.GetComponent<LanguageText>();
+        if (words is null || text.Length == 0)
+        {
+            words?.ShowVerbatim("");
+            statusLabel.Content = text;
+        }
+        else words.Show(text);
     }
 
     // A drag sends a value every frame; one click per short span is enough feedback.
