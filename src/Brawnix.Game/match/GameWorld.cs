@@ -324,6 +324,7 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
         {
             changeScene = data.GetLevel(level + 1).Map != sceneName;
             data.CurrentLevel = level + 1;
+            Services.Analytics.AchieveLevel();
         }
         StartCoroutine(ChangeSence(changeScene));
     }

@@ -144,6 +144,40 @@ public sealed class MatchFlowTests
         Assert.Equal(won + 1, data.CurrentLevel);
     }
 
+    // A won level moves the stored level on, reports the level reached to the social SDK and loads the next
+    // level's arena when it lies elsewhere; the last level is played again, inside the table, unreported.
+    // Level 0 stands for the last level.
+    [Theory]
+    [InlineData(1, 2, "Island01")]
+    [InlineData(5, 6, "Island02")]
+    [InlineData(0, 0, null)]
+    public void AWinMovesTheLevelOnReportsItAndLoadsItsArena(int won, int next, string? arena)
+    {
+        int max = 0;
+        using var host = MatchFixture.Start(prepare: () =>
+        {
+            max = Brawnix.Game.Config.GameDataHelp.Instance.LevelMax;
+            if (won == 0) won = next = max;
+            Brawnix.Game.Config.PlayerData.Instance.SetCurrentLevel(won);
+        });
+        var world = GameWorld.Instance!;
+        string before = world.SceneName;
+        new GameObject("Analytics").AddComponent<Brawnix.Game.Services.Analytics>();
+        Assert.True(host.StepUntil(() => Brawnix.Game.Services.SocialSdk.IsInitialized, 120));
+
+        MatchSignals.Win(3, 10);
+        Assert.True(host.StepUntil(() => world.State == GameWorld.SceneState.SceneCreated, 120), "the next level did not load");
+
+        Assert.Equal(next, Brawnix.Game.Config.PlayerData.Instance.GetCurrentLevel());
+        Assert.Equal(arena ?? before, world.SceneName);
+        if (arena is not null && arena != before) Assert.Null(host.Runtime.Scenes.GetSceneByName(before));
+        var reported = Brawnix.Game.Services.SocialSdk.Sink.Recent
+            .Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!)
+            .Where(e => e["event"]!.GetValue<string>() == Brawnix.Game.Services.SocialSdk.EventLevelAchieved)
+            .Select(e => e["params"]![Brawnix.Game.Services.SocialSdk.ParameterLevel]!["value"]!.GetValue<string>());
+        Assert.Equal(won == max ? [] : new[] { next.ToString() }, reported);
+    }
+
     [Fact]
     public void OneSeedGivesTheSameMatch()
     {
