@@ -16,6 +16,8 @@ public sealed class LocalPlayBehaviour : RoleBehaviour
     /// <summary>Seconds between the idle flourishes of the role waiting at home.</summary>
     public const float IdleInterval = 45f;
     public const string IdleFlourish = "idle03";
+    /// <summary>Seconds the player's device buzzes for each of the player's kills.</summary>
+    public const float KillVibration = 0.03f;
 
     private Vector3 deadPos;
     private float curSpeed;
@@ -123,6 +125,7 @@ public sealed class LocalPlayBehaviour : RoleBehaviour
     {
         base.OnKillRole(kill);
         if (role is null) return;
+        Services.SDK.Misc.Vibrator(KillVibration);
         MatchSignals.KillEnemy(role.CurKill, role.Killstreaks, role.WeaponGrowth * 2f, kill.Flag);
         CameraShake.Shake();
     }

@@ -28,6 +28,7 @@ public sealed class RoleRulesTests
     }
 
     [Theory]
+    [InlineData(0.8f, 1.2f)]    // below 1.2 comes back at 1.2, not at +0.2
     [InlineData(1.0f, 1.2f)]
     [InlineData(1.5f, 1.7f)]
     [InlineData(1.9f, 2.0f)]
@@ -89,6 +90,33 @@ public sealed class RoleRulesTests
         Assert.Equal(new[] { false, false, true, false }, shown);
         Assert.Equal(4, killer.CurKill);
         Assert.Equal(1f + 4 * 0.01f, killer.BodySize, 4);
+    }
+
+    [Fact]
+    public void EachKillOfThePlayerBuzzesItsDeviceBrieflyAndARobotsKillDoesNot()
+    {
+        using var host = RoleFixture.Host();
+        var rumble = new RecordingVibrator();
+        Brawnix.Game.Services.SDK.Misc.Device = rumble;
+        var player = RoleFixture.Role<LocalPlayBehaviour>(killNum: 99);
+        var robot = RoleFixture.Role<RobotBehaviour>(killNum: 99);
+        var victim = RoleFixture.Role<RobotBehaviour>();
+        player.Begin();
+        robot.Begin();
+        robot.OnKillRole(victim);
+        Assert.Empty(rumble.Calls);
+        player.OnKillRole(victim);
+        host.StepSeconds(0.1f);
+        player.OnKillRole(victim);
+        Assert.Equal(new long[] { 30, 30 }, rumble.Calls);
+    }
+
+    private sealed class RecordingVibrator : Brawnix.Game.Services.SDK.IVibrator
+    {
+        public readonly List<long> Calls = new();
+        public void Vibrate(long milliseconds) => Calls.Add(milliseconds);
+        public void VibratePattern(long[] milliseconds, int loop) => Calls.Add(-milliseconds.Length);
+        public void Cancel() { }
     }
 
     [Fact]
