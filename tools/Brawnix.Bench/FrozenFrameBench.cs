@@ -148,10 +148,15 @@ public static class FrozenFrameBench
             Console.Error.WriteLine($"frozen frame: {why}");
             return 1;
         }
+        for (int f = 0; f < 30; f++) window.Draw(way);
+        using var self = Process.GetCurrentProcess();
+        var cpu0 = self.TotalProcessorTime;
         long t0 = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames; f++) window.Draw(way);
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
-        Console.WriteLine($"{way}: {frames / seconds:F1} frames/s, {window.DrawCalls} draws, {window.Triangles} triangles");
+        self.Refresh();
+        double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
+        Console.WriteLine($"{way}: {frames / seconds:F1} frames/s, {cpuMs:F2} ms of processor time per frame, {window.DrawCalls} draws, {window.Triangles} triangles");
         return 0;
     }
 

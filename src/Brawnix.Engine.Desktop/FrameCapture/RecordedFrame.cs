@@ -75,7 +75,25 @@ public sealed class RecordedFrame
                     yield return $"  {pass,-11} {m.Mesh.Name,-24} {m.Mesh.TriangleCount,6} tris  distance {MathF.Sqrt(k.Distance),6:F1}  size {size.X:F1}x{size.Y:F1}x{size.Z:F1}  shading {m.Surface.Shading}{(m.Surface.Texture is null ? "" : " textured")}{(m.Mesh.Closed ? " closed" : "")}  layer {k.Layer} order {k.Order}";
                 }
         }
-        yield return $"UI: {Ui.Count} calls, {UiImages.Count} images";
+        yield return UiSummary();
+    }
+
+    /// <summary>The UI's calls by kind, how often the texture changes between them (each change ends a batch
+    /// of raylib's) and how many screens' worth of pixels they cover.</summary>
+    private string UiSummary()
+    {
+        var kinds = new int[Enum.GetValues<UiOpKind>().Length];
+        int changes = 0, texture = -2;
+        double area = 0;
+        foreach (var op in Ui)
+        {
+            kinds[(int)op.Kind]++;
+            int t = op.Kind == UiOpKind.Texture ? op.Image : op.Kind is UiOpKind.Rectangle or UiOpKind.Triangle ? -1 : texture;
+            if (t != texture) { changes++; texture = t; }
+            if (op.Kind is UiOpKind.Rectangle or UiOpKind.Texture) area += Math.Abs(op.Dest.Width * op.Dest.Height);
+        }
+        var byKind = string.Join(", ", Enum.GetValues<UiOpKind>().Select(k => $"{kinds[(int)k]} {k}"));
+        return $"UI: {Ui.Count} calls ({byKind}), {UiImages.Count} images, {changes} texture changes, {area / ((double)Width * Height):F2} screens of pixels";
     }
 
     internal void AddCamera(CameraDraws draws)

@@ -82,6 +82,10 @@ internal struct DrawKey
     public int Order;
     public float Distance;
     public long Serial;
+    /// <summary>Opaque pass only, set when it is sorted: the squared radius of the mesh's bounds, and
+    /// whether the eye is inside them.</summary>
+    public float Extent;
+    public bool Backdrop;
 }
 
 /// <summary>Everything one camera draws in one frame, in the order it was gathered: the meshes, the quads of

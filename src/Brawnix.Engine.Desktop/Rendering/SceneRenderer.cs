@@ -21,7 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (c != 0) return c;
             c = a.Order.CompareTo(b.Order);
             if (c != 0) return c;
-            c = a.Distance.CompareTo(b.Distance); // front to back saves fill
+            // Front to back, so that covered pixels fail the depth test before they are shaded; backdrops
+            // after everything else, the smaller first (an island before the sea it stands in).
+            c = a.Backdrop.CompareTo(b.Backdrop);
+            if (c != 0) return c;
+            c = a.Backdrop ? a.Extent.CompareTo(b.Extent) : a.Distance.CompareTo(b.Distance);
             return c != 0 ? c : a.Serial.CompareTo(b.Serial);
         }
     }
@@ -152,7 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetSceneUniforms(d.Lighting);
 
-        DrawSort.Sort(d.Opaque.AsSpan(), new OpaqueOrder());
+        SortOpaque(d.Opaque.AsSpan(), d.Meshes);
         for (int i = 0; i < d.Opaque.Count; i++)
         {
             ref readonly var m = ref d.Meshes[d.Opaque[i].Index];
@@ -193,6 +197,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelview);
+    }
+
+    /// <summary>Sorts opaque draws as the renderer draws them: by layer and order, then front to back, with
+    /// backdrops last. A backdrop is a mesh whose bounding sphere holds the eye (the ground, the sea): the
+    /// distance to its middle says nothing about what it covers, and drawn early it would be shaded
+    /// wherever the meshes standing on it later cover it.</summary>
+    internal static void SortOpaque(Span<DrawKey> keys, DrawBuffer<MeshDraw> meshes)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            ref var k = ref keys[i];
+            float extent = meshes[k.Index].Bounds.Extents.LengthSquared();
+            k.Extent = extent;
+            k.Backdrop = extent > k.Distance;
+        }
+        DrawSort.Sort(keys, new OpaqueOrder());
     }
 
     /// <summary>Sorts see-through draws as the renderer draws them: by layer and order, then back to front.</summary>
