@@ -5,7 +5,7 @@
 #
 # Usage: tools/screenshots.sh [shot ...]      (default: all of them)
 # A shot name ending in -es is taken with the game switched to Spanish (home-es writes home-es.png).
-# Shots: loading home home-resized match autumn snowy pause revive defeat victory weapons skins chests lucky sign sign-reward video home-es victory-es skins-es
+# Shots: loading home home-resized match autumn snowy pause revive defeat victory weapons skins chests lucky sign sign-reward video home-keys home-es victory-es skins-es
 # XVFB_NUM=<n> runs the virtual display as :<n> (default: the first free one).
 # Needs: dotnet, xvfb-run. Paths are relative to the repository.
 set -euo pipefail
@@ -14,7 +14,7 @@ repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$repo"
 out="docs/screenshots"
 mkdir -p "$out"
-all=(loading home home-resized match autumn snowy pause revive defeat victory weapons skins chests lucky sign sign-reward video home-es victory-es skins-es)
+all=(loading home home-resized match autumn snowy pause revive defeat victory weapons skins chests lucky sign sign-reward video home-keys home-es victory-es skins-es)
 shots=("$@")
 [ ${#shots[@]} -eq 0 ] && shots=("${all[@]}")
 

@@ -43,6 +43,7 @@ public sealed partial class ScreenshotStage
             Shot.Sign => Sign(),
             Shot.SignReward => SignReward(),
             Shot.Video => Video(),
+            Shot.HomeKeys => HomeKeys(),
             _ => throw new ArgumentOutOfRangeException(nameof(shot)),
         };
         foreach (var f in steps) { yield return f; if (Failure is not null) yield break; }
@@ -217,5 +218,13 @@ public sealed partial class ScreenshotStage
         float start = Time.UnscaledTime;
         foreach (var f in Until(() => Time.UnscaledTime - start >= 2f, "two seconds of video")) yield return f;
         Summary = "stand-in video, two seconds in";
+    }
+
+    /// <summary>A key shows the focus on the home screen's main action; a few frames let it settle.</summary>
+    private IEnumerable<bool> HomeKeys()
+    {
+        foreach (var f in PressKey(Key.Down)) yield return f;
+        foreach (var f in Until(() => UiSystem.Current.Navigation.Focused is not null, "the keyboard focus")) yield return f;
+        Summary = $"home screen, keyboard focus on {UiSystem.Current.Navigation.Focused?.GameObject.Name}";
     }
 }

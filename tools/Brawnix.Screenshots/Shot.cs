@@ -24,4 +24,6 @@ public enum Shot
     SignReward,
     /// <summary>The stand-in video picture, two seconds in (an upgrade card's free upgrade).</summary>
     Video,
+    /// <summary>The home screen with the keyboard focus shown (one press of the down arrow).</summary>
+    HomeKeys,
 }

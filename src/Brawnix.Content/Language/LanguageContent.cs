@@ -121,7 +121,7 @@ public static class LanguageContent
         ("Off", "No"),
         ("Resume", "Continuar"),
         ("Give up", "Rendirse"),
-        ("Esc to resume", "Esc para continuar"),
+        ("Esc or Start to resume", "Esc o Start para continuar"),
         ("Save replay", "Guardar repetición"),
         ("Report a bug", "Informar de un fallo"),
         ("Replay saved", "Repetición guardada"),

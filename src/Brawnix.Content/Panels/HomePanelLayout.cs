@@ -116,7 +116,12 @@ internal static class HomePanelLayout
 
         // start
         var start = Button("StartButton", home.Transform, Bottom, V(0, 330), V(HomeGuideTree.StartWidth, HomeGuideTree.StartHeight), Gold, "", 0, panel.StartGame);
-        Label("Caption", start.Transform, Center, V(0, 14), V(500, 70), "TAP TO PLAY", 60, Color.White, outline: 3f);
+        start.IsDefault = true;
+        Label("Caption", start.Transform, Center, V(0, 14), V(500, 70), "PLAY", 60, Color.White, outline: 3f);
+        var keyHint = start.GameObject.AddComponent<ExtensionX.KeyHint>();
+        keyHint.label = Label("KeyHint", start.Transform, Center, V(175, 14), V(130, 44), "Enter", 28, new Color(0.45f, 0.3f, 0f));
+        keyHint.keyboard = "Enter";
+        keyHint.gamepad = "(A)";
         panel.now_lv_text2 = Label("now_lv_text2", start.Transform, Bottom, V(0, 8), V(400, 36), "1/40", 28, new Color(0.45f, 0.3f, 0f));
         Clips(start.GameObject, true, Scale("breathe", WrapMode.Loop, (0f, 1f), (0.8f, 1.05f), (1.6f, 1f)));
 

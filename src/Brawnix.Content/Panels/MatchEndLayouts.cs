@@ -61,11 +61,12 @@ internal static class MatchEndLayouts
         panel.mask = mask.GameObject;
 
         var home = UiKit.Button("HomeButton", card.Transform, Bottom, V(-200, 40), V(340, 110), Blue, "HOME", 50, panel.OnBackToHome);
+        home.IsCancel = true;
         var dot = Node("red_point", home.Transform, TopRight, V(8, 8), V(40, 40));
         Panel(dot, Red, Circle);
         dot.GameObject.SetActive(false);
         panel.red_point = dot.GameObject;
-        UiKit.Button("AgainButton", card.Transform, Bottom, V(200, 40), V(340, 110), Gold, "PLAY AGAIN", 46, panel.OnAgainGame);
+        UiKit.Button("AgainButton", card.Transform, Bottom, V(200, 40), V(340, 110), Gold, "PLAY AGAIN", 46, panel.OnAgainGame).IsDefault = true;
         return root.GameObject;
     }
 
@@ -123,6 +124,7 @@ internal static class MatchEndLayouts
         panel._tipsText = Label("_tipsText", root.Transform, Bottom, V(0, 190), V(800, 50), "5 kills to upgrade!", 38, Cream, outline: 2f);
 
         var decline = UiKit.Button("no_thanks", root.Transform, Bottom, V(0, 60), V(360, 90), new Color(0f, 0f, 0f, 0.0f), "No, thanks", 40, panel.OnBackToHome);
+        decline.IsCancel = true;
         decline.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         decline.GameObject.SetActive(false);
         panel.no_thanks = decline.GameObject;

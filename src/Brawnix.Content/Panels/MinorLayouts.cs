@@ -49,6 +49,7 @@ internal static class MinorLayouts
             panel.stars.Add(on.GameObject);
         }
         panel._rateBtn = UiKit.Button("RateButton", card.Transform, Bottom, V(0, 50), V(420, 120), Green, "RATE", 56, null);
+        panel._rateBtn.IsDefault = true;
         return root.GameObject;
     }
 
@@ -111,6 +112,7 @@ internal static class MinorLayouts
         overlay.ring = ring;
         overlay.countdown = Label(Node("Seconds", timer.Transform, Center, V(0, 0), V(110, 110)), "5", 44, Color.White);
         overlay.closeButton = UiKit.Button("CloseVideo", back.Transform, TopRight, V(-40, -40), V(100, 100), new Color(1f, 1f, 1f, 0.2f), "✕", 56, null);
+        overlay.closeButton.IsCancel = true;
         return root;
     }
 }

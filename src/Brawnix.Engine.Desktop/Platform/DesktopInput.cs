@@ -61,7 +61,8 @@ internal sealed class DesktopInput
             else if (_queued[(int)key] && input.IsKeyHeld(key)) { input.SetKey(key, false); input.SetKey(key, true); }
             else input.SetKey(key, down);
         }
-        input.SetSteering(ReadSteering(input));
+        ReadGamepadButtons(input);
+        input.SetSteering(ReadSteering());
 
         int ch;
         while ((ch = Raylib.GetCharPressed()) > 0)
@@ -80,23 +81,31 @@ internal sealed class DesktopInput
     /// <summary>Stick movement below this is treated as none (worn sticks rest a little off centre).</summary>
     public const float StickDeadZone = 0.2f;
 
-    /// <summary>The keyboard's arrows and WASD, or the first gamepad's left stick when it is pushed further.</summary>
-    private static Vector2 ReadSteering(InputState input)
+    /// <summary>The first gamepad's left stick past its dead zone; zero without one (the input state then
+    /// steers with the held direction keys and D-pad).</summary>
+    private static Vector2 ReadSteering()
     {
-        var keys = KeyboardSteering(
-            input.IsKeyHeld(Key.Left) || input.IsKeyHeld(Key.A), input.IsKeyHeld(Key.Right) || input.IsKeyHeld(Key.D),
-            input.IsKeyHeld(Key.Up) || input.IsKeyHeld(Key.W), input.IsKeyHeld(Key.Down) || input.IsKeyHeld(Key.S));
-        if (!Raylib.IsGamepadAvailable(0)) return keys;
+        if (!Raylib.IsGamepadAvailable(0)) return Vector2.Zero;
         // Raylib's stick y grows downwards; forward is up.
-        var stick = StickSteering(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-        return stick.LengthSquared() > keys.LengthSquared() ? stick : keys;
+        return StickSteering(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
     }
 
     /// <summary>Held direction keys as a unit vector (diagonals too); opposite keys cancel.</summary>
-    internal static Vector2 KeyboardSteering(bool left, bool right, bool up, bool down)
+    internal static Vector2 KeyboardSteering(bool left, bool right, bool up, bool down) => InputState.KeySteering(left, right, up, down);
+
+    private static readonly (Key Key, GamepadButton Button)[] PadMap =
+    [
+        (Key.GamepadA, GamepadButton.RightFaceDown), (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadUp, GamepadButton.LeftFaceUp), (Key.GamepadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadLeft, GamepadButton.LeftFaceLeft), (Key.GamepadRight, GamepadButton.LeftFaceRight),
+        (Key.GamepadStart, GamepadButton.MiddleRight),
+    ];
+
+    /// <summary>The first gamepad's buttons as keys (all up without a gamepad).</summary>
+    private static void ReadGamepadButtons(InputState input)
     {
-        var v = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
-        return v == Vector2.Zero ? v : Vector2.Normalize(v);
+        bool pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (key, button) in PadMap) input.SetKey(key, pad && Raylib.IsGamepadButtonDown(0, button));
     }
 
     /// <summary>A stick position with the dead zone cut out and the rest rescaled, so steering starts

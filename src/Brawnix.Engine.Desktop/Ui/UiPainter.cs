@@ -55,6 +55,29 @@ internal static class UiPainter
             catch (Exception e) { runtime.ReportException(e); }
         }
         if (scissor) UiQuads.EndScissor();
+        if (ui.Navigation.FocusRect is { } focus) DrawFocusFrame(focus, screenHeight);
+    }
+
+    private static readonly RColor FocusColor = new(255, 255, 255, 255);
+    private static readonly RColor FocusEdge = new(10, 12, 24, 200);
+
+    /// <summary>A bright frame around the control that has the keyboard or gamepad focus, with a dark edge
+    /// on both sides so it reads on light and dark controls alike.</summary>
+    private static void DrawFocusFrame(Rect focus, int screenHeight)
+    {
+        const float gap = 5f, thick = 5f;
+        float x = focus.XMin - gap - thick, y = screenHeight - focus.YMax - gap - thick;
+        float w = focus.Width + 2 * (gap + thick), h = focus.Height + 2 * (gap + thick);
+        FrameBars(x - 1, y - 1, w + 2, h + 2, thick + 2, FocusEdge);
+        FrameBars(x, y, w, h, thick, FocusColor);
+    }
+
+    private static void FrameBars(float x, float y, float w, float h, float t, RColor color)
+    {
+        UiQuads.Rectangle(new Rectangle(x, y, w, t), color);
+        UiQuads.Rectangle(new Rectangle(x, y + h - t, w, t), color);
+        UiQuads.Rectangle(new Rectangle(x, y + t, t, h - 2 * t), color);
+        UiQuads.Rectangle(new Rectangle(x + w - t, y + t, t, h - 2 * t), color);
     }
 
     private static RColor ToRaylib(EColor c, float alpha)

@@ -18,17 +18,30 @@ public sealed class InputState
     /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
     public float ScrollDelta { get; private set; }
 
-    /// <summary>A steering direction from the keyboard's arrows or WASD or a gamepad's left stick, as an
-    /// addition to the pointer: x to the right, y forward (up the screen), length 0 to 1. The host sets it
-    /// every frame; zero when nothing steers.</summary>
-    public Vector2 Steering { get; private set; }
+    private Vector2 _steering;
+
+    /// <summary>A steering direction from the keyboard's arrows or WASD, a gamepad's D-pad or its left
+    /// stick, as an addition to the pointer: x to the right, y forward (up the screen), length 0 to 1.
+    /// What the host set this frame; when it set nothing, the held direction keys.</summary>
+    public Vector2 Steering => _steering != Vector2.Zero ? _steering : HeldKeySteering();
 
     /// <summary>Sets the steering direction; longer vectors are shortened to length 1.</summary>
     public void SetSteering(Vector2 direction)
     {
         float len = direction.Length();
-        Steering = float.IsFinite(len) ? (len > 1f ? direction / len : direction) : Vector2.Zero;
+        _steering = float.IsFinite(len) ? (len > 1f ? direction / len : direction) : Vector2.Zero;
     }
+
+    /// <summary>Held direction keys as a unit vector (diagonals too); opposite keys cancel.</summary>
+    public static Vector2 KeySteering(bool left, bool right, bool up, bool down)
+    {
+        var v = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
+        return v == Vector2.Zero ? v : Vector2.Normalize(v);
+    }
+
+    private Vector2 HeldKeySteering() => KeySteering(
+        IsKeyHeld(Key.Left) || IsKeyHeld(Key.A) || IsKeyHeld(Key.GamepadLeft), IsKeyHeld(Key.Right) || IsKeyHeld(Key.D) || IsKeyHeld(Key.GamepadRight),
+        IsKeyHeld(Key.Up) || IsKeyHeld(Key.W) || IsKeyHeld(Key.GamepadUp), IsKeyHeld(Key.Down) || IsKeyHeld(Key.S) || IsKeyHeld(Key.GamepadDown));
 
     /// <summary>Text typed this frame (for input fields).</summary>
     public string TypedText { get; private set; } = "";

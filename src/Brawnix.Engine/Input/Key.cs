@@ -1,6 +1,7 @@
 namespace Brawnix.Engine;
 
-/// <summary>Keys the game and hosts know about.</summary>
+/// <summary>Keys the game and hosts know about, and the first gamepad's buttons (A is the bottom face
+/// button, B the right one; the D-pad's four directions; Start), which hosts report as keys.</summary>
 public enum Key
 {
     None,
@@ -10,5 +11,6 @@ public enum Key
     Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    GamepadA, GamepadB, GamepadUp, GamepadDown, GamepadLeft, GamepadRight, GamepadStart,
     Count,
 }

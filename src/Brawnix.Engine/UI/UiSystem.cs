@@ -14,7 +14,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<UiDrawItem> _items = new(256);
     private int _nextRegistration;
 
-    public UiSystem() { Events = new EventSystem(this); }
+    public UiSystem() { Events = new EventSystem(this); Navigation = new UiNavigator(this); }
 
     public override SystemOrder Order => SystemOrder.Ui;
 
@@ -24,6 +24,9 @@ public sealed class UiSystem : EngineSystem
     public static UiSystem Current => Of(Runtime.Current);
 
     public EventSystem Events { get; }
+
+    /// <summary>The keyboard and gamepad focus over the reachable controls.</summary>
+    public UiNavigator Navigation { get; }
 
     /// <summary>Visible graphics in drawing order (back to front), valid after <see cref="Rebuild"/>.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _items;
@@ -44,7 +47,11 @@ public sealed class UiSystem : EngineSystem
     internal void RegisterMask(RectMask m) { if (!_masks.Contains(m)) _masks.Add(m); }
     internal void UnregisterMask(RectMask m) => _masks.Remove(m);
 
-    protected internal override void ProcessInput() => Events.Process(Runtime.Input);
+    protected internal override void ProcessInput()
+    {
+        Events.Process(Runtime.Input);
+        Navigation.Process(Runtime.Input, Events);
+    }
 
     protected internal override void LateStep()
     {

@@ -52,12 +52,23 @@ public sealed class InputControl : SceneSingleton<InputControl>
 
     protected override void Update()
     {
+        // while the player steers, the arrow keys and the D-pad are the joystick's, not the menus'
+        UiSystem.Current.Navigation.Suspended = interactable;
         if (!interactable) return;
         var m = Input.MousePosition;
         if (Input.GetMouseButtonDown(0)) PointerDown(m);
         else if (inputting && Input.GetMouseButtonUp(0)) PointerUp(m);
         else if (inputting && Input.GetMouseButton(0) && m != lastPointer) Drag(m);
         if (!inputting) SteerWithAxis();
+    }
+
+    // a joystick that goes away (scene change) must not leave the menus without keys
+    protected override void OnDisable() => UiSystem.Current.Navigation.Suspended = false;
+
+    protected override void OnDestroy()
+    {
+        UiSystem.Current.Navigation.Suspended = false;
+        base.OnDestroy();
     }
 
     public void PointerDown(Vector2 s)

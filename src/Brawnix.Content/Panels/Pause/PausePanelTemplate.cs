@@ -56,8 +56,9 @@ public static class PausePanelTemplate
         panel.statusLabel.GameObject.AddComponent<LanguageText>();
 
         panel.resumeButton = Button("Resume", card.Transform, Bottom, new Vector2(0, 176), new Vector2(500, 112), Green, "Resume", 54);
+        panel.resumeButton.IsDefault = true;
         panel.homeButton = Button("BackHome", card.Transform, Bottom, new Vector2(0, 62), new Vector2(500, 92), HomeRed, "Give up", 42);
-        Label(Node("Hint", card.Transform, Bottom, new Vector2(0, 14), new Vector2(600, 40)), "Esc to resume", 26, Muted, bold: false);
+        Label(Node("Hint", card.Transform, Bottom, new Vector2(0, 14), new Vector2(600, 40)), "Esc or Start to resume", 26, Muted, bold: false);
         return root;
     }
 

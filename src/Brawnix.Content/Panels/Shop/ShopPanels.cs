@@ -271,6 +271,7 @@ public static class ShopPanels
         Disc(glow, new Color(1f, 0.85f, 0.3f, 0.25f));
         p.icon = Icon(card, "Icon", new Vector2(0, 10), new Vector2(270, 270));
         p._button = Btn(card, "GetBtn", new Vector2(0, -235), new Vector2(320, 100), "GREAT", Green, 48);
+        p._button.IsDefault = p._button.IsCancel = true;
         return go;
     }
 
@@ -281,6 +282,7 @@ public static class ShopPanels
         Icon(card, "Coin", new Vector2(0, 50), new Vector2(180, 180), ShopIcons.GoldIcon);
         p._number = Label(card, "Number", new Vector2(0, -80), new Vector2(400, 70), "0", 64, Accent);
         p._getBtn = Btn(card, "GetBtn", new Vector2(0, -190), new Vector2(300, 96), "COLLECT", Green, 44);
+        p._getBtn.IsDefault = p._getBtn.IsCancel = true;
         return go;
     }
 
@@ -291,6 +293,7 @@ public static class ShopPanels
         ChestArt(card, new Vector2(0, 30), 1.4f);
         Label(card, "Text", new Vector2(0, -130), new Vector2(660, 50), "Four wins! Nine boxes, three keys.", 34, UiKit.Cream);
         p._openBtn = Btn(card, "OpenBtn", new Vector2(0, -230), new Vector2(320, 100), "OPEN", Green, 48);
+        p._openBtn.IsDefault = true;
         return go;
     }
 
@@ -304,6 +307,7 @@ public static class ShopPanels
         VideoBadge(p.adBtn.Transform, new Vector2(-140, 0), 80);
         Label(p.adBtn.Transform, "Text", new Vector2(36, 0), new Vector2(300, 80), "WATCH VIDEO", 40, Color.White);
         p.closeBtn = Btn(card, "CloseBtn", new Vector2(0, -272), new Vector2(280, 64), "NO, THANKS", PanelLight, 30);
+        p.closeBtn.IsCancel = true;
         return go;
     }
 
@@ -397,6 +401,7 @@ public static class ShopPanels
         p.ad_circle = circle.GameObject;
         p.no_thank_btn = Btn(t, "NoThankBtn", new Vector2(0, -482), new Vector2(280, 64), "NO, THANKS", PanelLight, 30);
         p.normal_btn = Btn(t, "CloseBtn", new Vector2(0, -385), new Vector2(380, 120), "CONTINUE", Accent, 50);
+        p.no_thank_btn.IsCancel = p.normal_btn.IsCancel = true;
         var mask = Fill(t, "Mask");
         Img(mask, Dim);
         p.mask = mask.GameObject;
@@ -470,6 +475,7 @@ public static class ShopPanels
         }
         p._items = items;
         p._receiveBtn = Btn(card, "ReceiveBtn", new Vector2(0, -330), new Vector2(360, 90), "OK", Green, 48);
+        p._receiveBtn.IsDefault = true;
         p._closeBtn = CloseButton(card, new Vector2(730, 320), 90f);
         return go;
     }

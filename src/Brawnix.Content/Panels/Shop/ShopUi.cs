@@ -80,13 +80,14 @@ internal static class ShopUi
         return button;
     }
 
-    /// <summary>A round red close button with a bold cross, named "CloseBtn".</summary>
+    /// <summary>A round red close button with a bold cross, named "CloseBtn"; Escape presses it.</summary>
     public static Button CloseButton(Transform parent, Vector2 pos, float size = 96f)
     {
         var rt = Centre(parent, "CloseBtn", pos, new Vector2(size, size));
         var img = Disc(rt, Red, raycast: true);
         var button = rt.GameObject.AddComponent<Brawnix.Game.Screens.SoundButton>();
         button.TargetGraphic = img;
+        button.IsCancel = true;
         UiKit.Panel(Centre(rt.Transform, "Ring", Vector2.Zero, new Vector2(size, size)), new Color(1f, 1f, 1f, 0.85f), UiKit.Ring);
         // the cross is a symbol, the same in every language
         Localized.Verbatim(Label(rt.Transform, "Text", new Vector2(0, 2), new Vector2(size, size), "X", size * 0.5f, Color.White), "X");

@@ -4,7 +4,7 @@ using ExtensionX;
 
 namespace Brawnix.Game.Screens.Pause;
 
-/// <summary>Escape during a match freezes it (time scale 0, steering off) and opens the pause panel;
+/// <summary>Escape (or a gamepad's Start) during a match freezes it (time scale 0, steering off) and opens the pause panel;
 /// Escape again or the panel's resume button puts the time scale and the steering back as they were.
 /// The panel's back-home button gives the match up as a defeat through the player's own death
 /// messages. Outside a running match Escape is left alone. Kept across scene loads.</summary>
@@ -44,9 +44,10 @@ public sealed class PauseMenu : ComponentSingleton<PauseMenu>
             Resume(animate: false);
             return;
         }
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        if (paused) Resume();
-        else Pause();
+        // Escape or a gamepad's Start toggles; B only closes, as it does on every other screen
+        bool toggle = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.GamepadStart);
+        if (paused && (toggle || Input.GetKeyDown(Key.GamepadB))) Resume();
+        else if (!paused && toggle) Pause();
     }
 
     /// <summary>Freezes the running match and shows the panel; false when there is nothing to pause.</summary>
