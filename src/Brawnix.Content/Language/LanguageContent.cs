@@ -21,6 +21,7 @@ public static class LanguageContent
         ("Swing big. Grow bigger. Stay on the island.", "Gira a lo grande. Crece más. No te caigas de la isla."),
         ("TAP TO PLAY", "¡A JUGAR!"),
         ("PLAY", "JUGAR"),
+        ("Enter", "Intro"),
         ("CLICK TO PLAY", "HAZ CLIC PARA JUGAR"),
         ("LEVEL", "NIVEL"),
         ("SKINS", "ASPECTOS"),

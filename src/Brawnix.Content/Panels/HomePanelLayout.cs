@@ -119,7 +119,7 @@ internal static class HomePanelLayout
         start.IsDefault = true;
         Label("Caption", start.Transform, Center, V(0, 14), V(500, 70), "PLAY", 60, Color.White, outline: 3f);
         var keyHint = start.GameObject.AddComponent<ExtensionX.KeyHint>();
-        keyHint.label = Label("KeyHint", start.Transform, Center, V(175, 14), V(130, 44), "Enter", 28, new Color(0.45f, 0.3f, 0f));
+        keyHint.label = Label("KeyHint", start.Transform, Center, V(175, 14), V(130, 44), "Enter", 28, new Color(0.45f, 0.3f, 0f)).GetComponent<ExtensionX.LanguageText>();
         keyHint.keyboard = "Enter";
         keyHint.gamepad = "(A)";
         panel.now_lv_text2 = Label("now_lv_text2", start.Transform, Bottom, V(0, 8), V(400, 36), "1/40", 28, new Color(0.45f, 0.3f, 0f));

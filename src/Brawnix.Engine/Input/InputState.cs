@@ -101,7 +101,7 @@ public sealed class InputState
         PointerHeld = (pointerBits & 1) != 0;
         PointerPressedThisFrame = (pointerBits & 2) != 0;
         PointerReleasedThisFrame = (pointerBits & 4) != 0;
-        Steering = steering;
+        _steering = steering;
         ScrollDelta = scroll;
         TypedText = text;
     }

@@ -2,19 +2,23 @@ using Brawnix.Engine;
 
 namespace ExtensionX;
 
-/// <summary>A small label naming the key that works a control: the keyboard's while the keyboard was
-/// used last for the menus, the gamepad's once a gamepad was.</summary>
+/// <summary>A small label naming the key that works a control: the keyboard's key (translated, as key
+/// caps differ by language) while the keyboard was used last for the menus, the gamepad's button once a
+/// gamepad was.</summary>
 public sealed class KeyHint : Component
 {
-    public Text? label;
+    public LanguageText? label;
     public string keyboard = "";
     public string gamepad = "";
+    [NotCloned] private NavigationDevice? _shown;
 
     protected override void Update()
     {
         if (label is null) return;
-        string want = UiSystem.Current.Navigation.LastDevice == NavigationDevice.Gamepad ? gamepad : keyboard;
-        // compare first: setting the text lays it out again
-        if (!ReferenceEquals(label.Content, want)) label.Content = want;
+        var device = UiSystem.Current.Navigation.LastDevice;
+        if (_shown == device) return;
+        _shown = device;
+        if (device == NavigationDevice.Gamepad) label.ShowVerbatim(gamepad);
+        else label.Show(keyboard);
     }
 }
