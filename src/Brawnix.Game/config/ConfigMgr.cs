@@ -112,9 +112,9 @@ public sealed class ConfigMgr : NormalSingleScript<ConfigMgr>
         {
             var record = new T();
             try { record.Serialize(data, ref index); }
-            // The codec reports data that ends early or holds a negative or oversized length;
-            // anything else thrown while reading a record is damage of the same kind.
-            catch (Exception e)
+            // The codec reports data that ends early or holds a negative or oversized length. Anything
+            // else is a fault in the reading code itself and must not pass for damaged data.
+            catch (Exception e) when (e is EndOfStreamException or InvalidDataException)
             {
                 Debug.LogError($"Config table {name}: record {n + 1} of {count} is damaged ({e.Message}); keeping the {table.InOrder.Count} records read before it");
                 return;

@@ -1,8 +1,11 @@
+using Brawnix.Engine;
+
 namespace Brawnix.Game.Config;
 
 /// <summary>The root config record and look-ups by position (counted from 1) in its groups: the
 /// n-th level, upgrade step, skin, weapon, robot profile or display name. Built on first use, which
-/// reads the root and through it every other table.</summary>
+/// reads the root and through it every other table, and checks the groups the match builds from
+/// (<see cref="TableCheck"/>).</summary>
 public sealed class GameDataHelp : Singleton<GameDataHelp>
 {
     public readonly GameConfig gameConfig;
@@ -16,6 +19,8 @@ public sealed class GameDataHelp : Singleton<GameDataHelp>
     {
         // Without a root (a missing or damaged asset, already logged by the loader) every group is empty.
         gameConfig = ConfigMgr.Instance.GetConfig<GameConfig>(1) ?? new GameConfig { id = 1 };
+        var runtime = Runtime.Current;
+        TableCheck.Repair(gameConfig, runtime.Resources.Contains, runtime.Scenes.IsRegistered);
         levelMax = gameConfig.levelConfig.Length;
         moveSpeedAttMax = gameConfig.moveSpeedAtt.Length;
         weaponGrowthAttMax = gameConfig.weaponGrowtnAtt.Length;

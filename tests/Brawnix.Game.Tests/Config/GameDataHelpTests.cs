@@ -32,14 +32,15 @@ public class GameDataHelpTests
     }
 
     [Fact]
-    public void Without_tables_every_group_is_empty_and_nothing_throws()
+    public void Without_tables_the_groups_are_empty_but_for_a_default_level_and_nothing_throws()
     {
         using var log = new LogCapture();
         using var host = new HeadlessHost();
         var help = GameDataHelp.Instance;
-        Assert.Equal(0, help.LevelMax);
-        Assert.Null(help.GetLevelConfig(1));
+        Assert.Equal(1, help.LevelMax);
+        Assert.Equal(TableLimits.DefaultArena, help.GetLevelConfig(1)!.Map);
         Assert.Null(help.GetRoleConfig(1));
+        Assert.Null(help.GetAiConfig(1));
         Assert.Contains(log.Errors, e => e.Contains("GameConfig"));
     }
 }
