@@ -226,13 +226,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetScene(l.LightDirection, l.LightColor, l.AmbientSky, l.AmbientGround, _view.Position, l.FogColor, l.FogParams);
     }
 
-    /// <summary>Below this radius on screen, in pixels, a mesh with a coarse version is drawn with it.</summary>
-    private const float CoarseBelowPixels = 40f;
+    /// <summary>Below this radius on screen, in pixels, a mesh with a coarse version is drawn with it; below
+    /// the next one, with the coarse version's own. The steps keep the outline of a round primitive within
+    /// about a pixel and a half of the full shape (24, 12, then 8 segments round).</summary>
+    private static readonly float[] CoarseBelowPixels = [40f, 17f];
 
     private void DrawMesh(in MeshDraw draw)
     {
         var source = draw.Mesh;
-        if (source.Coarse is { } coarse && PixelRadius(draw.Bounds) < CoarseBelowPixels) source = coarse;
+        if (source.Coarse is not null)
+        {
+            float pixels = PixelRadius(draw.Bounds);
+            for (int level = 0; level < CoarseBelowPixels.Length && source.Coarse is { } coarse && pixels < CoarseBelowPixels[level]; level++) source = coarse;
+        }
         if (!GpuResources.TryGetMesh(source, out var mesh)) return;
         ref readonly var s = ref draw.Surface;
         bool textured = GpuResources.TryGetTexture(s.Texture, out var gpuTex, out bool bottomUp);

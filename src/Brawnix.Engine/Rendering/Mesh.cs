@@ -51,7 +51,7 @@ public sealed class Mesh : IDeviceCopy
     public bool IsShared { get; private init; }
 
     /// <summary>A lighter version of this mesh (fewer segments) that a host may draw instead when the mesh is
-    /// small on screen; null when there is none.</summary>
+    /// small on screen, which may have a lighter version of its own; null when there is none.</summary>
     public Mesh? Coarse { get; private set; }
 
     /// <summary>A closed solid whose triangles all face outwards: its inside is never seen, so a host may skip
@@ -140,7 +140,13 @@ public sealed class Mesh : IDeviceCopy
         {
             if (Primitives[i] is { } built) return built;
             var shared = Freeze(PrimitiveMeshes.Build(type));
-            if (PrimitiveMeshes.HasCoarse(type)) shared.Coarse = Freeze(PrimitiveMeshes.Build(type, coarse: true));
+            if (PrimitiveMeshes.HasCoarse(type))
+            {
+                // Each level's coarse version is the next level down.
+                var finer = shared;
+                for (int detail = 1; detail < PrimitiveMeshes.DetailLevels; detail++)
+                    finer = finer.Coarse = Freeze(PrimitiveMeshes.Build(type, detail));
+            }
             Volatile.Write(ref Primitives[i], shared); // published whole, coarse version included
             return shared;
         }

@@ -6,17 +6,20 @@ namespace Brawnix.Engine;
 /// left-handed world); seams duplicate vertices so that texture coordinates and hard edges stay correct.</summary>
 internal static class PrimitiveMeshes
 {
-    // Round shapes: segments around the axis and rings from pole to pole, in full and in coarse detail
-    // (for when the shape is small on screen).
-    private const int Segments = 24, Rings = 16;
-    private const int CoarseSegments = 12, CoarseRings = 8;
+    // Round shapes: segments around the axis and rings from pole to pole, by detail level: full, coarse and
+    // tiny (for when the shape is small on screen; each level halves or more the triangles of the one before).
+    private static readonly int[] Segments = [24, 12, 8], Rings = [16, 8, 4];
 
-    /// <summary>Whether the primitive has a coarse version (the round ones).</summary>
+    /// <summary>Detail levels of the round primitives, full detail first.</summary>
+    public static int DetailLevels => Segments.Length;
+
+    /// <summary>Whether the primitive has coarse versions (the round ones).</summary>
     public static bool HasCoarse(PrimitiveType type) => type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder or PrimitiveType.Cone;
 
-    public static Mesh Build(PrimitiveType type, bool coarse = false)
+    /// <param name="detail">0 for full detail, up to <see cref="DetailLevels"/> - 1 for the tiniest.</param>
+    public static Mesh Build(PrimitiveType type, int detail = 0)
     {
-        var mesh = coarse ? Shape(type, CoarseSegments, CoarseRings) : Shape(type, Segments, Rings);
+        var mesh = Shape(type, Segments[detail], Rings[detail]);
         mesh.Closed = type is not (PrimitiveType.Plane or PrimitiveType.Quad);
         return mesh;
     }

@@ -72,14 +72,17 @@ public class RendererTests
         bool round = type is not (PrimitiveType.Cube or PrimitiveType.Plane);
         Assert.Equal(round, full.Coarse is not null);
         Assert.Equal(type != PrimitiveType.Plane, full.Closed);
-        if (full.Coarse is { } coarse)
+        // Round ones have a chain of coarser versions, each with at most two thirds of the triangles before it.
+        var levels = new List<Mesh> { full };
+        while (levels[^1].Coarse is { } coarse)
         {
-            Assert.True(coarse.TriangleCount * 2 <= full.TriangleCount, $"{type}: coarse {coarse.TriangleCount} of {full.TriangleCount} triangles");
+            Assert.True(coarse.TriangleCount * 3 <= levels[^1].TriangleCount * 2, $"{type}: coarse {coarse.TriangleCount} of {levels[^1].TriangleCount} triangles");
             Assert.True(coarse.Closed);
+            levels.Add(coarse);
         }
-        foreach (var mesh in new[] { full, full.Coarse })
+        Assert.Equal(round ? 3 : 1, levels.Count);
+        foreach (var mesh in levels)
         {
-            if (mesh is null) continue;
             Assert.Null(mesh.Validate());
             var b = mesh.Bounds;
             Assert.True(Vector3.Distance(b.Center, Vector3.Zero) < 1e-4f, $"centre {b.Center}");
