@@ -197,9 +197,9 @@ public static class DesktopHost
 
             GpuResources.CollectReleased();
             Raylib.BeginDrawing();
-            scene.Draw(runtime, w, h);
+            scene.Draw(runtime, h);
             long tScene = Stopwatch.GetTimestamp();
-            try { UiPainter.Draw(runtime, w, h); }
+            try { UiPainter.Draw(runtime, h); }
             catch (Exception e) { runtime.ReportException(e); }
             long tUi = Stopwatch.GetTimestamp();
             scene.Recording = UiQuads.Recording = null;

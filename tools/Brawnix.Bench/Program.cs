@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brawnix.Bench;
 
 // The benchmark runner: every scenario is measured in this one run and printed as one table.
@@ -9,7 +10,7 @@ using Brawnix.Bench;
 // records a frozen frame first unless --frame names one (made with the game's --record-frame).
 Brawnix.Engine.Debug.WriteToConsole = false;
 if (args.Length is 4 or 5 && args[0] == WindowScenarios.ChildFlag)
-    return WindowScenarios.RunInThisProcess(args[1], int.Parse(args[2]), int.Parse(args[3]), args.Length == 5 ? args[4] : null);
+    return WindowScenarios.RunInThisProcess(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture), args.Length == 5 ? args[4] : null);
 if (args.Length == 3 && args[0] == "--frame-shots")
     return FrozenFrameBench.Screenshots(args[1], args[2]);
 if (args.Length == 2 && args[0] == "--frame-info")
@@ -18,7 +19,7 @@ if (args.Length == 2 && args[0] == "--frame-info")
     return 0;
 }
 if (args.Length == 4 && args[0] == "--frame-loop")
-    return FrozenFrameBench.Loop(args[1], args[2], int.Parse(args[3]));
+    return FrozenFrameBench.Loop(args[1], args[2], int.Parse(args[3], CultureInfo.InvariantCulture));
 
 var positional = new List<string>();
 HashSet<string>? only = null;

@@ -8,8 +8,8 @@ namespace Brawnix.CrashCheck;
 public sealed class RunningWriter
 {
     private readonly Process _process;
-    private readonly ManualResetEventSlim _started = new();
-    private string? _startLine;
+    // The start line once it arrives, or null when the output ended without one.
+    private readonly TaskCompletionSource<string?> _started = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _lastSaved = -1;
 
     private RunningWriter(Process process) { _process = process; }
@@ -37,12 +37,12 @@ public sealed class RunningWriter
 
     private void OnLine(string? line)
     {
-        if (line is null) { _started.Set(); return; }
-        if (line.StartsWith("start ", StringComparison.Ordinal)) { _startLine = line; _started.Set(); }
+        if (line is null) { _started.TrySetResult(null); return; }
+        if (line.StartsWith("start ", StringComparison.Ordinal)) _started.TrySetResult(line);
         else if (line.StartsWith("saved ", StringComparison.Ordinal)) Volatile.Write(ref _lastSaved, int.Parse(line.AsSpan(6), CultureInfo.InvariantCulture));
     }
 
-    public string? WaitForStartLine(TimeSpan timeout) => _started.Wait(timeout) ? _startLine : null;
+    public string? WaitForStartLine(TimeSpan timeout) => _started.Task.Wait(timeout) ? _started.Task.Result : null;
 
     public void Kill()
     {

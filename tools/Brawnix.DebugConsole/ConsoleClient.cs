@@ -74,5 +74,9 @@ public sealed class ConsoleClient : IDisposable
         return true;
     }
 
-    public void Dispose() => _tcp.Dispose();
+    public void Dispose()
+    {
+        _stream.Dispose();
+        _tcp.Dispose();
+    }
 }

@@ -19,7 +19,6 @@ public sealed partial class ScreenshotStage : EngineSystem
     /// <summary>Seconds after which a panel that keeps moving (a pulsing button, a spinning light) counts as settled.</summary>
     public const float SettleSeconds = 3f;
 
-    private readonly Shot _shot;
     private readonly Finger _finger;
     private readonly IEnumerator<bool> _script;
     private Action? _steering;
@@ -29,7 +28,6 @@ public sealed partial class ScreenshotStage : EngineSystem
 
     private ScreenshotStage(Runtime runtime, Shot shot)
     {
-        _shot = shot;
         _finger = new Finger(runtime.Input);
         _script = Script(shot).GetEnumerator();
     }

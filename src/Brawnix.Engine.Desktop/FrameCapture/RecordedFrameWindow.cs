@@ -95,7 +95,7 @@ public sealed class RecordedFrameWindow : IDisposable
                 UiQuads.Redraw(_frame.Ui, _images, scale);
                 break;
             case FrameDrawWay.Stock:
-                _stock.Draw(_frame, Height);
+                _stock.Draw(_frame);
                 DrawCalls = _stock.DrawCalls;
                 Triangles = _stock.Triangles;
                 UiQuads.Redraw(_frame.Ui, _images, scale);

@@ -90,7 +90,7 @@ internal sealed unsafe class StockPath : IDisposable
 
     public bool IsValid => _shader.Id > 0 && _lightDir >= 0;
 
-    public void Draw(RecordedFrame frame, int screenHeight)
+    public void Draw(RecordedFrame frame)
     {
         DrawCalls = 0;
         Triangles = 0;

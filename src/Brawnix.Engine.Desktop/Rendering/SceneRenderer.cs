@@ -71,7 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The per-pixel build of the surface shader for untextured, unclipped surfaces.</summary>
     internal LitShader SmoothShader => _shaders[0];
 
-    public void Draw(Runtime runtime, int screenWidth, int screenHeight)
+    public void Draw(Runtime runtime, int screenHeight)
     {
         BeginFrame();
         var world = RenderWorld.Of(runtime);

@@ -19,7 +19,7 @@ internal static class UiPainter
     private static readonly Dictionary<Engine.Font, RFont> Fonts = new();
 
     /// <summary>Called by the window loop once per frame after the 3D pass, inside the frame's drawing.</summary>
-    public static void Draw(Runtime runtime, int screenWidth, int screenHeight)
+    public static void Draw(Runtime runtime, int screenHeight)
     {
         var ui = runtime.GetSystem<UiSystem>();
         if (ui is null) return;

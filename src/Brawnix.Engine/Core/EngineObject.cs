@@ -43,7 +43,7 @@ public abstract class EngineObject
     {
         var clone = Runtime.Current.Instantiate(original, parent, false, activate: false);
         clone.Transform.SetPositionAndRotation(position, rotation);
-        Runtime.Current.FinishInstantiate(clone, original);
+        Runtime.Current.FinishInstantiate(clone);
         return clone;
     }
 

@@ -75,11 +75,11 @@ internal static class ObjectCloner
         foreach (var field in FieldsOf(from.GetType()))
         {
             var value = field.GetValue(from);
-            field.SetValue(to, Remap(value, field.FieldType, map));
+            field.SetValue(to, Remap(value, map));
         }
     }
 
-    private static object? Remap(object? value, Type declared, Dictionary<object, object> map)
+    private static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -92,13 +92,13 @@ internal static class ObjectCloner
             case Array array:
             {
                 var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), typeof(object), map), i);
+                for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                for (int i = 0; i < list.Count; i++) copy.Add(Remap(list[i], typeof(object), map));
+                for (int i = 0; i < list.Count; i++) copy.Add(Remap(list[i], map));
                 return copy;
             }
             default: return value;

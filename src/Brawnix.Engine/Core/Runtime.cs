@@ -392,11 +392,11 @@ public sealed class Runtime
             else Scenes.AttachRoot(clone);
         }
         finally { _suppressActivation--; }
-        if (activate) FinishInstantiate(clone, original);
+        if (activate) FinishInstantiate(clone);
         return clone;
     }
 
-    internal void FinishInstantiate(GameObject clone, GameObject original)
+    internal void FinishInstantiate(GameObject clone)
     {
         if (clone.IsLive) ActivateHierarchy(clone);
     }

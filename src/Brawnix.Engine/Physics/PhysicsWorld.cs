@@ -14,7 +14,7 @@ namespace Brawnix.Engine;
 /// and trigger contacts that began or ended go out to the components, in the order of the colliders' ids.
 /// Stepping is single-threaded, so two runs of the same scene give the same result.
 /// Add it with <see cref="Ensure"/>; colliders and bodies do so themselves when they are enabled.</summary>
-public sealed class PhysicsWorld : EngineSystem
+public sealed class PhysicsWorld : EngineSystem, IDisposable
 {
     /// <summary>No shape is smaller than this in any dimension (the library rejects empty shapes).</summary>
     internal const float MinimumExtent = 1e-3f;
@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : EngineSystem
     private const float MaxKinematicTurn = MathF.PI / 2f;
 
     private readonly World _world;
+    private bool _disposed;
     private readonly List<Rigidbody> _bodies = new(64);
     private readonly List<Rigidbody> _dynamic = new(64);
     private readonly List<Collider> _colliders = new(128);
@@ -101,8 +102,13 @@ public sealed class PhysicsWorld : EngineSystem
 
     protected internal override void FixedStep(float fixedDeltaTime) => Simulate(fixedDeltaTime);
 
-    protected internal override void Shutdown()
+    protected internal override void Shutdown() => Dispose();
+
+    /// <summary>Frees the simulation's memory; the runtime does it when it shuts down. Safe to call twice.</summary>
+    public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _world.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 
 namespace Brawnix.Engine;
 
@@ -25,6 +26,10 @@ public static class DurableFile
     public const long MaxStoredBytes = 8L << 20;
 
     public static string TempPathFor(string path) => path + ".tmp";
+
+    /// <summary>How the stored JSON files are written: indented, so a person can read and mend them.
+    /// One shared instance, since the serializer caches what it learns about types per options object.</summary>
+    public static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {

@@ -113,7 +113,7 @@ public abstract class DurableStore
     {
         var root = ToJson();
         root.Insert(0, GenerationMember, generation);
-        return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
+        return JsonSerializer.SerializeToUtf8Bytes(root, DurableFile.JsonOptions);
     }
 
     /// <summary>Name of the member that carries the commit number; no stored key may use it.</summary>

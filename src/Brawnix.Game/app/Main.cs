@@ -92,6 +92,8 @@ public sealed class Main : Component
         return main;
     }
 
+    // The command service finds these through their attribute; nothing calls them by name.
+#pragma warning disable IDE0051
     [CommandInfo("Clear", "delete all stored progress (preferences and save file), keeping a copy in the data folder's backups")]
     private static void ClearCommand() => Find()?.Clear();
 
@@ -109,4 +111,5 @@ public sealed class Main : Component
 
     [CommandInfo("RefreDay", "treat the next home screen as the first visit of the day")]
     private static void RefreDayCommand() => Find()?.RefreDay();
+#pragma warning restore IDE0051
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brawnix.Engine;
 using Brawnix.Game.Config;
 using Brawnix.Game.Match;
@@ -132,7 +133,7 @@ public sealed class InvariantChecker
         }
     }
 
-    private static string Describe(PreferenceStore store, string key) => store.HasKey(key) ? store.GetInt(key).ToString() : "nothing";
+    private static string Describe(PreferenceStore store, string key) => store.HasKey(key) ? store.GetInt(key).ToString(CultureInfo.InvariantCulture) : "nothing";
 
     public void Fail(string what) => Fault ??= new AutoplayFault(_seed, Match, _runtime.Clock.FrameCount, what);
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Brawnix.Engine;
 using ExtensionX;
 
@@ -44,7 +45,7 @@ public class SoundManager : AudioManager
         clip = Resources.Load<AudioClip>(fname);
         if (clip is null)
         {
-            Log.Waring(string.Format("没有找到音效{0}", fname));
+            Log.Waring(string.Format(CultureInfo.InvariantCulture, "没有找到音效{0}", fname));
             return null;
         }
         effclips[fname] = clip;

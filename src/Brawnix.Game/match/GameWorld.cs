@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Brawnix.Engine;
 using Brawnix.Game.Config;
@@ -90,8 +91,8 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
             case MsgType.BackHome: OnBackHome(); break;
             case MsgType.ChangeSkinOrWeapon:
             case MsgType.UpAbility:
-                int ability = args.Length > 0 ? Convert.ToInt32(args[0]) : 6;
-                int? id = args.Length > 1 ? Convert.ToInt32(args[1]) : null;
+                int ability = args.Length > 0 ? Convert.ToInt32(args[0], CultureInfo.InvariantCulture) : 6;
+                int? id = args.Length > 1 ? Convert.ToInt32(args[1], CultureInfo.InvariantCulture) : null;
                 OnPlayerAttChange(ability, id);
                 break;
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Brawnix.Engine;
 using Brawnix.Game.Config;
@@ -242,10 +243,10 @@ public sealed partial class HomePanel
 
     private void Kill(object[] args)
     {
-        level_kill_count = Convert.ToInt32(args[0]);
-        int streak = Convert.ToInt32(args[1]);
-        float gain = Convert.ToSingle(args[2]);
-        int flag = Convert.ToInt32(args[3]);
+        level_kill_count = Convert.ToInt32(args[0], CultureInfo.InvariantCulture);
+        int streak = Convert.ToInt32(args[1], CultureInfo.InvariantCulture);
+        float gain = Convert.ToSingle(args[2], CultureInfo.InvariantCulture);
+        int flag = Convert.ToInt32(args[3], CultureInfo.InvariantCulture);
         int left = Math.Max(0, level_kill_count_max - level_kill_count);
         if (kill_text_ani is not null) kill_text_ani.Content = UiText.Plus(gain);
         if (kill_obj_ani is not null)
@@ -301,7 +302,7 @@ public sealed partial class HomePanel
 
     private void PickBean(object[] args)
     {
-        if (bean_text is not null) bean_text.Content = UiText.Plus(Convert.ToSingle(args[0]));
+        if (bean_text is not null) bean_text.Content = UiText.Plus(Convert.ToSingle(args[0], CultureInfo.InvariantCulture));
         bean?.SetActive(true);
         Timer.Instance.AddTimer(1.5f, _hideBean);
     }
@@ -325,8 +326,8 @@ public sealed partial class HomePanel
 
     private void OnBuffEvent(object[] args)
     {
-        if (Convert.ToInt32(args[0]) != AdvantageBuff) return;
-        if (Convert.ToBoolean(args[1]))
+        if (Convert.ToInt32(args[0], CultureInfo.InvariantCulture) != AdvantageBuff) return;
+        if (Convert.ToBoolean(args[1], CultureInfo.InvariantCulture))
         {
             float seconds = GameOtherConfig.Instance.aiBuffTime;
             specialeffect = effectNode is not null ? MatchEffects.PlayOn(PowerFullEffect, effectNode, seconds) : null;
@@ -362,7 +363,7 @@ public sealed partial class HomePanel
 
     private void Win(object[] args)
     {
-        int kills = Convert.ToInt32(args[0]), gold = Convert.ToInt32(args[1]);
+        int kills = Convert.ToInt32(args[0], CultureInfo.InvariantCulture), gold = Convert.ToInt32(args[1], CultureInfo.InvariantCulture);
         EventMgr.Instance.Send(EventKeys.MatchWon);
         kill_bar?.SetActive(false);
         HideName();
@@ -378,7 +379,7 @@ public sealed partial class HomePanel
 
     private void GameOver(object[] args)
     {
-        int kills = Convert.ToInt32(args[0]), gold = Convert.ToInt32(args[1]);
+        int kills = Convert.ToInt32(args[0], CultureInfo.InvariantCulture), gold = Convert.ToInt32(args[1], CultureInfo.InvariantCulture);
         string? cause = args.Length > 2 ? args[2] as string : null;
         kill_bar?.SetActive(false);
         HideName();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Brawnix.Engine;
 using Brawnix.Game.Config;
 using Brawnix.Game.Services;
@@ -31,7 +32,7 @@ public sealed class RevivePanel : BaseUI
         Init();
         int level = PlayerData.Instance.GetCurrentLevel();
         int target = GameDataHelp.Instance.GetLevelConfig(level)?.killNum ?? 0;
-        int kills = param.Length > 1 ? Convert.ToInt32(param[1]) : 0;
+        int kills = param.Length > 1 ? Convert.ToInt32(param[1], CultureInfo.InvariantCulture) : 0;
         if (_currentLevelText is not null) _currentLevelText.Content = UiText.Int(level);
         if (_targetLevelText is not null) _targetLevelText.Content = UiText.Int(level + 1);
         if (_upgradeProgress is not null) _upgradeProgress.Value = target > 0 ? (float)kills / target : 0f;
@@ -81,7 +82,7 @@ public sealed class RevivePanel : BaseUI
                 UIManager.Instance.Show(nameof(HomePanel), 4, false, true, HomePanel.ReviveForm);
                 MsgCenter.Instance.SendMsg(MsgType.Revive);
                 Analytics.BrawnixEvent(Analytics.EventType.game_over_receive, kept.Length > 3 ? kept[3] as string ?? "" : "", HomePanel.PlayTime,
-                    kept.Length > 1 ? Convert.ToInt32(kept[1]) : 0, kept.Length > 2 ? Convert.ToInt32(kept[2]) : 0);
+                    kept.Length > 1 ? Convert.ToInt32(kept[1], CultureInfo.InvariantCulture) : 0, kept.Length > 2 ? Convert.ToInt32(kept[2], CultureInfo.InvariantCulture) : 0);
             }
             else
             {

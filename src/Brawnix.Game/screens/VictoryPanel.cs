@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brawnix.Engine;
 using Brawnix.Game.Config;
 using Brawnix.Game.Services;
@@ -51,9 +52,9 @@ public sealed class VictoryPanel : BaseUI
         home_panel ??= UIManager.Instance.FindUI<HomePanel>();
         if (param is object?[] values && values.Length >= 3)
         {
-            type = values[0] is Victorytype t ? t : (Victorytype)Convert.ToInt32(values[0]);
-            kill_count = Convert.ToInt32(values[1]);
-            get_gold = Convert.ToInt32(values[2]);
+            type = values[0] is Victorytype t ? t : (Victorytype)Convert.ToInt32(values[0], CultureInfo.InvariantCulture);
+            kill_count = Convert.ToInt32(values[1], CultureInfo.InvariantCulture);
+            get_gold = Convert.ToInt32(values[2], CultureInfo.InvariantCulture);
             over_type = values.Length > 3 ? values[3] as string : null;
         }
         else Log.Error("VictoryPanel: the parameter must hold the outcome, kills, gold and cause");

@@ -49,7 +49,7 @@ public sealed class AdSettings
         string path = Path.Combine(folder, FileName);
         if (!File.Exists(path) && !Directory.Exists(path))
         {
-            try { DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(settings.ToJson(), new JsonSerializerOptions { WriteIndented = true })); }
+            try { DurableFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(settings.ToJson(), DurableFile.JsonOptions)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 if (reportWriteProblem is not null) reportWriteProblem(FileName, e.Message);

@@ -127,7 +127,7 @@ public sealed class RemoteConfigFile
     {
         var root = new JsonObject();
         foreach (var (k, v) in Defaults) root[k] = v;
-        try { DurableFile.Write(_path!, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true })); }
+        try { DurableFile.Write(_path!, JsonSerializer.SerializeToUtf8Bytes(root, DurableFile.JsonOptions)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (_reportWriteProblem is not null) _reportWriteProblem(FileName, e.Message);

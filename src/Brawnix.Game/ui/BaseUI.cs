@@ -48,7 +48,9 @@ public class BaseUI : EventMono
     }
 
     // Reached by the manager through reflection under this exact name.
+#pragma warning disable IDE0051
     private void InvokDestoryEvt()
+#pragma warning restore IDE0051
     {
         if (OnDestroyDirectEvt is not null) OnDestroyDirectEvt(this);
     }

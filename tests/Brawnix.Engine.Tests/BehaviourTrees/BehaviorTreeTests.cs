@@ -45,7 +45,7 @@ public class BehaviorTreeTests
 
     private const TreeStatus S = TreeStatus.Success, F = TreeStatus.Failure, R = TreeStatus.Running;
 
-    private static BehaviorTree MakeTree(HeadlessHost host, TreeTask root, bool restart = true)
+    private static BehaviorTree MakeTree(TreeTask root, bool restart = true)
     {
         var tree = new GameObject("robot").AddComponent<BehaviorTree>();
         tree.RestartWhenComplete = restart;
@@ -61,7 +61,7 @@ public class BehaviorTreeTests
         var b = new Scripted("b", R, R, S);
         var c = new Scripted("c", F);
         var d = new Scripted("d", S);
-        var tree = MakeTree(host, new Sequence(a, b, c, d), restart: false);
+        var tree = MakeTree(new Sequence(a, b, c, d), restart: false);
 
         host.Step();
         Assert.Equal(R, tree.Status);
@@ -86,7 +86,7 @@ public class BehaviorTreeTests
         var a = new Scripted("a", F);
         var b = new Scripted("b", R, S);
         var c = new Scripted("c", S);
-        var tree = MakeTree(host, new Selector(a, b, c));
+        var tree = MakeTree(new Selector(a, b, c));
         int completions = 0;
         tree.Completed += (_, s) => { if (s == S) completions++; };
 
@@ -107,7 +107,7 @@ public class BehaviorTreeTests
         using var host = new HeadlessHost();
         var log = new List<string>();
         var run = new Scripted("run", R) { Log = log };
-        var tree = MakeTree(host, new Sequence(run));
+        var tree = MakeTree(new Sequence(run));
         host.StepFrames(3);
         tree.Enabled = false;
         host.StepFrames(3);
@@ -171,7 +171,7 @@ public class BehaviorTreeTests
         var seen = new Flag();
         var chase = new Scripted("chase", R);
         var wander = new Scripted("wander", R);
-        MakeTree(host, new Selector(new Sequence(seen, chase) { AbortType = AbortType.LowerPriority }, wander));
+        MakeTree(new Selector(new Sequence(seen, chase) { AbortType = AbortType.LowerPriority }, wander));
 
         host.StepFrames(3);
         Assert.Equal((1, 0), (wander.Starts, wander.Ends));
@@ -193,7 +193,7 @@ public class BehaviorTreeTests
         var ok = new Flag { Value = true };
         var work = new Scripted("work", R);
         var fallback = new Scripted("fallback", R);
-        var tree = MakeTree(host, new Selector(new Sequence(ok, work) { AbortType = AbortType.Self }, fallback));
+        var tree = MakeTree(new Selector(new Sequence(ok, work) { AbortType = AbortType.Self }, fallback));
         host.StepFrames(2);
         Assert.Equal(0, work.Ends);
         ok.Value = false;
@@ -221,7 +221,7 @@ public class BehaviorTreeTests
             "parallelSel" => new ParallelSelector(new Scripted("a", R), new Scripted("b", S)),
             _ => throw new ArgumentException(kind),
         };
-        var tree = MakeTree(host, root, restart: false);
+        var tree = MakeTree(root, restart: false);
         host.StepFrames(ticksToFinish - 1);
         if (ticksToFinish > 1) Assert.Equal(R, tree.Status);
         host.Step();
@@ -234,7 +234,7 @@ public class BehaviorTreeTests
     {
         using var host = new HeadlessHost();
         var slow = new Scripted("slow", R);
-        MakeTree(host, new ParallelSequence(new Scripted("a", R, F), slow), restart: false);
+        MakeTree(new ParallelSequence(new Scripted("a", R, F), slow), restart: false);
         host.StepFrames(3);
         Assert.Equal((1, 1), (slow.Starts, slow.Ends));
     }
@@ -244,7 +244,7 @@ public class BehaviorTreeTests
     {
         using var host = new HeadlessHost();
         var shot = new Scripted("shot", S);
-        MakeTree(host, new Cooldown(shot, 0.5f));
+        MakeTree(new Cooldown(shot, 0.5f));
         host.StepFrames(30); // 0.5 s: the first run, then refusals
         Assert.Equal(1, shot.Updates);
         host.StepFrames(2);
@@ -260,7 +260,7 @@ public class BehaviorTreeTests
             var log = new List<string>();
             var kids = new TreeTask[4];
             for (int i = 0; i < 4; i++) kids[i] = new Scripted("k" + i, F) { Log = log };
-            MakeTree(host, new RandomSelector(kids));
+            MakeTree(new RandomSelector(kids));
             host.StepFrames(3);
             Assert.Equal(24, log.Count); // 4 starts + 4 ends, three entries
             return string.Join(",", log);
@@ -273,7 +273,7 @@ public class BehaviorTreeTests
     {
         using var host = new HeadlessHost();
         var bad = new Throws();
-        var tree = MakeTree(host, new Sequence(bad));
+        var tree = MakeTree(new Sequence(bad));
         host.StepFrames(10);
         Assert.Equal(10, host.Runtime.ExceptionCount); // one per frame: the tree keeps ticking
         Assert.Equal(10, bad.Ends);

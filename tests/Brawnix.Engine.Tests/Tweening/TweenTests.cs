@@ -6,8 +6,6 @@ namespace Brawnix.Engine.Tests.Tweening;
 
 public class TweenTests
 {
-    private const float Frame = 1f / 60f;
-
     private sealed class Tint : Component, IColorTarget
     {
         public Color Color { get; set; } = Color.White;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using ExtensionX;
 
@@ -147,5 +148,5 @@ public class NumberTextTests
     [InlineData("1234567890", 3, "1b")]
     [InlineData("-9876543", 4, "-9,876k")]
     public void Big_numbers_keep_at_most_the_given_digits(string number, int digits, string expected)
-        => Assert.Equal(expected, Util.NumToStringUtil(BigInteger.Parse(number), digits));
+        => Assert.Equal(expected, Util.NumToStringUtil(BigInteger.Parse(number, CultureInfo.InvariantCulture), digits));
 }

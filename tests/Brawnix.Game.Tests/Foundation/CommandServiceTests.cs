@@ -12,7 +12,9 @@ public static class TestCommands
     public static readonly List<(string Text, int Number, int Thread)> Calls = new();
 
     [CommandInfo("echo_test", "records its two arguments")]
+#pragma warning disable IDE0051 // found through its attribute, as a private command must be
     private static void Echo(string text, int number) => Calls.Add((text, number, Environment.CurrentManagedThreadId));
+#pragma warning restore IDE0051
 
     // Not marked: must never be reachable.
     public static void Unmarked() => Calls.Add(("unmarked", 0, 0));
@@ -38,6 +40,7 @@ public sealed class CommandServiceTests : IDisposable
 
     public void Dispose()
     {
+        _service.Dispose();
         _host.Dispose();
         _log.Dispose();
     }
@@ -153,7 +156,9 @@ public sealed class CommandServiceTests : IDisposable
             Log.Info("a line the console may not see unasked");
 
             // Without the token (a command first, a wrong token, nothing at all): refused, told nothing.
-            foreach (var first in new SerializedData?[] { CommandFraming.Command("echo_test sneaky 1"), CommandFraming.Hello("0" + token[1..]), null })
+            // The wrong token differs in its first character whatever that character is.
+            string wrong = (token[0] == '0' ? "1" : "0") + token[1..];
+            foreach (var first in new SerializedData?[] { CommandFraming.Command("echo_test sneaky 1"), CommandFraming.Hello(wrong), null })
             {
                 using var stranger = Client.Connect(service.LocalEndPoint!);
                 if (first is not null) stranger.Send(first);

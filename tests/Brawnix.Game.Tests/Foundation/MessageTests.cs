@@ -25,7 +25,7 @@ public class MessageTests
         public readonly List<string> Calls = new();
         private readonly string _name;
         public Recorder(string name) => _name = name;
-        public void On(MsgType type, object[] args) => Calls.Add(_name);
+        public void On(MsgType _, object[] __) => Calls.Add(_name);
     }
 
     [Fact]

@@ -57,14 +57,14 @@ public class MatchRoadTests
         Assert.True(f.Host.StepUntil(() => GameWorld.Instance!.State == GameWorld.SceneState.SceneCreated, 300));
         f.Press("StartButton");
         Assert.Equal(MsgType.GameStart, f.Sent[^1]);
-        Die(f, kills: 1, gold: 0);
+        Die(kills: 1, gold: 0);
         Assert.NotEqual(MsgType.Revive, f.Sent[^1]);
         f.Host.StepFrames(2);
         Assert.Equal(MsgType.Revive, f.Sent[^1]);
         Assert.True(data.GetFreeRevive());
         Assert.False(f.Shows(nameof(RevivePanel)));
 
-        Die(f, kills: 2, gold: 0);
+        Die(kills: 2, gold: 0);
         f.Host.Step();
         Assert.True(f.Shows(nameof(RevivePanel)));
         Assert.False(f.Shows(nameof(HomePanel)));
@@ -75,7 +75,7 @@ public class MatchRoadTests
         Assert.True(f.Home.game_panel!.ActiveSelf);
 
         int gold = data.GetGold();
-        Die(f, kills: 3, gold: 0);
+        Die(kills: 3, gold: 0);
         f.Host.Step();
         Assert.False(f.Shows(nameof(RevivePanel)));
         var defeat = UIManager.Instance.FindUI<VictoryPanel>()!;
@@ -90,7 +90,7 @@ public class MatchRoadTests
         Assert.Equal(0, f.Host.Runtime.ExceptionCount);
     }
 
-    private static void Die(ScreensFixture f, int kills, int gold)
+    private static void Die(int kills, int gold)
     {
         MsgCenter.Instance.SendMsg(MsgType.PlayerDead, kills);
         MsgCenter.Instance.SendMsg(MsgType.GameOver, kills, gold, "fail");

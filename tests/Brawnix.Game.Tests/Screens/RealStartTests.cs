@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brawnix.Content.Panels;
 using Brawnix.Content.Startup;
 using Brawnix.Engine;
@@ -69,7 +70,7 @@ public class RealStartTests
         Press(host, "_adBtn");
         host.StepSeconds(5.3f);
         Assert.True(Shows(nameof(SignGetPanel)));
-        Assert.Equal(victory._resultGold.ToString(), UIManager.Instance.FindUI<SignGetPanel>()!.Number!.Content);
+        Assert.Equal(victory._resultGold.ToString(CultureInfo.InvariantCulture), UIManager.Instance.FindUI<SignGetPanel>()!.Number!.Content);
         Press(host, "SignGetPanel/Card/GetBtn");
 
         // back home after the first match: the first sign-in opens and claims day 1

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net.Sockets;
+using System.Threading.Channels;
 
 namespace ExtensionX;
 
@@ -16,8 +16,10 @@ internal sealed class CommandConnection
     private readonly Socket _socket;
     private readonly TimeSpan _idleTimeout;
     private readonly TimeSpan _frameTimeout;
-    private readonly BlockingCollection<byte[]> _outgoing = new(new ConcurrentQueue<byte[]>(), MaxQueuedFrames);
-    private readonly ManualResetEventSlim _sendDone = new(false);
+    // Neither the queue nor the completion holds an operating-system handle, so a connection that
+    // ends on any thread leaves nothing to dispose behind it.
+    private readonly Channel<byte[]> _outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(MaxQueuedFrames) { SingleReader = true });
+    private readonly TaskCompletionSource _sendDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Thread? _receiveThread;
     private Thread? _sendThread;
     private int _closed;
@@ -57,35 +59,38 @@ internal sealed class CommandConnection
     public void Enqueue(byte[] frame)
     {
         if (IsClosed || _closeAfterDrain) return;
-        bool added;
-        try { added = _outgoing.TryAdd(frame); }
-        catch (InvalidOperationException) { return; }
-        if (!added) Close("it does not keep up with the log");
+        if (_outgoing.Writer.TryWrite(frame) || IsClosed || _closeAfterDrain) return;
+        Close("it does not keep up with the log");
     }
 
     /// <summary>Sends <paramref name="lastFrame"/> after what is queued, then disconnects.</summary>
     public void CloseAfter(byte[] lastFrame)
     {
         if (IsClosed) return;
-        try { _outgoing.TryAdd(lastFrame); _closeAfterDrain = true; _outgoing.CompleteAdding(); }
-        catch (InvalidOperationException) { }
+        _outgoing.Writer.TryWrite(lastFrame);
+        _closeAfterDrain = true;
+        _outgoing.Writer.TryComplete();
     }
 
-    public void WaitForSend(TimeSpan timeout) => _sendDone.Wait(timeout);
+    public void WaitForSend(TimeSpan timeout) => _sendDone.Task.Wait(timeout);
 
     private void SendLoop()
     {
         try
         {
-            foreach (var frame in _outgoing.GetConsumingEnumerable())
+            var queue = _outgoing.Reader;
+            // Waits until a frame is queued; false once the queue is completed and drained.
+            while (!IsClosed && queue.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
             {
-                if (IsClosed) break;
-                int sent = 0;
-                while (sent < frame.Length)
+                while (!IsClosed && queue.TryRead(out var frame))
                 {
-                    int n = _socket.Send(frame, sent, frame.Length - sent, SocketFlags.None);
-                    if (n <= 0) throw new SocketException((int)SocketError.ConnectionReset);
-                    sent += n;
+                    int sent = 0;
+                    while (sent < frame.Length)
+                    {
+                        int n = _socket.Send(frame, sent, frame.Length - sent, SocketFlags.None);
+                        if (n <= 0) throw new SocketException((int)SocketError.ConnectionReset);
+                        sent += n;
+                    }
                 }
             }
             if (_closeAfterDrain) Close(null);
@@ -98,7 +103,7 @@ internal sealed class CommandConnection
         {
             Close(IsClosed ? null : "sending failed: " + e.Message);
         }
-        finally { _sendDone.Set(); }
+        finally { _sendDone.TrySetResult(); }
     }
 
     private void ReceiveLoop()
@@ -194,7 +199,7 @@ internal sealed class CommandConnection
     public void Close(string? reason)
     {
         if (Interlocked.Exchange(ref _closed, 1) != 0) return;
-        try { _outgoing.CompleteAdding(); } catch (ObjectDisposedException) { }
+        _outgoing.Writer.TryComplete();
         try { _socket.Shutdown(SocketShutdown.Both); } catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
         _socket.Close();
         _service.OnConnectionClosed(this);

@@ -15,7 +15,7 @@ namespace ExtensionX;
 /// A wrong or missing token, a damaged frame, an announced length past <see cref="CommandFraming.MaxFrameLength"/>,
 /// an unknown type tag, a truncated body or a client that stays silent for <see cref="IdleTimeout"/> or
 /// stops reading ends that connection only, with a log line.</summary>
-public sealed class CommandService : Component
+public sealed class CommandService : Component, IDisposable
 {
     private string _ip = "127.0.0.1";
     private int _port = 10086;
@@ -33,7 +33,6 @@ public sealed class CommandService : Component
     private TcpListener? _listener;
     private Thread? _acceptThread;
     private CommandConnection? _client;
-    private readonly AutoResetEvent _clientGone = new(false);
     private bool _started;
     private bool _stopped;
     private Action<string, string, LogType>? _logListener;
@@ -143,6 +142,7 @@ public sealed class CommandService : Component
         catch (SocketException e)
         {
             Log.Error($"Debug command service cannot listen on {_ip}:{_port}: {e.Message}");
+            _listener?.Dispose();
             _listener = null;
             _stopped = true;
             return false;
@@ -267,7 +267,9 @@ public sealed class CommandService : Component
     private static CommandService? s_active;
 
     [CommandInfo("help", "list the commands")]
+#pragma warning disable IDE0051 // found through its attribute
     private static void HelpCommand()
+#pragma warning restore IDE0051
     {
         var service = s_active;
         if (service is null) return;
@@ -335,8 +337,9 @@ public sealed class CommandService : Component
         lock (_lock)
         {
             if (ReferenceEquals(_client, connection)) _client = null;
+            // wakes the accept loop waiting for the client slot to free up
+            Monitor.PulseAll(_lock);
         }
-        _clientGone.Set();
     }
 
     private void AcceptLoop()
@@ -346,7 +349,8 @@ public sealed class CommandService : Component
         {
             if (HasClient)
             {
-                _clientGone.WaitOne(500);
+                lock (_lock)
+                    if (HasClient && _checkFlag) Monitor.Wait(_lock, 500);
                 continue;
             }
             Socket socket;
@@ -394,11 +398,14 @@ public sealed class CommandService : Component
         CommandConnection? client;
         lock (_lock) client = _client;
         client?.CloseAfter(CommandFraming.Frame(CommandFraming.Message(CommandFraming.IdShutdown)));
-        try { _listener?.Stop(); } catch (SocketException) { }
-        _clientGone.Set();
+        try { _listener?.Dispose(); } catch (SocketException) { }
+        lock (_lock) Monitor.PulseAll(_lock);
         // A short, bounded wait so the goodbye usually leaves before the process does.
         client?.WaitForSend(TimeSpan.FromMilliseconds(250));
     }
+
+    /// <summary>Same as <see cref="Shutdown"/>: the listening socket is the one resource the service owns.</summary>
+    public void Dispose() => Shutdown();
 
     protected override void OnDestroy() => Shutdown();
 

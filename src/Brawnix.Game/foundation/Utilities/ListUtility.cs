@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace ExtensionX;
 
 public static class ListUtility
@@ -7,13 +9,13 @@ public static class ListUtility
     {
         if (list.Count == 0)
         {
-            Log.Waring(string.Format("一个元素都没有 还要去索引{0}的值", index));
+            Log.Waring(string.Format(CultureInfo.InvariantCulture, "一个元素都没有 还要去索引{0}的值", index));
             return default;
         }
         if (index >= list.Count)
         {
             index = list.Count - 1;
-            Log.Waring(string.Format("数组越界了!count ={0},indx = {1}", list.Count, index));
+            Log.Waring(string.Format(CultureInfo.InvariantCulture, "数组越界了!count ={0},indx = {1}", list.Count, index));
         }
         if (index < 0) index = 0;
         return list[index];
