@@ -43,7 +43,9 @@ public sealed class FaultInjector : ComponentSingleton<FaultInjector>
     }
 
     [CommandInfo("Crash", "throw an error to test crash reports: Crash (next frame) or Crash kill (after the player's next kill)")]
+#pragma warning disable IDE0051 // found by the command service through its attribute
     private static void CrashCommand(string when = "now") => Instance.Arm(when == "kill" ? Trigger.PlayerKill : Trigger.NextFrame);
+#pragma warning restore IDE0051
 }
 
 /// <summary>The error <see cref="FaultInjector"/> throws.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Brawnix.Engine;
 using Brawnix.Game.Match;
@@ -175,7 +176,7 @@ public sealed class MatchFlowTests
             .Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!)
             .Where(e => e["event"]!.GetValue<string>() == Brawnix.Game.Services.SocialSdk.EventLevelAchieved)
             .Select(e => e["params"]![Brawnix.Game.Services.SocialSdk.ParameterLevel]!["value"]!.GetValue<string>());
-        Assert.Equal(won == max ? [] : new[] { next.ToString() }, reported);
+        Assert.Equal(won == max ? [] : new[] { next.ToString(CultureInfo.InvariantCulture) }, reported);
     }
 
     [Fact]
