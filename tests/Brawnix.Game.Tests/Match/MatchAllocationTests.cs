@@ -10,7 +10,8 @@ namespace Brawnix.Game.Tests.Match;
 
 /// <summary>Per-frame code allocates nothing in steady state: once the pools hold what a match needs at its
 /// busiest, matches played back to back (kills, drownings, respawns, gem bursts and pickups, buffs, effects,
-/// kill and pickup messages, the restart between matches) allocate next to nothing per frame.</summary>
+/// kill and pickup messages, the restart between matches) allocate next to nothing per frame, recorded
+/// for a replay or not.</summary>
 [Collection(AloneCollection.Name)]
 public class MatchAllocationTests
 {
@@ -22,10 +23,14 @@ public class MatchAllocationTests
 
     private const int Frames = 1200;   // 20 s
 
-    [Fact]
-    public void ALongStretchOfRunningMatchesAllocatesNextToNothingPerFrame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALongStretchOfRunningMatchesAllocatesNextToNothingPerFrame(bool recorded)
     {
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
+        // a recorded run (every run the launcher starts) stores each frame's input as it goes
+        if (recorded) Brawnix.Game.Replays.ReplaySession.Record(host.Runtime, new ReplayFile { Seed = 3 });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(MainScene.DirectPlayName);
