@@ -18,7 +18,7 @@ public static class Application
     /// <summary>The folder for the game's files, or null when storage is in memory.</summary>
     public static string? DataPath => Runtime.Current.DataFolder;
 
-    /// <summary>Two-letter country code from the operating system's locale ("US" when unknown).</summary>
+    /// <summary>Two-letter country code from the operating system's locale; empty when the locale names no region.</summary>
     public static string CountryCode
     {
         get
@@ -27,9 +27,9 @@ public static class Application
             {
                 var name = System.Globalization.CultureInfo.CurrentCulture.Name;
                 int dash = name.LastIndexOf('-');
-                return dash >= 0 && name.Length - dash == 3 ? name[(dash + 1)..].ToUpperInvariant() : "US";
+                return dash >= 0 && name.Length - dash == 3 ? name[(dash + 1)..].ToUpperInvariant() : "";
             }
-            catch (System.Globalization.CultureNotFoundException) { return "US"; }
+            catch (System.Globalization.CultureNotFoundException) { return ""; }
         }
     }
 

@@ -88,7 +88,7 @@ public sealed class VictoryPanel : BaseUI
             if (get_gold == 0) get_gold = _resultGold = row?.failGoldLevel ?? 0;
         }
         CreditOwedGold();
-        Analytics.BrawnixEvent(Analytics.EventType.game_over, over_type ?? "", HomePanel.PlayTime, kill_count, get_gold);
+        Analytics.BrawnixEvent(Analytics.EventType.game_over, over_type, HomePanel.PlayTime, kill_count, get_gold);
         ShowGold();
         Analytics.BrawnixEvent(Analytics.EventType.reward_opportunity, ad_ready: AD.Instance.CanVideoAd(TriplePlacement) ? 1 : 0, ad_opend_name: "settlement");
         PlayAnimation();

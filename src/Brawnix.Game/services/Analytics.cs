@@ -103,8 +103,10 @@ public sealed class Analytics : Component
         SocialSdk.Sink.Flush(wait: true);
     }
 
-    /// <summary>Builds the parameters of <paramref name="type"/> and queues the event; sends nothing.</summary>
-    public static void BrawnixEvent(EventType type, string over_type = "", int play_time = 0, int kill_num = 0, int coins_get = 0,
+    /// <summary>Builds the parameters of <paramref name="type"/> and queues the event; sends nothing. An
+    /// entry the caller gives no value (a won match's <paramref name="over_type"/>, the chest unlock's
+    /// <paramref name="unluck_id"/>) goes out without one, and the analytics bridge leaves it out.</summary>
+    public static void BrawnixEvent(EventType type, string? over_type = null, int play_time = 0, int kill_num = 0, int coins_get = 0,
         int if_receive = 0, string? unluck_id = null, string? weapon_id = null, string? skin_id = null, int ad_ready = 0, string ad_opend_name = "")
     {
         var data = PlayerData.Instance;

@@ -11,6 +11,27 @@ public class ScreenRuleTests
 {
     private static LevelConfig Row => GameDataHelp.Instance.GetLevelConfig(PlayerData.Instance.GetCurrentLevel())!;
 
+    // A won match sends its game_over events with "suc" from the home screen and with no cause at all
+    // from the result screen: no empty cause reaches the event files.
+    [Fact]
+    public void A_won_match_reports_no_empty_cause()
+    {
+        using var f = new ScreensFixture();
+        new GameObject("Analytics").AddComponent<Analytics>();
+        f.Press("StartButton");
+        f.Host.StepFrames(5);
+        MsgCenter.Instance.SendMsg(MsgType.Win, f.Home.level_kill_count_max, 0);
+        Assert.True(f.Host.StepUntil(() => f.Shows(nameof(VictoryPanel)) && SocialSdk.IsInitialized && Analytics.PendingCount == 0, 600));
+        var causes = SocialSdk.Sink.Recent.Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!)
+            .Where(e => e["event"]!.GetValue<string>() == "game_over")
+            .Select(e => e["params"]!["over_type"]!["value"]?.ToString() ?? "(none)").Order();
+        Assert.Equal(["(none)", "suc"], causes);
+        var bridge = FirebaseHelp.Analytics.Sink.Recent.Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!)
+            .Where(e => e["event"]!.GetValue<string>() == "game_over")
+            .Select(e => e["params"]!["over_type"]?["value"]?.ToString() ?? "(left out)").Order();
+        Assert.Equal(["(left out)", "suc"], bridge);
+    }
+
     // The result screen's gold: shown, popup after tripling, and credited as soon as it is decided, so a
     // game closed on this screen keeps it; leaving adds nothing more.
     [Theory]

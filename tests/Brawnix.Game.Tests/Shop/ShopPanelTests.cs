@@ -1,6 +1,7 @@
 using Brawnix.Engine;
 using Brawnix.Game.Config;
 using Brawnix.Game.Screens;
+using Brawnix.Game.Services;
 using ExtensionX;
 using GameGuide;
 
@@ -92,6 +93,20 @@ public class ShopPanelTests
             Assert.Equal(ChestType.Weapon, FreeEquip.free_type);
             Assert.Contains(FreeEquip.free_use_id, GameOtherConfig.Instance.freeWeapons);
         }
+    }
+
+    // The chest unlock event carries no item id: its unluck_id entry goes out without a value.
+    [Fact]
+    public void Opening_a_chest_reports_the_unlock_without_an_item_id()
+    {
+        using var f = new ShopFixture();
+        new GameObject("Analytics").AddComponent<Analytics>();
+        var room = f.Show<ChestPanel>(8);
+        room.Boxes[0].OnOpenChest();
+        Assert.True(f.Host.StepUntil(() => SocialSdk.IsInitialized && Analytics.PendingCount == 0, 120));
+        var unlock = Assert.Single(SocialSdk.Sink.Recent.Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!),
+            e => e["event"]!.GetValue<string>() == "game_cr_unlock");
+        Assert.Equal("none", unlock["params"]!["unluck_id"]!["type"]!.GetValue<string>());
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class ChestItem : Component
         float length = boxAnmation?.GetClip(OpenClip)?.Length ?? 0f;
         Timer.Instance.AddTimer(length, () => { if (this.IsAlive()) ShowChest(); });
         StartCoroutine(EffectStart());
-        Analytics.BrawnixEvent(Analytics.EventType.game_cr_unlock, unluck_id: item_id.ToString(CultureInfo.InvariantCulture));
+        Analytics.BrawnixEvent(Analytics.EventType.game_cr_unlock);
     }
 
     /// <summary>Grants the box's content.</summary>
