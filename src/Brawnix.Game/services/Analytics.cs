@@ -80,11 +80,12 @@ public sealed class Analytics : Component
         }
         // The sinks write in batches off the main thread.
         float now = Time.UnscaledTime;
-        if (now >= _nextFlush || FirebaseHelp.Analytics.Sink.PendingCount >= JsonLineSink.BatchSize)
+        if (now >= _nextFlush || FirebaseHelp.Analytics.Sink.PendingCount >= JsonLineSink.BatchSize || AttributionSdk.Sink.PendingCount >= JsonLineSink.BatchSize)
         {
             _nextFlush = now + 2f;
             FirebaseHelp.Analytics.Sink.Flush();
             SocialSdk.Sink.Flush();
+            AttributionSdk.Sink.Flush();
         }
     }
 
@@ -101,6 +102,7 @@ public sealed class Analytics : Component
     {
         FirebaseHelp.Analytics.Sink.Flush(wait: true);
         SocialSdk.Sink.Flush(wait: true);
+        AttributionSdk.Sink.Flush(wait: true);
     }
 
     /// <summary>Builds the parameters of <paramref name="type"/> and queues the event; sends nothing. An

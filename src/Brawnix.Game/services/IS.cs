@@ -28,7 +28,8 @@ public sealed class IS : SceneSingleton<IS>
     /// object wakes.</summary>
     public IRewardedVideoSdk? Sdk { get; set; }
 
-    /// <summary>Attribution events sent, by token, in order (the local attribution log).</summary>
+    /// <summary>Attribution events sent, by token, in order, in this run (each is also a line of the
+    /// attribution log in the data folder).</summary>
     public IReadOnlyList<string> SentAttribution => _sentAttribution;
 
     /// <summary>The video in progress and the outcomes waiting for delivery: one set per run of the game.</summary>
@@ -129,6 +130,7 @@ public sealed class IS : SceneSingleton<IS>
             return;
         }
         _sentAttribution.Add(name);
+        AttributionSdk.TrackEvent(name);
         Log("attribution event " + name);
     }
 

@@ -27,7 +27,8 @@ public class AdServiceTests
         public event Action<bool>? AvailabilityChanged { add { } remove { } }
         public event Action<string, string, int>? Rewarded;
         public event Action<int, string>? ShowFailed;
-        public event Action? Clicked { add { } remove { } }
+        public event Action? Clicked;
+        public void RaiseClicked() => Clicked?.Invoke();
         public void RaiseRewarded() => Rewarded?.Invoke("p", "coin", 1);
         public void RaiseClosed() => Closed?.Invoke();
         public void RaiseFailed() => ShowFailed?.Invoke(7, "no fill");
@@ -93,6 +94,36 @@ public class AdServiceTests
         f.Host.StepFrames(2);
         Assert.Equal([expected], f.Outcomes);
         Assert.Equal(expected ? 1 : 0, f.Watched);
+    }
+
+    // Attribution events are written to the data folder beside the analytics events, so they survive the run.
+    [Fact]
+    public void Attribution_events_of_a_video_opened_and_clicked_reach_the_event_files()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "brawnix-attribution-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var sdk = new ScriptedSdk();
+            using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder }))
+            {
+                var analytics = new GameObject("Analytics").AddComponent<Analytics>();
+                var go = new GameObject("Ads");
+                go.SetActive(false);
+                var wrapper = go.AddComponent<IS>();
+                wrapper.Sdk = sdk;
+                wrapper.videoOpenedToken = "abc123";
+                wrapper.videoClickedToken = "xyz789";
+                go.SetActive(true);
+                AD.Instance.ShowVideo("gi_roleup_rev", null);
+                sdk.RaiseClicked();
+                host.StepFrames(2);
+                EngineObject.Destroy(analytics.GameObject);
+                host.StepFrames(1);
+            }
+            var lines = File.ReadAllLines(Path.Combine(folder, AttributionSdk.FileName));
+            Assert.Equal(["abc123", "xyz789"], lines.Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!["event"]!.GetValue<string>()));
+        }
+        finally { Directory.Delete(folder, true); }
     }
 
     [Fact]
