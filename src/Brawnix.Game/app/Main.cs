@@ -77,7 +77,13 @@ public sealed class Main : Component
     public void Fail() => MsgCenter.Instance.SendMsg(MsgType.GameOver, 0, 0, "0");
 
     /// <summary>Adds <see cref="value"/> gold (ordinary gold, not free gold).</summary>
-    public void AddGold() => PlayerData.Instance.AddGold(value, false);
+    public void AddGold() => AddGold(value);
+
+    /// <summary>Adds <paramref name="amount"/> gold (ordinary gold; a negative amount spends).</summary>
+    public void AddGold(int amount) => PlayerData.Instance.AddGold(amount, false);
+
+    /// <summary>Gold the AddGold command adds when it is given no amount and the start-up object names none.</summary>
+    public const int CommandGold = 1000;
 
     /// <summary>Opens the chest screen.</summary>
     public void ShowChestPanel() => ShowPanel("ChestPanel", 8);
@@ -103,8 +109,12 @@ public sealed class Main : Component
     [CommandInfo("Fail", "end the match as if the player's death animation had finished")]
     private static void FailCommand() => Find()?.Fail();
 
-    [CommandInfo("AddGold", "add the start-up object's amount of gold")]
-    private static void AddGoldCommand() => Find()?.AddGold();
+    [CommandInfo("AddGold", "add gold: AddGold <amount> (default: the start-up object's amount, else 1000)")]
+    private static void AddGoldCommand(int amount = 0)
+    {
+        if (Find() is not { } main) return;
+        main.AddGold(amount != 0 ? amount : main.value != 0 ? main.value : CommandGold);
+    }
 
     [CommandInfo("ShowChestPanel", "open the chest screen")]
     private static void ShowChestPanelCommand() => Find()?.ShowChestPanel();

@@ -130,4 +130,26 @@ public sealed class DailyRolloverTests : IDisposable
         Assert.False(Prefs.HasKey("gold"));
         Assert.False(host.Runtime.SaveFile.KeyExists("flag"));
     }
+
+    // AddGold adds what it is given, else the start-up object's amount, else a sensible sum; a word that is
+    // not a number adds nothing.
+    [Theory]
+    [InlineData("AddGold 250", 0, 250)]
+    [InlineData("AddGold", 40, 40)]
+    [InlineData("AddGold", 0, Main.CommandGold)]
+    [InlineData("AddGold lots", 0, 0)]
+    public void AddGold_command_adds_its_amount(string line, int startupValue, int expected)
+    {
+        Brawnix.Engine.Debug.WriteToConsole = false;
+        using var host = new HeadlessHost();
+        var go = new GameObject("main");
+        go.SetActive(false);
+        var main = go.AddComponent<Main>();
+        main.records = new FakeRecords();
+        main.value = startupValue;
+        go.SetActive(true);
+        int before = Brawnix.Game.Config.PlayerData.Instance.GetGold();
+        go.AddComponent<CommandService>().RunCommandLine(line);
+        Assert.Equal(expected, Brawnix.Game.Config.PlayerData.Instance.GetGold() - before);
+    }
 }
