@@ -40,7 +40,19 @@ public static class Debug
     public static void Log(string message) => Write(LogLevel.Info, message);
     public static void LogWarning(string message) => Write(LogLevel.Warning, message);
     public static void LogError(string message) => Write(LogLevel.Error, message);
-    public static void LogException(Exception exception) => Write(LogLevel.Error, exception.ToString());
+    public static void LogException(Exception exception)
+    {
+        var outer = t_exception;
+        t_exception = exception;
+        try { Write(LogLevel.Error, exception.ToString()); }
+        finally { t_exception = outer; }
+    }
+
+    [ThreadStatic] private static Exception? t_exception;
+
+    /// <summary>The exception whose line is being written on this thread, while subscribers hear it; null for
+    /// every other line. A subscriber tells exceptions from plain errors by it and can read their stack.</summary>
+    public static Exception? LoggingException => t_exception;
 
     public static void Write(LogLevel level, string message)
     {

@@ -39,15 +39,27 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void Engine_errors_are_captured_and_engine_warnings_are_not()
     {
+        var stacks = new List<string>();
+        Action<string, string, LogType> onLine = (_, stack, _) => stacks.Add(stack);
+        Log.RegisterLogCallback(onLine);
         Brawnix.Engine.Debug.LogWarning("engine warning");
-        Brawnix.Engine.Debug.LogException(new InvalidOperationException("engine boom"));
+        Brawnix.Engine.Debug.LogError("engine error");
+        try { ThrowForTheLog(); }
+        catch (InvalidOperationException e) { Brawnix.Engine.Debug.LogException(e); }
+        Log.UnregisterLogCallback(onLine);
         Assert.False(_log.Has("engine warning"));
-        var line = Assert.Single(_log.Lines).Line;
-        Assert.StartsWith("[21:05:09] [Error] System.InvalidOperationException: engine boom", line);
+        Assert.Equal(new[] { ("[21:05:09] [Error] engine error", LogType.Error), ("[21:05:09] [Exception] System.InvalidOperationException: engine boom", LogType.Exception) }, _log.Lines);
+        // an exception comes with the stack it was thrown from, to the listeners and to the cache
+        Assert.Equal("", stacks[0]);
+        Assert.Contains(nameof(ThrowForTheLog), stacks[1]);
+        Assert.Contains("[Exception] System.InvalidOperationException: engine boom" + Environment.NewLine + stacks[1], Log.CacheText);
+        _log.Lines.Clear();
         // Our own lines reach the engine's log once and are not captured back.
         Log.Error("ours");
         Assert.Equal(1, _log.CountOf("ours"));
     }
+
+    private static void ThrowForTheLog() => throw new InvalidOperationException("engine boom");
 
     [Fact]
     public void File_writing_goes_to_the_data_folder_line_by_line()

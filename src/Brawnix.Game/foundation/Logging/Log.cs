@@ -158,8 +158,16 @@ public static class Log
     {
         // The engine reports errors and exceptions at its error level; warnings and info are not captured.
         if (t_forwarding || level != LogLevel.Error || !S._initialize || !S._enabled_error) return;
+        if (Brawnix.Engine.Debug.LoggingException is { } exception)
+        {
+            // An exception: its type and message on the line, its stack trace beside it and on the next line
+            // of the cache.
+            string stack = exception.StackTrace ?? "";
+            string text = string.Format(CultureInfo.InvariantCulture, LineFormat, LocalClock.Stamp, "Exception", exception.GetType().FullName + ": " + exception.Message);
+            Emit(text, stack, LogType.Exception, text + Environment.NewLine + stack);
+            return;
+        }
         string line = string.Format(CultureInfo.InvariantCulture, LineFormat, LocalClock.Stamp, "Error", message);
-        // The engine's text of an exception carries its stack trace; the cache keeps a line for it either way.
         Emit(line, "", LogType.Error, line + Environment.NewLine);
     }
 
