@@ -2,38 +2,58 @@ using static Brawnix.Content.Sounds.SoundSynth;
 
 namespace Brawnix.Content.Sounds;
 
-/// <summary>The looping match music: eight bars at 128 beats per minute in A minor (Am F C G),
-/// bass, arpeggio, a short lead hook and drums. Notes that ring past the end wrap to the start,
-/// so the loop has no seam.</summary>
-public static class MatchMusicTrack
+/// <summary>A looping match tune: eight bars of a four-chord progression with bass, pad, arpeggio, a
+/// short lead hook over bars 3-4 and 7-8, and drums. Notes that ring past the end wrap to the start, so
+/// the loop has no seam. The match plays its tunes in turn.</summary>
+public sealed class MatchMusicTrack
 {
-    public const float Bpm = 128f;
+    // declared before the tunes that use them: static fields start in the order they are written
+    private static readonly int[] Minor = { 0, 3, 7 };
+    private static readonly int[] Major = { 0, 4, 7 };
+
+    /// <summary>128 beats per minute in A minor (Am F C G).</summary>
+    public static readonly MatchMusicTrack Drive = new(128f, [0, -4, 3, -2], [Minor, Major, Major, Major],
+        [(0f, 12, 0.5f), (0.5f, 15, 0.5f), (1f, 19, 1f), (2.5f, 17, 0.5f), (3f, 15, 1f),
+         (4f, 12, 0.5f), (4.5f, 10, 0.5f), (5f, 12, 1.5f), (7f, 7, 1f)], 0xA11CEu);
+
+    /// <summary>116 beats per minute in D minor (Dm Bb F C), the hook rising where the first one falls.</summary>
+    public static readonly MatchMusicTrack Tide = new(116f, [5, 1, -4, 3], [Minor, Major, Major, Major],
+        [(0f, 17, 1f), (1f, 20, 0.5f), (1.5f, 22, 0.5f), (2f, 24, 1.5f), (4f, 22, 0.5f),
+         (4.5f, 20, 0.5f), (5f, 17, 1f), (6f, 15, 0.5f), (6.5f, 17, 1.5f)], 0x71DEu);
+
     public const int Bars = 8;
-    public static float Beat => 60f / Bpm;
-    public static float LengthSeconds => Bars * 4 * Beat;
 
-    // chord roots in semitones from A4, and their triad intervals (minor or major)
-    private static readonly int[] Roots = { 0, -4, 3, -2 };
-    private static readonly int[][] Triads = { new[] { 0, 3, 7 }, new[] { 0, 4, 7 }, new[] { 0, 4, 7 }, new[] { 0, 4, 7 } };
+    public float Bpm { get; }
+    public float Beat => 60f / Bpm;
+    public float LengthSeconds => Bars * 4 * Beat;
 
-    // lead hook: (beat within the two-bar phrase, semitones from A4, beats long); -100 rests
-    private static readonly (float At, int Note, float Beats)[] Hook =
+    // chord roots in semitones from A4, and their triad intervals
+    private readonly int[] roots;
+    private readonly int[][] triads;
+    // lead hook: (beat within the two-bar phrase, semitones from A4, beats long)
+    private readonly (float At, int Note, float Beats)[] hook;
+    private readonly uint noiseSeed;
+
+    private MatchMusicTrack(float bpm, int[] roots, int[][] triads, (float, int, float)[] hook, uint seed)
     {
-        (0f, 12, 0.5f), (0.5f, 15, 0.5f), (1f, 19, 1f), (2.5f, 17, 0.5f), (3f, 15, 1f),
-        (4f, 12, 0.5f), (4.5f, 10, 0.5f), (5f, 12, 1.5f), (7f, 7, 1f),
-    };
+        Bpm = bpm;
+        this.roots = roots;
+        this.triads = triads;
+        this.hook = hook;
+        noiseSeed = seed;
+    }
 
-    public static float[] Render()
+    public float[] Render()
     {
         float beat = Beat;
         var b = new float[ToSample(LengthSeconds)];
-        uint seed = 0xA11CEu;
+        uint seed = noiseSeed;
         for (int bar = 0; bar < Bars; bar++)
         {
             int chord = bar % 4;
             float barStart = bar * 4 * beat;
-            int root = Roots[chord];
-            int[] triad = Triads[chord];
+            int root = roots[chord];
+            int[] triad = triads[chord];
 
             // bass: driving eighths on the root, an octave jump on the off-beat of beat 4
             for (int e = 0; e < 8; e++)
@@ -76,7 +96,7 @@ public static class MatchMusicTrack
         for (int phrase = 0; phrase < 2; phrase++)
         {
             float phraseStart = (phrase * 4 + 2) * 4 * beat;
-            foreach (var (at, note, beats) in Hook)
+            foreach (var (at, note, beats) in hook)
             {
                 float f = Note(note);
                 Tone(b, phraseStart + at * beat, beats * beat, f, f, Wave.Square, 0.14f,

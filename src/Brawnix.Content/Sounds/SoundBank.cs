@@ -17,6 +17,7 @@ public static class SoundBank
     public const string Win = SoundNames.Win;
     public const string Lose = SoundNames.Lose;
     public const string MatchMusic = SoundNames.MatchMusic;
+    public const string MatchMusic2 = SoundNames.MatchMusic2;
 
     /// <summary>Every clip path with the function that renders it.</summary>
     public static readonly (string Path, Func<float[]> Render)[] All =
@@ -30,11 +31,12 @@ public static class SoundBank
         (ChestOpen, RenderChestOpen),
         (Win, RenderWin),
         (Lose, RenderLose),
-        (MatchMusic, MatchMusicTrack.Render),
+        (MatchMusic, MatchMusicTrack.Drive.Render),
+        (MatchMusic2, MatchMusicTrack.Tide.Render),
     };
 
     /// <summary>Paths of clips meant to loop.</summary>
-    public static bool Loops(string path) => path == MatchMusic;
+    public static bool Loops(string path) => path is MatchMusic or MatchMusic2;
 
     public static float[] RenderKill()
     {

@@ -6,7 +6,8 @@ namespace Brawnix.Game.Effects;
 
 /// <summary>Gives the match its sounds: the player's kills, gems, gold, the advantage buff, the win and
 /// the defeat from the game's messages, and a splash for every role that falls into the water, quieter
-/// the farther it is from the player. Starts the match music when it begins.</summary>
+/// the farther it is from the player. Gives the sound manager the match's tunes when it has none, starts
+/// one when it begins and changes to another at every match start.</summary>
 public sealed class MatchSounds : Component
 {
     /// <summary>Distance at which a splash is no longer heard.</summary>
@@ -15,7 +16,7 @@ public sealed class MatchSounds : Component
 
     /// <summary>The messages that have a sound.</summary>
     private static readonly MsgType[] HeardMessages =
-        [MsgType.KillEnemy, MsgType.PickBean, MsgType.GetCoin, MsgType.BuffEvent, MsgType.Win, MsgType.GameOver];
+        [MsgType.KillEnemy, MsgType.PickBean, MsgType.GetCoin, MsgType.BuffEvent, MsgType.Win, MsgType.GameOver, MsgType.GameStart];
 
     [NotCloned] private EventListenerDelegate? onMessage;
     [NotCloned] private Action<string, Vector3>? onEffect;
@@ -38,11 +39,20 @@ public sealed class MatchSounds : Component
 
     protected override void Start()
     {
-        if (playMusic) SoundManager.Current?.FadeMusic(SoundNames.MatchMusic, true);
+        if (!playMusic || SoundManager.Current is not { } manager) return;
+        if (manager.music.Count == 0)
+            foreach (var track in SoundNames.MatchMusicTracks)
+                if (manager.GetClip(track) is { } clip) manager.music.Add(clip);
+        manager.RandomNextMusic();
     }
 
     private void OnMessage(MsgType type, object[] args)
     {
+        if (type == MsgType.GameStart)
+        {
+            if (playMusic) SoundManager.Current?.RandomNextMusic();
+            return;
+        }
         string? sound = type switch
         {
             MsgType.KillEnemy => SoundNames.Kill,

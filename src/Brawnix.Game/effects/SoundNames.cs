@@ -13,6 +13,9 @@ public static class SoundNames
     public const string Win = "Sounds/win";
     public const string Lose = "Sounds/lose";
     public const string MatchMusic = "Sounds/music_match";
+    public const string MatchMusic2 = "Sounds/music_match_2";
+    /// <summary>The match's tunes, played in random turn (a new one at every match start).</summary>
+    public static readonly string[] MatchMusicTracks = [MatchMusic, MatchMusic2];
 
     /// <summary>Resource path of the game's audio mixer.</summary>
     public const string Mixer = "AudioMixer/M_O_AudioMixer";

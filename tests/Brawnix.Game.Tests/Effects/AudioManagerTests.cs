@@ -108,4 +108,26 @@ public class AudioManagerTests
         Assert.True(sound.backgroundTeller.IsPlaying);
         Assert.True(sound.backgroundTeller.Loop);
     }
+
+    // The match has two tunes: it starts one and changes to the other at every match start, looping each.
+    [Fact]
+    public void The_match_music_changes_tune_at_every_match_start()
+    {
+        var (host, sound) = Host();
+        using var _ = host;
+        sound.GameObject.AddComponent<MatchSounds>();
+        var played = new List<string>();
+        for (int start = 0; start < 3; start++)
+        {
+            if (start > 0) MsgCenter.Instance.SendMsg(MsgType.GameStart);
+            host.Step();
+            Assert.True(host.StepUntil(() => !sound.IsFading, 120));
+            Assert.True(sound.backgroundTeller!.IsPlaying && sound.backgroundTeller.Loop);
+            played.Add(sound.backgroundTeller.Clip!.Name);
+        }
+        Assert.Equal(2, sound.music.Count);
+        Assert.Equal(2, played.Distinct().Count());
+        Assert.NotEqual(played[0], played[1]);
+        Assert.NotEqual(played[1], played[2]);
+    }
 }

@@ -33,11 +33,15 @@ public class SoundBankTests
         }
     }
 
-    [Fact]
-    public void Music_loops_without_a_seam()
+    public static TheoryData<string> Tunes() => new() { nameof(MatchMusicTrack.Drive), nameof(MatchMusicTrack.Tide) };
+
+    [Theory]
+    [MemberData(nameof(Tunes))]
+    public void Music_loops_without_a_seam(string name)
     {
-        float[] m = MatchMusicTrack.Render();
-        Assert.Equal(SoundSynth.ToSample(MatchMusicTrack.LengthSeconds), m.Length);
+        var tune = name == nameof(MatchMusicTrack.Drive) ? MatchMusicTrack.Drive : MatchMusicTrack.Tide;
+        float[] m = tune.Render();
+        Assert.Equal(SoundSynth.ToSample(tune.LengthSeconds), m.Length);
 
         // the jump from the last sample back to the first is no bigger than the track's ordinary steps
         float steps = 0;
