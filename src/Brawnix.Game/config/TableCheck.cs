@@ -23,10 +23,13 @@ public static class TableCheck
         bool judgeWeapons = Any(root.weponresConfig, w => resolves(w.res));
         bool judgeArenas = Any(root.levelConfig, l => isArena(l.Map));
 
+        // Without one usable skin or weapon no role can be built; the first of each that ships stands in.
+        var defaultSkin = DefaultSkin();
+        var defaultWeapon = DefaultWeapon();
         root.roleConfig = Checked(root.roleConfig, nameof(root.roleConfig), mgr.GetAllConfig<RoleConfig>,
-            s => SkinProblem(s, judgeSkins ? resolves : null), null);
+            s => SkinProblem(s, judgeSkins ? resolves : null), resolves(defaultSkin.model) ? () => defaultSkin : null);
         root.weponresConfig = Checked(root.weponresConfig, nameof(root.weponresConfig), mgr.GetAllConfig<WeponResConfig>,
-            w => WeaponProblem(w, judgeWeapons ? resolves : null), null);
+            w => WeaponProblem(w, judgeWeapons ? resolves : null), resolves(defaultWeapon.res) ? () => defaultWeapon : null);
 
         int skins = root.roleConfig.Length, weapons = root.weponresConfig.Length;
         Func<AIConfig>? defaultRobot = skins > 0 && weapons > 0 ? () => DefaultRobot(skins, weapons) : null;
@@ -121,6 +124,14 @@ public static class TableCheck
 
     // ------------------------------------------------------------------ defaults
 
+    private static RoleConfig DefaultSkin() => new()
+    {
+        id = 1, sub_id = 1, map_id = 0, model = TableLimits.DefaultBody, helmet = TableLimits.DefaultHelmet, icon = "",
+        speedEffect = TableLimits.DefaultSpeedEffect, hitEffect = TableLimits.DefaultHitEffect, speedblastEffect = TableLimits.DefaultSpeedBlastEffect,
+    };
+
+    private static WeponResConfig DefaultWeapon() => new() { id = 1, sub_id = 1, map_id = 0, res = TableLimits.DefaultWeapon, icon = "" };
+
     private static AIConfig DefaultRobot(int skins, int weapons) => new()
     {
         id = 1, sub_id = 1,
@@ -159,30 +170,32 @@ public static class TableCheck
         int failing = 0;
         for (int i = 0; i < group.Length; i++) if ((problems[i] = problem(group[i])) is not null) failing++;
         if (failing == 0) return group;
+        if (failing == group.Length)
+        {
+            // Usually the echo of a table further up that lost its records: one line for the whole group.
+            string all = $"Config group {name}: none of its {group.Length} records is usable ({table} {group[0].id}: {problems[0]})";
+            if (fallback is null)
+            {
+                Debug.LogError(all + "; the group is left empty");
+                return [];
+            }
+            Debug.LogError(all + "; using a default one");
+            return [fallback()];
+        }
 
-        var result = new List<T>(group.Length);
-        T? made = null;
+        var result = new T[group.Length];
         for (int i = 0; i < group.Length; i++)
         {
-            if (problems[i] is null) { result.Add(group[i]); continue; }
-            string at = $"Config {table} {group[i].id} (position {i + 1} of {name}): {problems[i]}";
+            if (problems[i] is null) { result[i] = group[i]; continue; }
             int near = Nearest(problems, i);
-            if (near >= 0)
-            {
-                Debug.LogError($"{at}; using {table} {group[near].id} in its place");
-                result.Add(group[near]);
-            }
-            else if (fallback is not null)
-            {
-                Debug.LogError($"{at}; no record of the group is usable, so a default one stands in");
-                result.Add(made ??= fallback());
-            }
-            else Debug.LogError($"{at}; no record of the group is usable, so it is left out");
+            Debug.LogError($"Config {table} {group[i].id} (position {i + 1} of {name}): {problems[i]}; using {table} {group[near].id} in its place");
+            result[i] = group[near];
         }
-        return result.ToArray();
+        return result;
     }
 
-    /// <summary>The position nearest <paramref name="at"/> whose record passed, the earlier one on a tie; -1 when none did.</summary>
+    /// <summary>The position nearest <paramref name="at"/> whose record passed, the earlier one on a tie
+    /// (one at least did).</summary>
     private static int Nearest(string?[] problems, int at)
     {
         for (int d = 1; d < problems.Length; d++)

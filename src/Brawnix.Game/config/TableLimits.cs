@@ -25,4 +25,9 @@ public static class TableLimits
 
     /// <summary>The arena of the level made up when the level table has no usable record.</summary>
     public const string DefaultArena = "Island01";
+
+    // The skin and weapon made up when their tables have no usable record: the first the game ships.
+    public const string DefaultBody = "Roles/Body01", DefaultHelmet = "Roles/Helmet01";
+    public const string DefaultSpeedEffect = "Effects/SpeedTrail", DefaultHitEffect = "Effects/Hit", DefaultSpeedBlastEffect = "Effects/SpeedBlast";
+    public const string DefaultWeapon = "Weapons/Weapon01";
 }
