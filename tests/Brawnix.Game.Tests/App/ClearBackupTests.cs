@@ -6,7 +6,7 @@ namespace Brawnix.Game.Tests.App;
 public sealed class ClearBackupTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "brawnix-clear-" + Guid.NewGuid().ToString("N"));
-    private readonly LogCapture _log = new();
+    private readonly LogCapture _log = LogCapture.Framework();
 
     public void Dispose()
     {

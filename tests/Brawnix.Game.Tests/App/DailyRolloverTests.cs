@@ -27,7 +27,7 @@ internal sealed class FakeRecords : IStartupRecords
 public sealed class DailyRolloverTests : IDisposable
 {
     private DateTime _now;
-    private readonly LogCapture _log = new();
+    private readonly LogCapture _log = LogCapture.Framework();
 
     public DailyRolloverTests() => LocalClock.Source = () => _now;
 

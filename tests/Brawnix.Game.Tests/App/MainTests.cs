@@ -7,7 +7,7 @@ namespace Brawnix.Game.Tests.App;
 
 public sealed class MainTests : IDisposable
 {
-    private readonly LogCapture _log = new();
+    private readonly LogCapture _log = LogCapture.Framework();
     private readonly HeadlessHost _host = new();
 
     public MainTests() => LocalClock.Source = () => new DateTime(2025, 3, 7, 12, 0, 0);

@@ -23,7 +23,7 @@ public static class TestCommands
 public sealed class CommandServiceTests : IDisposable
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(5);
-    private readonly LogCapture _log = new(initialize: true);
+    private readonly LogCapture _log = LogCapture.Framework(initialize: true);
     private readonly HeadlessHost _host = new();
     private readonly CommandService _service;
 

@@ -5,7 +5,7 @@ namespace Brawnix.Game.Tests.Foundation;
 
 public sealed class LogTests : IDisposable
 {
-    private readonly LogCapture _log = new(initialize: true);
+    private readonly LogCapture _log = LogCapture.Framework(initialize: true);
 
     public LogTests() => LocalClock.Source = () => new DateTime(2025, 3, 7, 21, 5, 9);
 
@@ -22,7 +22,7 @@ public sealed class LogTests : IDisposable
         Log.Info(42);
         Log.EnabledError = false;
         Log.Error("hidden");
-        Assert.Equal(new[] { ("[21:05:09] [Warring] x", LogType.Warning), ("[21:05:09] [Info] 42", LogType.Log) }, _log.Lines);
+        Assert.Equal(new[] { ("[21:05:09] [Warring] x", LogType.Warning), ("[21:05:09] [Info] 42", LogType.Log) }, _log.FrameworkLines);
     }
 
     [Fact]
@@ -48,12 +48,12 @@ public sealed class LogTests : IDisposable
         catch (InvalidOperationException e) { Brawnix.Engine.Debug.LogException(e); }
         Log.UnregisterLogCallback(onLine);
         Assert.False(_log.Has("engine warning"));
-        Assert.Equal(new[] { ("[21:05:09] [Error] engine error", LogType.Error), ("[21:05:09] [Exception] System.InvalidOperationException: engine boom", LogType.Exception) }, _log.Lines);
+        Assert.Equal(new[] { ("[21:05:09] [Error] engine error", LogType.Error), ("[21:05:09] [Exception] System.InvalidOperationException: engine boom", LogType.Exception) }, _log.FrameworkLines);
         // an exception comes with the stack it was thrown from, to the listeners and to the cache
         Assert.Equal("", stacks[0]);
         Assert.Contains(nameof(ThrowForTheLog), stacks[1]);
         Assert.Contains("[Exception] System.InvalidOperationException: engine boom" + Environment.NewLine + stacks[1], Log.CacheText);
-        _log.Lines.Clear();
+        _log.FrameworkLines.Clear();
         // Our own lines reach the engine's log once and are not captured back.
         Log.Error("ours");
         Assert.Equal(1, _log.CountOf("ours"));

@@ -111,7 +111,7 @@ public class MessageTests
     [Fact]
     public void Null_listeners_log_and_unknown_types_are_ignored()
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.Framework();
         var center = new MsgCenter();
         center.RegisterObserver(MsgType.Win, null, 0);
         center.RemoveObserver(MsgType.Win, null);

@@ -10,7 +10,7 @@ public class PoolTests
     [Fact]
     public void Object_pool_reuses_grows_only_to_peak_use_and_refuses_double_release()
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.Framework();
         int gets = 0, releases = 0;
         var pool = new ObjectPool<Thing>(_ => gets++, t => { releases++; t.Uses++; });
         var a = pool.Get();

@@ -4,7 +4,7 @@ namespace Brawnix.Game.Tests.Foundation;
 
 public sealed class ResourcesBuilderTests : IDisposable
 {
-    private readonly LogCapture _log = new();
+    private readonly LogCapture _log = LogCapture.Framework();
     private readonly HeadlessHost _host = new();
     private int _awakes;
 

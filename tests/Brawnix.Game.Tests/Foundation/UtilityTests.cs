@@ -50,7 +50,7 @@ public class UtilityTests
         var a = Draw();
         Assert.Equal(Enumerable.Range(3, 10), a.OrderBy(v => v));
         Assert.Equal(a, Draw());
-        using var log = new LogCapture();
+        using var log = LogCapture.Framework();
         using var h = new HeadlessHost();
         Assert.Equal(3, CollectionTool.GetRandomIntArrayNoRepeat(5, 0, 3).Distinct().Count());
         Assert.True(log.Has("distinct values asked"));
@@ -59,7 +59,7 @@ public class UtilityTests
     [Fact]
     public void List_get_clamps_with_warnings()
     {
-        using var log = new LogCapture();
+        using var log = LogCapture.Framework();
         var list = new List<int> { 4, 5 };
         Assert.Equal(5, list.Get(9));
         Assert.True(log.Has("数组越界了!count =2,indx = 1"));

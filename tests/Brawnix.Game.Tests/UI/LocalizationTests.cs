@@ -10,7 +10,7 @@ public class LocalizationTests
 {
     private static (HeadlessHost Host, LogCapture Log) Start(bool withDuplicate = false)
     {
-        var log = new LogCapture();
+        var log = LogCapture.Framework();
         var host = new HeadlessHost();
         LanguageContent.Register(host.Runtime);
         if (withDuplicate)
