@@ -137,7 +137,8 @@ public static class GameLauncher
     /// command service exists only when <paramref name="debugConsole"/> asks for it: by default nothing listens.</summary>
     public static void Boot(Runtime runtime, bool debugConsole = false)
     {
-        ExtensionX.ExtensionXMain.StartCommandService = debugConsole ? settings => ExtensionX.CommandService.StartFor(settings) : null;
+        using (runtime.Enter())
+            ExtensionX.ExtensionXMain.StartCommandService = debugConsole ? settings => ExtensionX.CommandService.StartFor(settings) : null;
         GameContent.Register(runtime);
         runtime.Scenes.LoadScene(GameContent.StartSceneName);
     }

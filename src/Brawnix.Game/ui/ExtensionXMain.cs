@@ -70,8 +70,15 @@ public sealed class ExtensionXMain : NormalSingleMono<ExtensionXMain>
     }
 
     /// <summary>Starts the debug command service on this object with the command fields; set by the
-    /// service's owner so the settings do not depend on it.</summary>
-    public static Action<ExtensionXMain>? StartCommandService { get; set; }
+    /// service's owner so the settings do not depend on it. A setting of the current run, so runs side by
+    /// side (tests) each keep their own.</summary>
+    public static Action<ExtensionXMain>? StartCommandService
+    {
+        get => Runtime.CurrentOrNull?.FindState<CommandStarter>()?.start;
+        set => Runtime.Current.State<CommandStarter>().start = value;
+    }
+
+    private sealed class CommandStarter { public Action<ExtensionXMain>? start; }
 
     protected override void OnDestroy()
     {
