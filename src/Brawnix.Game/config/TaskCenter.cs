@@ -5,7 +5,9 @@ namespace Brawnix.Game.Config;
 
 /// <summary>One progress counter per catalogue entry (RoleSkinsConfig), advanced by the game's events
 /// for entries whose task kind matches, capped at the entry's target and kept in the save file.
-/// Unlocking a finished item is the skins screen's job.</summary>
+/// Unlocking a finished item is the skins screen's job. The stored counters and the catalogue are read on
+/// first use, so an event counted before the center's first frame adds to them instead of saving empty
+/// counters over them.</summary>
 public sealed class TaskCenter : SceneSingleton<TaskCenter>
 {
     public const int Slots = 128;
@@ -14,6 +16,7 @@ public sealed class TaskCenter : SceneSingleton<TaskCenter>
     private int[] _maxCount = new int[Slots];
     private int[] _currentCount = new int[Slots];
     private RoleSkinsConfig[] _allConf = [];
+    private bool _countsLoaded;
     private readonly List<long> _registrations = new();
 
     protected override void Awake()
@@ -33,10 +36,18 @@ public sealed class TaskCenter : SceneSingleton<TaskCenter>
     private void Listen(EventMgr events, int key, TaskType type)
         => _registrations.Add(events.Add(key, _ => AddCount(type), -1));
 
-    protected override void Start()
+    protected override void Start() => EnsureLoaded();
+
+    /// <summary>Reads the stored counters once, and the catalogue until it has entries.</summary>
+    private void EnsureLoaded()
     {
+        if (!_countsLoaded)
+        {
+            _currentCount = LoadCounts();
+            _countsLoaded = true;
+        }
+        if (_allConf.Length > 0) return;
         _allConf = ConfigMgr.Instance.GetAllConfig<RoleSkinsConfig>();
-        _currentCount = LoadCounts();
         _maxCount = new int[Slots];
         foreach (var entry in _allConf)
         {
@@ -66,6 +77,7 @@ public sealed class TaskCenter : SceneSingleton<TaskCenter>
     /// <summary>Counts one event for every entry whose task is of <paramref name="type"/>, then saves.</summary>
     public void AddCount(TaskType type)
     {
+        EnsureLoaded();
         for (int i = 0; i < _allConf.Length; i++)
             if (_allConf[i].task_type == (int)type) AddCount(_allConf[i].id);
         SaveData();
@@ -75,15 +87,29 @@ public sealed class TaskCenter : SceneSingleton<TaskCenter>
     /// Saved with the next <see cref="AddCount(TaskType)"/> or <see cref="SaveData"/>.</summary>
     public void AddCount(int id)
     {
+        EnsureLoaded();
         if (id is < 0 or >= Slots) return;
         if (_currentCount[id] + 1 > _maxCount[id]) return;
         _currentCount[id]++;
         EventMgr.Instance.Send(EventKeys.TaskProgress, id);
     }
 
-    public int GetCount(int id) => id is >= 0 and < Slots ? _currentCount[id] : 0;
-    public int GetMaxCount(int id) => id is >= 0 and < Slots ? _maxCount[id] : 0;
+    public int GetCount(int id)
+    {
+        EnsureLoaded();
+        return id is >= 0 and < Slots ? _currentCount[id] : 0;
+    }
+
+    public int GetMaxCount(int id)
+    {
+        EnsureLoaded();
+        return id is >= 0 and < Slots ? _maxCount[id] : 0;
+    }
     public bool IsComplete(int id) => GetCount(id) >= GetMaxCount(id);
 
-    public void SaveData() => Runtime.Current.SaveFile.Save(SaveKey, _currentCount);
+    public void SaveData()
+    {
+        EnsureLoaded();
+        Runtime.Current.SaveFile.Save(SaveKey, _currentCount);
+    }
 }

@@ -11,7 +11,8 @@ public class TaskCenterTests
         => new() { id = id, sub_id = 2, role_id = id, type = task == TaskType.None ? 1 : 4, task_type = (int)task, task = "", num = num };
 
     private static byte[] Catalogue() => Pack(
-        Entry(1, TaskType.Kill, 3), Entry(2, TaskType.Kill, 1), Entry(3, TaskType.None, 0), Entry(4, TaskType.Win, 2), Entry(5, TaskType.FreeCoin, 1));
+        Entry(1, TaskType.Kill, 3), Entry(2, TaskType.Kill, 1), Entry(3, TaskType.None, 0), Entry(4, TaskType.Win, 2), Entry(5, TaskType.FreeCoin, 1),
+        Entry(6, TaskType.SeeAD, 2), Entry(7, TaskType.UnlockSkin, 2), Entry(8, TaskType.UnlockWeapon, 2), Entry(9, TaskType.OpenChest, 2), Entry(10, TaskType.Login, 2));
 
     private static TaskCenter StartTaskCenter(HeadlessHost host)
     {
@@ -42,12 +43,33 @@ public class TaskCenterTests
     [Theory]
     [InlineData(EventKeys.MatchWon, 4)]
     [InlineData(EventKeys.FreeGold, 5)]
+    [InlineData(EventKeys.VideoWatched, 6)]
+    [InlineData(EventKeys.SkinOwned, 7)]
+    [InlineData(EventKeys.WeaponOwned, 8)]
+    [InlineData(EventKeys.ChestShown, 9)]
+    [InlineData(EventKeys.FirstStartToday, 10)]
     public void Each_event_counts_only_its_own_task_kind(int key, int advanced)
     {
         using var host = HostWith(("Configs/RoleSkinsConfig", Catalogue()));
         var center = StartTaskCenter(host);
         EventMgr.Instance.Send(key);
-        for (int id = 1; id <= 5; id++) Assert.Equal(id == advanced ? 1 : 0, center.GetCount(id));
+        for (int id = 1; id <= 10; id++) Assert.Equal(id == advanced ? 1 : 0, center.GetCount(id));
+    }
+
+    // An event counted in the frame the center is made, before its first frame, adds to the stored counters.
+    [Fact]
+    public void An_event_before_the_first_frame_adds_to_the_stored_counters()
+    {
+        using var host = HostWith(("Configs/RoleSkinsConfig", Catalogue()));
+        var stored = new int[TaskCenter.Slots];
+        stored[1] = 2;
+        stored[4] = 1;
+        host.Runtime.SaveFile.Save(TaskCenter.SaveKey, stored);
+        var center = new GameObject("TaskCenter").AddComponent<TaskCenter>();
+        EventMgr.Instance.Send(EventKeys.KillRole);
+        host.StepFrames(1);
+        Assert.Equal(new[] { 3, 1, 1 }, new[] { center.GetCount(1), center.GetCount(2), center.GetCount(4) });
+        Assert.Equal(new[] { 3, 1, 1 }, new[] { 1, 2, 4 }.Select(i => host.Runtime.SaveFile.Load<int[]>(TaskCenter.SaveKey, [])[i]));
     }
 
     [Fact]
