@@ -231,21 +231,8 @@ public sealed partial class HomePanel : BaseUI
             }
         }
         int gold = data.GetGold();
-        bool buy = (goldWeapon && gold >= GetCurrentGoldCost(1)) || (goldSkin && gold >= GetCurrentGoldCost(2));
+        bool buy = (goldWeapon && GoldPrice.Affordable(SkinPaging.WeaponShowType, gold)) || (goldSkin && GoldPrice.Affordable(SkinPaging.SkinShowType, gold));
         return buy || skinReward;
-    }
-
-    public int GetCurrentBuyTime(int showType)
-        => showType == 1 ? PlayerData.Instance.GetWeaponBuyTime() : PlayerData.Instance.GetSkinBuyTime();
-
-    public int GetCurrentGoldCost(int showType)
-    {
-        int rows = ConfigMgr.Instance.GetConfigSize<SkinsGoldConfig>();
-        if (rows == 0) return int.MaxValue;
-        int id = Math.Clamp(GetCurrentBuyTime(showType), 1, rows);
-        var row = ConfigMgr.Instance.GetConfig<SkinsGoldConfig>(id);
-        if (row is null) return int.MaxValue;
-        return showType == 1 ? row.weaponGold : row.goldNum;
     }
 
     // ------------------------------------------------------------------ buttons

@@ -125,17 +125,8 @@ public sealed class VictoryPanel : BaseUI
 
     public void RefreshRedPoint()
     {
-        var data = PlayerData.Instance;
-        var mgr = ConfigMgr.Instance;
-        int rows = mgr.GetConfigSize<SkinsGoldConfig>();
-        bool dot = false;
-        if (rows > 0)
-        {
-            var weaponRow = mgr.GetConfig<SkinsGoldConfig>(Math.Clamp(data.GetWeaponBuyTime(), 1, rows));
-            var skinRow = mgr.GetConfig<SkinsGoldConfig>(Math.Clamp(data.GetSkinBuyTime(), 1, rows));
-            int gold = data.GetGold();
-            dot = (weaponRow is not null && gold >= weaponRow.weaponGold) || (skinRow is not null && gold >= skinRow.goldNum);
-        }
+        int gold = PlayerData.Instance.GetGold();
+        bool dot = GoldPrice.Affordable(SkinPaging.WeaponShowType, gold) || GoldPrice.Affordable(SkinPaging.SkinShowType, gold);
         red_point?.SetActive(dot);
     }
 

@@ -69,6 +69,20 @@ public class ShopRuleTests
         Assert.Equal(3, PlayerData.Instance.GetWeaponBuyTime());
         Assert.Equal((300, 200), (GoldPrice.Cost(SkinPaging.WeaponShowType), GoldPrice.Cost(SkinPaging.SkinShowType)));
         Assert.Equal(0, GoldPrice.BuyTime(7));
+        Assert.True(GoldPrice.Affordable(SkinPaging.SkinShowType, 200));
+        Assert.False(GoldPrice.Affordable(SkinPaging.WeaponShowType, 299));
+    }
+
+    // Without a price table nothing is for sale for gold, however much gold there is (never free).
+    [Fact]
+    public void Without_a_price_table_nothing_is_for_sale_for_gold()
+    {
+        using var host = HostWith(("Configs/SkinsGoldConfig", Pack()));
+        foreach (int view in new[] { SkinPaging.WeaponShowType, SkinPaging.SkinShowType })
+        {
+            Assert.Null(GoldPrice.Cost(view));
+            Assert.False(GoldPrice.Affordable(view, int.MaxValue));
+        }
     }
 
     [Theory]

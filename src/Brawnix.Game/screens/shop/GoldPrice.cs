@@ -4,7 +4,8 @@ namespace Brawnix.Game.Screens;
 
 /// <summary>The gold price of the next skin or weapon bought with gold. Skins and weapons share one
 /// purchase counter, so every gold unlock raises the next price of both kinds; a count beyond the price
-/// table uses its last row.</summary>
+/// table uses its last row. Without a price table nothing is for sale for gold. Every screen that shows or
+/// checks a gold price asks here.</summary>
 public static class GoldPrice
 {
     /// <summary>The purchase count of a view: 1 weapons, 2 skins, anything else 0.</summary>
@@ -15,17 +16,20 @@ public static class GoldPrice
         _ => 0,
     };
 
-    /// <summary>The price of the next gold unlock of a kind (1 weapon, otherwise skin); 0 without a price table.</summary>
-    public static int Cost(int showType)
+    /// <summary>The price of the next gold unlock of a kind (1 weapon, otherwise skin); none without a price table.</summary>
+    public static int? Cost(int showType)
     {
         var mgr = ConfigMgr.Instance;
         int rows = mgr.GetConfigSize<SkinsGoldConfig>();
-        if (rows == 0) return 0;
+        if (rows == 0) return null;
         int n = Math.Clamp(BuyTime(showType), 1, rows);
         var row = mgr.GetConfig<SkinsGoldConfig>(n);
-        if (row is null) return 0;
+        if (row is null) return null;
         return showType == SkinPaging.WeaponShowType ? row.weaponGold : row.goldNum;
     }
+
+    /// <summary>Whether <paramref name="gold"/> buys the next gold unlock of a kind.</summary>
+    public static bool Affordable(int showType, int gold) => Cost(showType) is { } price && gold >= price;
 
     public static void AddBuyTime(int showType)
     {

@@ -169,12 +169,12 @@ public sealed class SkinPanel : BaseUI
             case (int)SkinType.Gold:
             {
                 var locked = FindItem(_showType, (int)SkinType.Gold, GetCurrentIds());
-                int price = GetCurrentGoldCost(-1);
+                int? price = GetCurrentGoldCost(-1);
                 bool shown = locked.Length > 0;
                 _goldBuyBtn?.GameObject.SetActive(shown);
-                bool affordable = PlayerData.Instance.GetGold() >= price;
+                bool affordable = GoldPrice.Affordable(_showType, PlayerData.Instance.GetGold());
                 if (_goldBuyBtn is not null) _goldBuyBtn.Interactable = affordable;
-                if (_goldBuyValueText is not null) _goldBuyValueText.Content = price.ToString(CultureInfo.InvariantCulture);
+                if (_goldBuyValueText is not null) _goldBuyValueText.Content = price is { } p ? p.ToString(CultureInfo.InvariantCulture) : "-";
                 _goldBuyRedPoint?.SetActive(shown && affordable);
                 break;
             }
@@ -245,8 +245,8 @@ public sealed class SkinPanel : BaseUI
             { if (weapon) weaponTask = true; else skinTask = true; }
         }
         int gold = PlayerData.Instance.GetGold();
-        bool skinDot = skinTask || (skinGold && gold >= GetCurrentGoldCost(SkinShowType));
-        bool weaponDot = weaponTask || (weaponGold && gold >= GetCurrentGoldCost(WeaponShowType));
+        bool skinDot = skinTask || (skinGold && GoldPrice.Affordable(SkinShowType, gold));
+        bool weaponDot = weaponTask || (weaponGold && GoldPrice.Affordable(WeaponShowType, gold));
         _redPoint1_1?.SetActive(skinDot);
         _redPoint1_2?.SetActive(skinDot);
         _redPoint2_1?.SetActive(weaponDot);
@@ -393,7 +393,8 @@ public sealed class SkinPanel : BaseUI
 
     public int GetCurrentBuyTime(int showType) => GoldPrice.BuyTime(showType == -1 ? _showType : showType);
 
-    public int GetCurrentGoldCost(int showType) => GoldPrice.Cost(showType == -1 ? _showType : showType);
+    /// <summary>The price of the next gold unlock of a view (-1: the one shown); none without a price table.</summary>
+    public int? GetCurrentGoldCost(int showType) => GoldPrice.Cost(showType == -1 ? _showType : showType);
 
     public void AddCurrentBuyTime() => GoldPrice.AddBuyTime(_showType);
 
@@ -418,8 +419,8 @@ public sealed class SkinPanel : BaseUI
     {
         var locked = FindItem(_showType, (int)SkinType.Gold, GetCurrentIds());
         if (locked.Length == 0) return;
-        int price = GetCurrentGoldCost(-1);
-        if (PlayerData.Instance.GetGold() < price) return;   // the balance moved since the button was pressed
+        // no price, or the balance moved since the button was pressed
+        if (GetCurrentGoldCost(-1) is not { } price || PlayerData.Instance.GetGold() < price) return;
         var pick = locked[Runtime.Current.Random.Range(0, locked.Length)];
         UnlockSkin(ConvertAbility(pick.Config!.sub_id), pick.Config.role_id);
         AddCurrentBuyTime();
