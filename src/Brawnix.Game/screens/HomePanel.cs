@@ -74,11 +74,16 @@ public sealed partial class HomePanel : BaseUI
         base.OnCreate(arg);
         AddGlobalEvent(EventKeys.GoldChanged, _ =>
         {
-            if (IsMatchHalfShown) RefreshRedPoint();
-            for (int i = 0; i < attItems.Length; i++) attItems[i]?.OnGoldChanged();
+            RefreshRedPoint();
+            for (int i = 0; i < attItems.Length; i++)
+            {
+                attItems[i]?.OnGoldChanged();
+                // gold won at home (the lucky box) can make the speed row's one-time hint due
+                if (!IsMatchHalfShown) attItems[i]?.ShowGuideAbility();
+            }
             RefreshGold();
         });
-        Action<object?> refreshDot = _ => { if (IsMatchHalfShown) RefreshRedPoint(); };
+        Action<object?> refreshDot = _ => RefreshRedPoint();
         AddGlobalEvent(EventKeys.TaskProgress, refreshDot);
         AddGlobalEvent(EventKeys.WeaponOwned, refreshDot);
         AddGlobalEvent(EventKeys.SkinOwned, refreshDot);
@@ -91,7 +96,8 @@ public sealed partial class HomePanel : BaseUI
         }
     }
 
-    // The red dot follows gold and task changes only while the match half is active in the scene.
+    // The red dot follows gold, task and ownership changes in both halves, so it never shows an offer the
+    // balance no longer covers.
     private bool IsMatchHalfShown => game_panel is { ActiveInHierarchy: true };
 
     protected internal override void OnShow(object? arg)

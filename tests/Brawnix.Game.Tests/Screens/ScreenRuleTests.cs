@@ -11,6 +11,30 @@ public class ScreenRuleTests
 {
     private static LevelConfig Row => GameDataHelp.Instance.GetLevelConfig(PlayerData.Instance.GetCurrentLevel())!;
 
+    // At home the skins button's dot follows the gold both ways, and gold won there (the lucky box pays
+    // free gold) brings up the speed row's one-time hint.
+    [Fact]
+    public void At_home_the_skins_dot_and_the_speed_hint_follow_the_gold()
+    {
+        using var f = new ScreensFixture();
+        var home = f.Home;
+        var data = PlayerData.Instance;
+        var hint = home.attItems.Single(a => a.type == Ability.Speed).ability_guide!.GameObject;
+        Assert.Equal(0, data.GetGold());
+        Assert.False(home.red_point!.ActiveSelf);
+        Assert.False(hint.ActiveSelf);
+
+        int price = GoldPrice.Cost(SkinPaging.SkinShowType)!.Value;
+        data.AddGold(price, true);
+        f.Host.Step();
+        Assert.True(home.red_point.ActiveSelf);
+        Assert.True(hint.ActiveSelf);
+
+        data.AddGold(-1, false);   // spent below the price
+        f.Host.Step();
+        Assert.False(home.red_point.ActiveSelf);
+    }
+
     // A won match sends its game_over events with "suc" from the home screen and with no cause at all
     // from the result screen: no empty cause reaches the event files.
     [Fact]
