@@ -15,21 +15,31 @@ public class GameExecutableTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "brawnix-desktop-tests", Guid.NewGuid().ToString("N"));
+        // A data folder of the run's own, removed when it ends, so runs neither share progress nor leave it behind.
+        string home = Directory.CreateTempSubdirectory("brawnix-desktop-test-").FullName;
+        start.Environment["XDG_DATA_HOME"] = home;
         if (!withDisplay)
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        using var p = Process.Start(start)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        try
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not exit within 2 minutes ({args})");
+            using var p = Process.Start(start)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail($"the game did not exit within 2 minutes ({args})");
+            }
+            return (p.ExitCode, stdout.Result + stderr.Result);
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        finally
+        {
+            try { Directory.Delete(home, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     [DisplayFact]
