@@ -181,6 +181,7 @@ public static class DesktopHost
             float dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
             if (frame == 0 || dt <= 0f) dt = 1f / 60f;
+            if (options.FixedFrameTime > 0f) dt = options.FixedFrameTime;
 
             Rumble.Update(dt);
 

@@ -17,6 +17,9 @@ public sealed class DesktopOptions
     /// <summary>What the last frame drew is recorded to this file (see <see cref="RecordedFrame"/>), for replaying
     /// in benchmarks (relative to the working folder).</summary>
     public string? RecordFramePath { get; init; }
+    /// <summary>When above zero, every frame steps the game by this many seconds instead of the time that
+    /// passed, so that a scripted run reaches the same state on every machine and at any frame rate.</summary>
+    public float FixedFrameTime { get; init; }
     /// <summary>Wait for the display's refresh and cap at <see cref="Application.TargetFrameRate"/>.</summary>
     public bool VSync { get; init; } = true;
     /// <summary>No refresh wait and no frame cap (benchmarks).</summary>

@@ -25,7 +25,7 @@ public static class FrozenFrameBench
     public const int Rounds = 7;
 
     /// <summary>Match frames played before the one recorded, so that the robots are in and fighting.</summary>
-    public const int RecordAfterMatchFrames = 900;
+    public const int RecordAfterMatchFrames = 1800;
 
     /// <summary>Child side: plays the game until a match has run for a while and records that frame to <paramref name="file"/>.</summary>
     public static int Record(string file)
@@ -42,6 +42,9 @@ public static class FrozenFrameBench
                 Uncapped = true,
                 ReadPointer = false,
                 RecordFramePath = file,
+                // Stepped by the clock of a 60 Hz display rather than the time each frame took, so that every
+                // run records the same frame.
+                FixedFrameTime = 1f / 60f,
                 LastFrameWhen = () => GameDrawBench.Playing() && ++inMatch >= RecordAfterMatchFrames,
             };
             var exit = DesktopHost.Run(runtime, options, rt =>

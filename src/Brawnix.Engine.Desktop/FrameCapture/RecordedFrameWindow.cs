@@ -90,7 +90,7 @@ public sealed class RecordedFrameWindow : IDisposable
         {
             case FrameDrawWay.Game:
                 _scene.DrawRecorded(_frame.Cameras, Height);
-                                DrawCalls = _scene.DrawCalls;
+                DrawCalls = _scene.DrawCalls;
                 Triangles = _scene.Triangles;
                 UiQuads.Redraw(_frame.Ui, _images, scale);
                 break;
