@@ -113,7 +113,8 @@ public class SceneDrawingTests
                 TwoColourCube("Cube", scale);
             });
             var mid = shot.At(160, 120);
-            Assert.True(mid.R > 200 && mid.B < 40, $"scale {scale}: middle {mid} (blue is the inside of the far face)");
+            // Unlit, the face shows its colour as it stands: no light, rim or ambient added.
+            Assert.True(mid == (255, 0, 0), $"scale {scale}: middle {mid} (blue is the inside of the far face)");
         }
     }
 

@@ -12,7 +12,7 @@ namespace Brawnix.Engine.Desktop;
 /// triangle's corners share its normal and colour) use the flat build: the colour is shaded once per
 /// triangle, at its last corner, which is what every pixel of a flat face would get, so the pixels only
 /// copy it and blend in the fog; the corners can then be shared between neighbouring triangles.
-/// The program is built in variants: untextured surfaces skip the texture fetch, and only the clipping
+/// The program is built in variants: untextured surfaces skip the texture fetch, unlit ones the light, and only the clipping
 /// variant may discard (a fragment shader that may discard makes a software rasterizer give up early depth
 /// rejection, so every hidden fragment of every draw would be shaded).</summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -131,7 +131,12 @@ internal sealed unsafe class LitShader : IDisposable
             #ifdef TEXTURED
             albedo *= texture(texture0, fragUv);
             #endif
+            #ifdef UNLIT
+            vec3 color = mix(albedo.rgb + emission, flashColor.rgb, flashColor.a);
+            finalColor = vec4(mix(color, fogColor.rgb, fragLight.z), albedo.a);
+            #else
             finalColor = shade(albedo, fragAmbient, fragLight);
+            #endif
             #endif
         }
         """;
@@ -149,13 +154,18 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Whether this build shades once per triangle (faceted, untextured, unclipped meshes).</summary>
     public readonly bool Flat;
 
-    public LitShader(bool clips, bool textured, bool flat = false)
+    /// <summary>Whether this build leaves out the light (unlit surfaces: their pixels only add emission,
+    /// the flash and the fog to the colour).</summary>
+    public readonly bool Unlit;
+
+    public LitShader(bool clips, bool textured, bool flat = false, bool unlit = false)
     {
-        if (flat && (clips || textured)) throw new ArgumentException("the flat build neither clips nor samples a texture");
+        if (flat && (clips || textured || unlit)) throw new ArgumentException("the flat build neither clips, samples a texture nor leaves out the light");
         Clips = clips;
         Textured = textured;
         Flat = flat;
-        string defines = "#version 330\n" + (clips ? "#define CLIP\n" : "") + (textured ? "#define TEXTURED\n" : "") + (flat ? "#define FLAT\n" : "");
+        Unlit = unlit;
+        string defines = "#version 330\n" + (clips ? "#define CLIP\n" : "") + (textured ? "#define TEXTURED\n" : "") + (flat ? "#define FLAT\n" : "") + (unlit ? "#define UNLIT\n" : "");
         // Both stages see the shading code (uniforms may be declared in each); the one that runs it uses it.
         // (Raw strings end without a newline; a directive must start a line.)
         Shader = Raylib.LoadShaderFromMemory(defines + ShadeSource + "\n" + VertexSource, defines + ShadeSource + "\n" + FragmentSource);
