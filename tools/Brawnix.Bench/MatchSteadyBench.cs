@@ -9,7 +9,7 @@ namespace Brawnix.Bench;
 
 /// <summary>The largest level's matches back to back once the pools hold what a match needs at its busiest:
 /// every robot in one look (so the part cache fills after the first deaths instead of growing with each
-/// new combination of body and weapon) and the gem pool stocked. What it allocates per frame is the
+/// new combination of body and weapon), the gem pool and the part cache stocked. What it allocates per frame is the
 /// steady state of deaths, respawns, gem bursts, pickups and restarts; the plain match rows include the
 /// pools filling up.</summary>
 public static class MatchSteadyBench
@@ -30,6 +30,7 @@ public static class MatchSteadyBench
         RoleManager.Instance!.Catalog = catalog;
         host.StepFrames(2);
         PoolStock.Gems(host, 200);
+        PoolStock.Robots(host, catalog.GetLevel(catalog.CurrentLevel));
         var steering = CircleSteering.Start(host);
         var level = catalog.GetLevel(catalog.CurrentLevel);
         var row = EngineBench.Measure($"match with pools filled, level {catalog.CurrentLevel}, {level.AINum} robots", host, frames, Math.Max(warmup, FillFrames));

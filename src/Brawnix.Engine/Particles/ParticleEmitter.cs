@@ -217,6 +217,10 @@ public sealed class ParticleEmitter : Renderer
         _rng = RandomSeed != 0 ? RandomSeed | 1u : (GameObject.IsLive ? RenderWorld.Of(Runtime).NextSeed() : 0x2545F491u);
     }
 
+    /// <summary>Makes room for <see cref="MaxParticles"/> particles now rather than at the first emission, so the
+    /// first play of a pooled copy allocates nothing.</summary>
+    public void Reserve() => EnsureCapacity();
+
     private void EnsureCapacity()
     {
         int max = Math.Clamp(MaxParticles, 0, 100_000);

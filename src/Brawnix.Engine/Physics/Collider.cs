@@ -81,6 +81,13 @@ public abstract partial class Collider : Component
     /// <summary>Layer used by the collision matrix and queries: the layer of the collider's own object.</summary>
     internal int Layer => GameObject.Layer;
 
+    /// <summary>Makes the physics shape with the collider rather than when it is first switched on, so a part that
+    /// starts switched off (a ragdoll limb) allocates nothing the moment it joins the world.</summary>
+    protected internal override void Awake()
+    {
+        SpareShape ??= new ColliderShape(CreatePrimitive(Vector3.Abs(Transform.LossyScale)), JVector.Zero, JMatrix.Identity, this);
+    }
+
     protected internal override void OnEnable()
     {
         World ??= PhysicsWorld.Ensure(Runtime);

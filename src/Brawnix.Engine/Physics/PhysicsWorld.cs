@@ -251,14 +251,16 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         }
     }
 
-    /// <summary>Takes a body out of the simulation without destroying it: without shapes and static it meets nothing,
-    /// is not integrated and costs the step nothing. Its joints have been switched off before.</summary>
+    /// <summary>Takes a body out of the simulation without destroying it: without shapes it meets nothing, and asleep
+    /// it is not integrated and costs the step nothing. Its motion type stays: turning a static body back into a moving
+    /// one makes the library build its contact-island bookkeeping anew, which allocated on every respawn. Its joints
+    /// have been switched off before.</summary>
     private static void Park(RigidBody body)
     {
         body.ClearContactCache();
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
-        body.MotionType = MotionType.Static;
+        body.SetActivationState(false);
     }
 
     private void ResolveCollider(Collider c)

@@ -85,24 +85,54 @@ public abstract class BaseBuff
         _ => 0,
     };
 
-    /// <summary>A new buff of that number with its duration read from the tuning now, or null for an unknown number.</summary>
+    /// <summary>A buff of that number with its duration read from the tuning now, or null for an unknown number.
+    /// A buff that ended and was handed back (<see cref="Release"/>) is set up afresh and reused, so picking
+    /// something up allocates nothing once every kind has run.</summary>
     public static BaseBuff? CreateBuff(int buffID)
     {
         var tuning = ItemTuning.Current;
-        BaseBuff? buff = buffID switch
+        float duration;
+        switch (buffID)
         {
-            Medal => new AddMoveSpeed { Duration = tuning.medalTime },
-            SuperSpeed => new AddMoveSpeed2 { Duration = tuning.surperTime },
-            Pinwheel => new BigPinwheel { Duration = tuning.rotateTime },
-            Advantage => new AIAdvanceBuff { Duration = tuning.aiBuffTime() },
-            _ => null,
+            case Medal: duration = tuning.medalTime; break;
+            case SuperSpeed: duration = tuning.surperTime; break;
+            case Pinwheel: duration = tuning.rotateTime; break;
+            case Advantage: duration = tuning.aiBuffTime(); break;
+            default: return null;
+        }
+        var buff = Runtime.Current.State<SpareBuffs>().Take(buffID) ?? buffID switch
+        {
+            Medal => new AddMoveSpeed(),
+            SuperSpeed => new AddMoveSpeed2(),
+            Pinwheel => new BigPinwheel(),
+            _ => (BaseBuff)new AIAdvanceBuff(),
         };
-        if (buff is null) return null;
+        buff.Duration = duration;
+        buff.passTime = 0f;
+        buff.IsDie = buff.Activated = buff.Finished = false;
+        buff.target = buff.attacker = null;
         buff.ID = buff.Type = buffID;
         buff.UniqueID = GetUniqueNum();
         buff.GroupID = GetBuffGroupID(buffID);
         buff.IsOnlyOne = true;
         buff.KeepOld = buff.IsMix = buff.Persist = false;
         return buff;
+    }
+
+    /// <summary>Hands a buff that has ended (or was never added) back for reuse by <see cref="CreateBuff"/>. It keeps
+    /// its last state until it is taken again.</summary>
+    internal static void Release(BaseBuff buff) => Runtime.Current.State<SpareBuffs>().Put(buff);
+
+    /// <summary>The run's buffs that have ended, by number.</summary>
+    private sealed class SpareBuffs
+    {
+        private readonly Stack<BaseBuff>[] byId = [new(), new(), new(), new(), new()];
+
+        public BaseBuff? Take(int id) => byId[id].TryPop(out var buff) ? buff : null;
+
+        public void Put(BaseBuff buff)
+        {
+            if ((uint)buff.ID < (uint)byId.Length && !byId[buff.ID].Contains(buff)) byId[buff.ID].Push(buff);
+        }
     }
 }

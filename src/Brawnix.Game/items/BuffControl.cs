@@ -65,6 +65,7 @@ public sealed class BuffControl : Component
             if (old.IsMix)
             {
                 old.Mix(buff);
+                BaseBuff.Release(buff);
                 return true;
             }
             break;
@@ -85,6 +86,7 @@ public sealed class BuffControl : Component
             var buff = buffList[i];
             buffList.RemoveAt(i);
             buff.Finish();
+            BaseBuff.Release(buff);
             return true;
         }
         return false;
@@ -121,6 +123,7 @@ public sealed class BuffControl : Component
     public void Clear()
     {
         for (int i = 0; i < buffList.Count; i++) buffList[i].Finish();
+        for (int i = 0; i < buffList.Count; i++) BaseBuff.Release(buffList[i]);
         buffList.Clear();
     }
 
@@ -134,6 +137,7 @@ public sealed class BuffControl : Component
             var buff = buffList[i];
             buffList.RemoveAt(i--);
             buff.Finish();
+            BaseBuff.Release(buff);
         }
     }
 }

@@ -162,6 +162,7 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
         var cfg = data.GetLevel(data.CurrentLevel);
         RoleManager.Instance?.SceneInit(cfg);
         MatchItems.Pickups?.SceneInit(cfg);
+        MatchEffectStock.Fill(data, cfg);
         if (sceneName != cfg.Map)
         {
             var op = Runtime.Current.Scenes.LoadSceneAsync(cfg.Map, LoadSceneMode.Additive);

@@ -86,4 +86,26 @@ public sealed class ResourcesBuilderTests : IDisposable
         _host.StepFrames(2);
         Assert.Equal(2, served.Count);
     }
+
+    [Fact]
+    public void Stocking_builds_ahead_to_a_total_so_handing_out_that_many_builds_nothing_more()
+    {
+        var builder = ResourcesBuilder.Instance;
+        var early = builder.GetSceneObject("Items/Coin")!;   // one already handed out counts towards the total
+        Assert.True(builder.Stock("Items/Coin", 3));
+        var holder = builder.HolderOf("Items/Coin")!;
+        var stocked = new HashSet<Transform>();
+        for (int i = 0; i < holder.ChildCount; i++) stocked.Add(holder.GetChild(i));
+        Assert.Equal(3, stocked.Count);
+        Assert.True(builder.Stock("Items/Coin", 2));          // never shrinks, builds nothing below what it holds
+        Assert.Equal(3, holder.ChildCount);
+
+        var a = builder.GetSceneObject("Items/Coin")!;
+        var b = builder.GetSceneObject("Items/Coin")!;
+        Assert.Equal(3, new HashSet<GameObject> { early, a, b }.Count);
+        Assert.Contains(a.Transform, stocked);
+        Assert.Contains(b.Transform, stocked);
+        Assert.Equal(3, holder.ChildCount);
+        Assert.False(builder.Stock("Items/None", 2));
+    }
 }

@@ -58,6 +58,27 @@ public class BuffTests : IDisposable
     }
 
     [Fact]
+    public void An_ended_buff_is_reused_afresh_for_the_next_pickup_of_its_kind()
+    {
+        buffs.AddBuff(BaseBuff.Medal, null);
+        var first = buffs.FindEffect(BaseBuff.Medal)!;
+        host.StepSeconds(40f);                               // runs out (30 s) and is handed back
+        Assert.False(buffs.CheckHasSuchBuff(BaseBuff.Medal));
+        Assert.Equal(10f, role.Speed, 4);
+
+        buffs.AddBuff(BaseBuff.Medal, null);
+        var second = buffs.FindEffect(BaseBuff.Medal)!;
+        Assert.Same(first, second);
+        Assert.False(second.IsDie);
+        Assert.Equal(0f, second.passTime);
+        Assert.Equal(30f, second.Remain, 3);
+        Assert.Equal(15f, role.Speed, 4);
+        host.StepSeconds(20f);
+        Assert.True(buffs.CheckHasSuchBuff(BaseBuff.Medal));  // a fresh clock, not the old one's
+        Assert.NotSame(first, BaseBuff.CreateBuff(BaseBuff.Pinwheel));
+    }
+
+    [Fact]
     public void Buffs_of_group_one_replace_each_other_and_a_repeat_restarts_the_clock()
     {
         buffs.AddBuff(BaseBuff.Medal, null);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brawnix.Content.Arenas;
 using Brawnix.Content.Configs;
-using Brawnix.Content.Effects;
 using Brawnix.Engine;
 using Brawnix.Game.Items;
 using Brawnix.Game.Match;
@@ -15,22 +14,28 @@ namespace Brawnix.Game.Tests.Match;
 [Collection(AloneCollection.Name)]
 public class MatchAllocationTests
 {
-    /// <summary>Bytes per frame a running match may allocate on average. The stretch below measured 8 once
-    /// the role life routines, the kill and pickup messages and the catalog's robot and skin views stopped
-    /// allocating, 14 before; what is left is mostly the physics library's own bookkeeping on ragdolls and
-    /// contacts.</summary>
+    /// <summary>Bytes per frame a running match may allocate on average, on every seed. The seeds below measured
+    /// 2-9 once the match's effects were stocked at level load, parked bodies stopped rebuilding the physics
+    /// library's islands and ended buffs were reused (seed 4 measured 126 before, seed 5 42); what is left is the
+    /// library's own bookkeeping when contacts start (its islands' sets), the routine handles a kill or a death
+    /// starts and the player's parts and messages each new match adds.</summary>
     private const double BytesPerFrame = 12;
 
-    private const int Frames = 1200;   // 20 s
+    private const int Frames = 2400;   // 40 s
 
+    /// <summary>Seeds give different matches (one more pickup shifts everything after it), so several are measured;
+    /// a recorded run (every run the launcher starts) stores each frame's input as it goes.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ALongStretchOfRunningMatchesAllocatesNextToNothingPerFrame(bool recorded)
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(7, false)]
+    public void ALongStretchOfRunningMatchesAllocatesNextToNothingPerFrame(int seed, bool recorded)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
-        // a recorded run (every run the launcher starts) stores each frame's input as it goes
-        if (recorded) Brawnix.Game.Replays.ReplaySession.Record(host.Runtime, new ReplayFile { Seed = 3 });
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = seed });
+        if (recorded) Brawnix.Game.Replays.ReplaySession.Record(host.Runtime, new ReplayFile { Seed = seed });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(MainScene.DirectPlayName);
@@ -43,7 +48,7 @@ public class MatchAllocationTests
         RoleManager.Instance!.Catalog = catalog;
         host.StepFrames(2);
         PoolStock.Gems(host, 200);
-        PoolStock.Effects(host, EffectTemplates.All.Select(e => e.Path), 8);
+        PoolStock.Robots(host, catalog.GetLevel(catalog.CurrentLevel));
 
         int deaths = 0;
         EventListenerDelegate onDie = (_, _) => deaths++;
@@ -72,7 +77,7 @@ public class MatchAllocationTests
             Assert.True(catalog.RobotsMade - robotsBefore >= 10, $"only {catalog.RobotsMade - robotsBefore} robots made in the stretch");
             double perFrame = (double)bytes / Frames;
             Assert.True(perFrame < BytesPerFrame,
-                $"{perFrame:F1} bytes per frame ({bytes} over {Frames} frames, {deaths - deathsBefore} deaths, {catalog.RobotsMade - robotsBefore} robots made)");
+                $"seed {seed}: {perFrame:F1} bytes per frame ({bytes} over {Frames} frames, {deaths - deathsBefore} deaths, {catalog.RobotsMade - robotsBefore} robots made)");
         }
         finally
         {

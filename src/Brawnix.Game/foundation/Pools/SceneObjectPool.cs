@@ -34,6 +34,16 @@ public sealed class SceneObjectPool
         for (int i = 0; i < count; i++) Build();
     }
 
+    /// <summary>Builds idle clones until the pool holds <paramref name="total"/> (idle and handed out), and makes
+    /// room in its own lists for that many, so handing out up to that many at once allocates nothing.</summary>
+    public void Reserve(int total)
+    {
+        if (template is null) return;
+        freePool.EnsureCapacity(total);
+        usedPool.EnsureCapacity(total);
+        while (freePool.Count + usedPool.Count < total) Build();
+    }
+
     /// <summary>An idle clone, built when none is idle; null when the pool has no template.</summary>
     public GameObject? Spawn()
     {

@@ -18,6 +18,7 @@ public sealed class ResourcesBuilder : ComponentSingleton<ResourcesBuilder>
     private readonly Dictionary<uint, LinkedListNode<RequestInfo>> seek = new();
     private uint unique;
     private GameObject? _staging;
+    private readonly List<ParticleEmitter> emitterScratch = new();
 
     /// <summary>Real seconds of deferred work per frame in a window. On the headless host every pending
     /// request is served in its frame, so a run does not depend on the speed of the machine.</summary>
@@ -45,6 +46,20 @@ public sealed class ResourcesBuilder : ComponentSingleton<ResourcesBuilder>
         var obj = GetSceneObject(path);
         if (obj is not null && parent is not null && parent.GameObject.IsAlive()) obj.Transform.SetParent(parent, false);
         return obj;
+    }
+
+    /// <summary>Builds ahead so the pool of <paramref name="path"/> holds at least <paramref name="total"/> objects,
+    /// idle or handed out: a scene that knows how many it can need at once stocks them while it loads instead of
+    /// building them in the middle of play. False when no template exists there.</summary>
+    public bool Stock(string path, int total)
+    {
+        if (!pools.TryGetValue(path, out var pool))
+        {
+            pool = CreatePool(path, 0);
+            if (pool is null) return false;
+        }
+        pool.Reserve(total);
+        return true;
     }
 
     /// <summary>Gives an object back for reuse; one the builder did not hand out is destroyed.</summary>
@@ -130,6 +145,10 @@ public sealed class ResourcesBuilder : ComponentSingleton<ResourcesBuilder>
             // Built under the inactive staging object, so the clone wakes only when its caller activates it.
             clone.SetActive(false);
             clone.Transform.SetParent(holder.Transform, false);
+            // Particle buffers are made now, with the clone, not at its first play.
+            clone.GetComponentsInChildren(emitterScratch, true);
+            for (int i = 0; i < emitterScratch.Count; i++) emitterScratch[i].Reserve();
+            emitterScratch.Clear();
         };
         pool.Recycled += obj =>
         {

@@ -1,0 +1,45 @@
+using Brawnix.Game.Items;
+
+namespace Brawnix.Game.Match;
+
+/// <summary>Stocks the effect pools while a level loads: every effect a match plays, the skins' hit and speed
+/// effects among them, gets as many pooled copies as the level has roles, since no more than that are ever
+/// shown at once. Play then takes copies from the pools instead of building one the first time more roles than
+/// ever are boosted, hit or celebrating together.</summary>
+public static class MatchEffectStock
+{
+    /// <summary>The effects of the match that do not depend on the skins.</summary>
+    private static readonly string[] Shared =
+    [
+        MatchEffects.Die,
+        MatchEffects.FallingWater,
+        MatchEffects.VictoryBeam,
+        MatchEffects.VictorySlate,
+        MatchEffects.KillStreak,
+        MatchEffects.KillStreakSpin,
+        GoldItem.BlastEffect,
+        AddMoveSpeed2.StartRes,
+        AddMoveSpeed2.PetalsRes,
+        AIAdvanceBuff.ShieldRes,
+    ];
+
+    /// <summary>Stocks the pools for <paramref name="level"/>: its robots and the player.</summary>
+    public static void Fill(IMatchCatalog catalog, MatchLevel level)
+    {
+        var builder = ResourcesBuilder.Instance;
+        int roles = Math.Max(1, level.AINum + 1);
+        foreach (var path in Shared) builder.Stock(path, roles);
+        // Skin ids run from 1 without gaps; several skins share their effects.
+        for (int id = 1; catalog.GetSkin(id) is { } skin; id++)
+        {
+            Stock(builder, skin.hitEffect, roles);
+            Stock(builder, skin.speedEffect, roles);
+            Stock(builder, skin.speedblastEffect, roles);
+        }
+    }
+
+    private static void Stock(ResourcesBuilder builder, string path, int roles)
+    {
+        if (!string.IsNullOrEmpty(path)) builder.Stock(path, roles);
+    }
+}
