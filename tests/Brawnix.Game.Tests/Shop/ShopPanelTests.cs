@@ -95,6 +95,27 @@ public class ShopPanelTests
         }
     }
 
+    // After a video in the weapons view its own placement cools down: the video button is covered and
+    // cannot be pressed meanwhile, and is live again once the cooldown ends.
+    [Fact]
+    public void The_weapons_video_button_is_unavailable_while_its_placement_cools_down()
+    {
+        using var f = new ShopFixture();
+        f.Ads.Placements[SkinPanel.WeaponPlacement] = new AdSettings.Placement { Cooldown = 3f };
+        var skins = f.Show<SkinPanel>(6);
+        Assert.Equal(SkinPanel.WeaponShowType, skins.ShowType);
+        skins.SetPageIndex(2);
+        f.Seconds(1f);
+        Assert.Equal((int)SkinType.AD, skins.GetTypeByPageIndex(skins.CalcPageIndex()));
+        Assert.Equal((false, true), (skins._adBtnAn!.ActiveSelf, skins._adBuyBtn!.Interactable));
+
+        AD.Instance.ShowVideo(SkinPanel.WeaponPlacement, _ => { });
+        f.Seconds(0.5f);   // the video plays and ends
+        Assert.Equal((true, false), (skins._adBtnAn.ActiveSelf, skins._adBuyBtn.Interactable));
+        f.Seconds(3f);
+        Assert.Equal((false, true), (skins._adBtnAn.ActiveSelf, skins._adBuyBtn.Interactable));
+    }
+
     // The chest unlock event carries no item id: its unluck_id entry goes out without a value.
     [Fact]
     public void Opening_a_chest_reports_the_unlock_without_an_item_id()

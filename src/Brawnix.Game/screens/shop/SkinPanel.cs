@@ -384,7 +384,11 @@ public sealed class SkinPanel : BaseUI
 
     protected override void Update()
     {
-        _adBtnAn?.SetActive(!VideoReady(SkinPlacement));
+        // The view's own placement decides: while its video is cooling down (or missing) the button is
+        // covered and cannot be pressed, and it comes back live the frame the video is ready again.
+        bool ready = VideoReady(Placement);
+        if (_adBtnAn is not null && _adBtnAn.ActiveSelf == ready) _adBtnAn.SetActive(!ready);
+        if (_adBuyBtn is not null && _adBuyBtn.Interactable != ready) _adBuyBtn.Interactable = ready;
     }
 
     private static bool VideoReady(string placement) => AD.Instance.CanVideoAd(placement);
