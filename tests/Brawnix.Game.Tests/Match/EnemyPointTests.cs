@@ -186,12 +186,20 @@ public sealed class EnemyPointTests
         // Markers shown, placed, sent back when their enemy comes into view, taken again when it leaves.
         var away = s.Enemy.Transform.Position;
         var near = s.Player.Transform.Position + camera.Right;
-        for (int i = 0; i < 2; i++) Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Cycle();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Warm up until a whole block of cycles runs without a byte (a cold process does one-time work
+        // on its first passes: type set-up, lists reaching their size), then measure a further block.
+        // Work that allocates on every pass never gets there and fails the measurement.
+        for (int warm = 0; warm < 20 && Block() > 0; warm++) { }
+        long allocated = Block();
         Assert.Equal(0, allocated);
         Assert.Equal(marked, s.Point.Count);
+
+        long Block()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) Cycle();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
         void Cycle()
         {
