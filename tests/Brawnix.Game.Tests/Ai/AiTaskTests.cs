@@ -143,6 +143,39 @@ public class AiTaskTests : IDisposable
         Assert.Equal((TreeStatus.Failure, TreeStatus.Failure, TreeStatus.Success), (moveTree.Status, moving.Status, stopped.Status));
     }
 
+    // The weak robots' wander: a random point of the ground (a world without an arena scanned gives
+    // points within half a unit of its centre), Running on the way, Success on arrival (facing the point,
+    // it gets there within the trip's time), or once that time has passed even when the robot is still
+    // under way (here slowed to a crawl).
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.1f, true)]
+    public void Wandering_ends_on_arrival_or_when_the_trip_takes_longer_than_it_should(float speedAfterStart, bool timesOut)
+    {
+        Debug.WriteToConsole = false;
+        new GameObject("world").AddComponent<GameWorld>();
+        var robot = Robot(6f);
+        var controller = (RobotBehaviour)robot.Behaviour!;
+        var wander = new RobotMoveToRandomPos { robot = robot };
+        var tree = Tree(wander);
+        tree.Tick();
+        Assert.Equal(TreeStatus.Running, tree.Status);
+        var target = controller.Target;
+        Assert.InRange(target.X, -0.5f, 0.5f);
+        Assert.InRange(target.Z, -0.5f, 0.5f);
+        Assert.Equal(Vector3.Distance(new Vector3(6f, 0f, 0f), target) / robot.Speed, wander.ExpectedTime, 3);
+
+        robot.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(target - robot.Transform.Position), Vector3.UnitY);
+        robot.Speed *= speedAfterStart;
+        float start = Time.TimeSinceStart;
+        host.FrameStepped += _ => tree.Tick();
+        Assert.True(host.StepUntil(() => tree.Status == TreeStatus.Success, 600));
+        float took = Time.TimeSinceStart - start;
+        Assert.Equal(timesOut, controller.IsMoving);
+        if (timesOut) Assert.InRange(took, wander.ExpectedTime, wander.ExpectedTime + 0.05f);
+        else Assert.True(took <= wander.ExpectedTime + host.FrameTime, $"took {took} s for a trip of {wander.ExpectedTime} s");
+    }
+
     [Fact]
     public void Normal_makes_a_new_choice_after_three_hundred_ticks_even_while_moving()
     {
