@@ -16,8 +16,9 @@ public static class EnemyMarkerLayout
     /// overlay's edge keeps its pointer on screen too.</summary>
     public const float Reach = TailDistance + 7f;
     /// <summary>The markers' layer stops this far below the overlay's top, so that a marker held at its top
-    /// edge, pointer included, stays clear of the HUD's top row (the POWER box and the progress bar).</summary>
-    public const float HudTopInset = 150f;
+    /// edge, pointer included, stays clear of the HUD's top rows (the POWER box, the progress bar and the
+    /// kills-to-upgrade line under it).</summary>
+    public const float HudTopInset = 240f;
 
     /// <summary>Adds the marker layer under <paramref name="overlay"/> and returns its component.</summary>
     public static EnemyPoint Build(Transform overlay)

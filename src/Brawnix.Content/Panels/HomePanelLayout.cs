@@ -11,6 +11,15 @@ namespace Brawnix.Content.Panels;
 /// popups and banner, gem popup, special slider, start hint).</summary>
 internal static class HomePanelLayout
 {
+    /// <summary>Where the kill banner's top edge sits below the screen's top (under the kills-to-upgrade line)
+    /// and its height; it ends above the player's name label.</summary>
+    public const float BannerTop = 270f, BannerHeight = 110f;
+    /// <summary>The growth popup's start beside the player (left or right of the middle, taking turns), level
+    /// with its feet; it rises 90 units from there, staying below the banner's place.</summary>
+    public const float GainSide = 340f, GainHeight = 0f;
+    /// <summary>How far below the middle (the player's feet) the gem popup sits.</summary>
+    public const float BeanDrop = 200f;
+
     public static readonly string[] KillTexts = ["KILL!", "DOUBLE KILL!", "TRIPLE KILL!", "MEGA KILL!", "UNSTOPPABLE!"];
 
     public static GameObject Build()
@@ -142,7 +151,7 @@ internal static class HomePanelLayout
         var label = Label("name_perfab", names.Transform, Center, V(0, 0), V(320, 40), "", 28, Color.White, outline: 2.5f);
         label.GameObject.SetActive(false);
         panel.name_perfab = label.GameObject;
-        Match.EnemyMarkerLayout.Build(game.Transform);
+        var markers = Match.EnemyMarkerLayout.Build(game.Transform);
         Match.JoystickLayout.Build(game.Transform);
 
         var killBar = Node("kill_bar", game.Transform, Top, V(0, -40), V(760, 150));
@@ -159,15 +168,18 @@ internal static class HomePanelLayout
         panel.specialAni = Clips(special.GameObject, false, Scale("pulse", WrapMode.Once, (0f, 1f), (0.15f, 1.1f), (0.4f, 1f)));
         panel.name_blockers = [killBar, panel.top_text.GetComponent<RectTransform>()!, special];
 
-        var kill = Label("kill", game.Transform, Center, V(0, 130), V(600, 110), "KILL!", 84, new Color(1f, 0.35f, 0.25f), outline: 4f);
-        Clips(kill.GameObject, true, Scale("pop", WrapMode.Once, (0f, 0.3f), (0.15f, 1.25f), (0.35f, 1f)));
+        // The call-outs have places of their own: the kill banner below the top rows and above the player's
+        // name, the growth popup beside the player, the gem popup below its feet and above the steering hint.
+        var kill = Label("kill", game.Transform, Top, V(0, -BannerTop), V(600, BannerHeight), "KILL!", 80, new Color(1f, 0.35f, 0.25f), outline: 4f);
+        // the pops stay within the gap around their place, so they never reach the rows or the player
+        Clips(kill.GameObject, true, Scale("pop", WrapMode.Once, (0f, 0.6f), (0.12f, 1.1f), (0.3f, 1f)));
         kill.GameObject.SetActive(false);
         panel.kill = kill.GameObject;
 
-        var banner = Node("kill_panel", game.Transform, Center, V(0, 130), V(900, 150));
+        var banner = Node("kill_panel", game.Transform, Top, V(0, -BannerTop), V(900, BannerHeight));
         Panel(banner, new Color(0.75f, 0.1f, 0.15f, 0.85f));
-        panel.kill_text = Label(Node("kill_text", banner.Transform, Center, V(0, 0), V(880, 140)), "DOUBLE KILL!", 88, Gold, outline: 4f);
-        Clips(banner.GameObject, true, Scale("slam", WrapMode.Once, (0f, 2f), (0.18f, 0.92f), (0.3f, 1f)));
+        panel.kill_text = Label(Node("kill_text", banner.Transform, Center, V(0, 0), V(880, BannerHeight - 10)), "DOUBLE KILL!", 80, Gold, outline: 4f);
+        Clips(banner.GameObject, true, Scale("slam", WrapMode.Once, (0f, 1.3f), (0.15f, 0.95f), (0.3f, 1f)));
         banner.GameObject.SetActive(false);
         panel.kill_panel = banner.GameObject;
         panel.kill_string = (string[])KillTexts.Clone();
@@ -181,7 +193,8 @@ internal static class HomePanelLayout
         gain.GameObject.SetActive(false);
         panel.kill_obj_ani = gain.GameObject;
 
-        var bean = Node("bean", game.Transform, Bottom, V(0, 250), V(280, 70));
+        panel.gain_place = V(GainSide, GainHeight);
+        var bean = Node("bean", game.Transform, Center, V(0, -BeanDrop), V(280, 70));
         Panel(bean, Shade);
         panel.bean_text = Label(Node("bean_text", bean.Transform, Center, V(0, 0), V(260, 60)), "+0.05", 40, new Color(0.55f, 0.9f, 1f), outline: 2f);
         bean.GameObject.SetActive(false);
@@ -195,6 +208,8 @@ internal static class HomePanelLayout
         panel.start_guide = Clips(guide.GameObject, false, sway);
         guide.GameObject.SetActive(false);
         _ = hand;
+        // off-screen enemy markers keep clear of the top rows, the call-outs and the steering hint
+        markers.blockers = [killBar, panel.top_text.GetComponent<RectTransform>()!, special, banner, kill.GetComponent<RectTransform>()!, gain, bean, guide];
         return root.GameObject;
     }
 

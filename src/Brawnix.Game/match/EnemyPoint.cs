@@ -18,6 +18,11 @@ public sealed class EnemyPoint : Component
     /// child the arrow, drawn pointing down.</summary>
     public GameObject? mimap_perfab;
     public bool is_game_start;
+    /// <summary>Parts of the overlay no marker may cover while they are shown (the HUD's rows, the
+    /// call-outs, the steering hint): a marker that would is slid along its edge, as is one that would
+    /// cover another marker; one with no free place left is hidden until it has one (its neighbour marks
+    /// that way already).</summary>
+    public RectTransform[] blockers = [];
 
     /// <summary>A marker taken from the pool and the parts of it the placement moves.</summary>
     public sealed class Marker
@@ -27,6 +32,7 @@ public sealed class EnemyPoint : Component
         internal Transform?[] arrows = new Transform?[2];
         internal int face;
         internal int seen;
+        internal bool hidden;
 
         public GameObject GameObject => go;
         /// <summary>0 for an ordinary role, 1 for a special robot.</summary>
@@ -41,6 +47,8 @@ public sealed class EnemyPoint : Component
     [NotCloned] private RectTransform? area;
     [NotCloned] private EventListenerDelegate? listener;
     [NotCloned] private int pass;
+    [NotCloned] private Rect[] taken = new Rect[16];
+    [NotCloned] private int takenCount;
 
     private static readonly MsgType[] Listened = [MsgType.GameStart, MsgType.Revive, MsgType.PlayerDead, MsgType.Win];
 
@@ -151,6 +159,68 @@ public sealed class EnemyPoint : Component
             if (marker.seen != stamp) gone.Add(role);
         for (int i = 0; i < gone.Count; i++) Release(gone[i]);
         gone.Clear();
+        SpreadOut();
+    }
+
+    /// <summary>Slides markers off the blockers and off each other along the edge each one is held at,
+    /// in the order they came; a marker with no free place within reach is hidden for this pass.</summary>
+    private void SpreadOut()
+    {
+        if (area is null) return;
+        takenCount = 0;
+        for (int i = 0; i < blockers.Length; i++)
+            if (blockers[i].IsAlive() && blockers[i].GameObject.ActiveInHierarchy) Occupy(blockers[i].ScreenRect);
+        var bounds = area.ScreenRect;
+        foreach (var (_, marker) in minimap_map)
+        {
+            var face = marker.faces[marker.face];
+            if (face is null) continue;
+            var rect = face.ScreenRect;
+            var at = new Vector2(face.Transform.Position.X, face.Transform.Position.Y);
+            var half = new Vector2(rect.Width, rect.Height) * 0.5f;
+            var offset = rect.Center - at;   // the face's pivot need not be its centre
+            float x0 = bounds.XMin + half.X, x1 = bounds.XMax - half.X, y0 = bounds.YMin + half.Y, y1 = bounds.YMax - half.Y;
+            // held at a side edge: slide up and down; at the top or bottom: sideways
+            var centre = rect.Center;
+            bool side = centre.X <= x0 + 1f || centre.X >= x1 - 1f;
+            var along = side ? Vector2.UnitY : Vector2.UnitX;
+            float step = (side ? rect.Height : rect.Width) * 0.25f;
+            bool placed = false;
+            for (int k = 0; k <= MaxSlideSteps && !placed; k++)
+            {
+                // 0, +1, -1, +2, -2, ... steps away from where it wants to be
+                float d = ((k + 1) / 2) * step * (k % 2 == 1 ? 1f : -1f);
+                var c = centre + along * d;
+                if (c.X < x0 - 0.5f || c.X > x1 + 0.5f || c.Y < y0 - 0.5f || c.Y > y1 + 0.5f) continue;
+                var candidate = Rect.MinMax(c.X - half.X, c.Y - half.Y, c.X + half.X, c.Y + half.Y);
+                // a little room around it, so markers side by side never share an edge
+                if (Blocked(Rect.MinMax(candidate.XMin - 1f, candidate.YMin - 1f, candidate.XMax + 1f, candidate.YMax + 1f))) continue;
+                placed = true;
+                if (k > 0) face.Transform.Position = new Vector3(c.X - offset.X, c.Y - offset.Y, face.Transform.Position.Z);
+                Occupy(candidate);
+            }
+            if (marker.hidden == placed)
+            {
+                marker.hidden = !placed;
+                face.GameObject.SetActive(placed);
+            }
+        }
+    }
+
+    /// <summary>How many quarter-face steps a marker may slide each way to find a free place.</summary>
+    public const int MaxSlideSteps = 40;
+
+    private bool Blocked(Rect r)
+    {
+        for (int i = 0; i < takenCount; i++)
+            if (taken[i].Overlaps(r)) return true;
+        return false;
+    }
+
+    private void Occupy(Rect r)
+    {
+        if (takenCount == taken.Length) Array.Resize(ref taken, taken.Length * 2);
+        taken[takenCount++] = r;
     }
 
     /// <summary>Places a marker's face at the enemy's clamped screen point inside this rectangle and turns
@@ -207,6 +277,7 @@ public sealed class EnemyPoint : Component
     private static void ShowFace(Marker marker, int faceIndex)
     {
         marker.face = faceIndex;
+        marker.hidden = false;
         for (int f = 0; f < 2; f++) marker.faces[f]?.GameObject.SetActive(f == faceIndex);
     }
 

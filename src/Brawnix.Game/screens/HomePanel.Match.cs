@@ -38,10 +38,9 @@ public sealed partial class HomePanel
     public Color Enime_color = new(1f, 1f, 1f, 1f);
     public Color My_color = new(1f, 0.85f, 0.2f, 1f);
     public float kill_re_time = 2f;
-    public float tip_x_offset_left = -350f;
-    public float tip_x_offset_right = 280f;
-    public float tip_y_offset_left = 300f;
-    public float tip_y_offset_right = -400f;
+    /// <summary>Where the growth popup starts, from the middle of the overlay (the player): x to one side
+    /// (the sides take turns, so two quick kills do not stack), y above.</summary>
+    public Vector2 gain_place = new(340f, 0f);
 
     // ---- run-time state
     public int level_kill_count;
@@ -55,6 +54,7 @@ public sealed partial class HomePanel
     [NotCloned] private int _labelPass;
     [NotCloned] private Rect[] _blockerRects = [];
     [NotCloned] private int _blockerCount;
+    [NotCloned] private float _gainSide = 1f;
 
     /// <summary>Stands for the free-revive form of <see cref="OnShow"/>.</summary>
     private static readonly object FreeReviveForm = new();
@@ -251,9 +251,9 @@ public sealed partial class HomePanel
         if (kill_text_ani is not null) kill_text_ani.Content = UiText.Plus(gain);
         if (kill_obj_ani is not null)
         {
-            float x = GameRandom.Range(tip_x_offset_left, tip_x_offset_right);
-            float y = GameRandom.Range(tip_y_offset_left, tip_y_offset_right);
-            kill_obj_ani.Transform.LocalPosition = new Vector3(x, y, 0f);
+            _gainSide = -_gainSide;
+            // a rect's place is its anchored position (its local position follows from it at layout)
+            if (kill_obj_ani.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = new Vector2(_gainSide * gain_place.X, gain_place.Y);
             kill_obj_ani.SetActive(false);
             kill_obj_ani.SetActive(true);
         }
@@ -261,10 +261,13 @@ public sealed partial class HomePanel
         if (streak >= 2)
         {
             Localized.Set(kill_text, kill_string[Math.Min(streak, 5) - 1] ?? "");
+            // the streak banner takes the single kill's place
+            kill?.SetActive(false);
             ShowKill();
         }
         else if (kill is not null)
         {
+            kill_panel?.SetActive(false);
             kill.SetActive(false);
             kill.SetActive(true);
             Timer.Instance.AddTimer(2f, _hideKill);
