@@ -54,7 +54,7 @@ public sealed class ReplayTests
         using var fx = new ReplayFixture();
         var jitter = new RandomSource(99);
         // A window's frame times wander around a sixtieth of a second.
-        fx.RecordAutoplay(seed: 6, matches: 2, perFrame: host => host.FrameTime = (1f / 60f) * (0.8f + 0.4f * jitter.Value));
+        fx.RecordAutoplay(seed: 8, matches: 2, perFrame: host => host.FrameTime = (1f / 60f) * (0.8f + 0.4f * jitter.Value));
 
         var path = ReplayLibrary.MatchReplays(fx.ReplayFolder)[^1];
         var file = ReplayFile.Load(path);
