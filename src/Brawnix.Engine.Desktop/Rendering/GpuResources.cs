@@ -13,13 +13,11 @@ namespace Brawnix.Engine.Desktop;
 /// uses <see cref="TryGetTexture"/> for sprites and raw images.</summary>
 internal static unsafe class GpuResources
 {
-    private struct MeshEntry { public EngineMesh Owner; public GpuMesh? Mesh; }
-    private struct TextureEntry { public EngineTexture Owner; public RlTexture Texture; public RenderTexture2D Target; public bool IsTarget; }
+    private struct MeshEntry { public GpuMesh? Mesh; }
+    private struct TextureEntry { public RlTexture Texture; public RenderTexture2D Target; public bool IsTarget; }
 
-    private static MeshEntry[] _meshes = new MeshEntry[64];
-    private static int _meshCount;
-    private static TextureEntry[] _textures = new TextureEntry[64];
-    private static int _textureCount;
+    private static readonly DeviceSlots<EngineMesh, MeshEntry> Meshes = new();
+    private static readonly DeviceSlots<EngineTexture, TextureEntry> Textures = new();
     private static readonly List<EngineTexture> Released = new();
     private static RlTexture _white;
     private static RlTexture _softDot;
@@ -55,22 +53,12 @@ internal static unsafe class GpuResources
     /// <summary>The uploaded mesh, or false when it cannot be drawn (the fault is logged once per version).</summary>
     public static bool TryGetMesh(EngineMesh mesh, out GpuMesh gpu)
     {
-        IDeviceCopy copy = mesh;
-        int slot = copy.HostSlot;
-        if (slot < 0 || slot >= _meshCount || _meshes[slot].Owner != mesh)
-        {
-            slot = _meshCount++;
-            if (slot == _meshes.Length) Array.Resize(ref _meshes, slot * 2);
-            _meshes[slot] = new MeshEntry { Owner = mesh };
-            copy.HostSlot = slot;
-            copy.UploadedVersion = -1;
-        }
-        ref var e = ref _meshes[slot];
-        if (copy.UploadedVersion != copy.Version)
+        ref var e = ref Meshes.Find(mesh, out bool stale);
+        if (stale)
         {
             e.Mesh?.Unload();
             e.Mesh = Upload(mesh);
-            copy.UploadedVersion = copy.Version;
+            DeviceSlots<EngineMesh, MeshEntry>.Uploaded(mesh);
         }
         gpu = e.Mesh!;
         return gpu is not null;
@@ -163,21 +151,11 @@ internal static unsafe class GpuResources
         gpu = _white;
         bottomUp = false;
         if (texture is null || texture.IsReleased) return false;
-        IDeviceCopy copy = texture;
-        int slot = copy.HostSlot;
-        if (slot < 0 || slot >= _textureCount || _textures[slot].Owner != texture)
-        {
-            slot = _textureCount++;
-            if (slot == _textures.Length) Array.Resize(ref _textures, slot * 2);
-            _textures[slot] = new TextureEntry { Owner = texture };
-            copy.HostSlot = slot;
-            copy.UploadedVersion = -1;
-        }
-        ref var e = ref _textures[slot];
-        if (copy.UploadedVersion != copy.Version)
+        ref var e = ref Textures.Find(texture, out bool stale);
+        if (stale)
         {
             Upload(texture, ref e);
-            copy.UploadedVersion = copy.Version;
+            DeviceSlots<EngineTexture, TextureEntry>.Uploaded(texture);
         }
         gpu = e.IsTarget ? e.Target.Texture : e.Texture;
         bottomUp = e.IsTarget;
@@ -189,7 +167,7 @@ internal static unsafe class GpuResources
     {
         target = default;
         if (!TryGetTexture(texture, out _, out _)) return false;
-        target = _textures[((IDeviceCopy)texture).HostSlot].Target;
+        target = Textures.At(Textures.SlotOf(texture)).Target;
         return target.Id != 0;
     }
 
@@ -215,6 +193,13 @@ internal static unsafe class GpuResources
         Raylib.SetTextureWrap(tex, texture.Wrap == Engine.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
     }
 
+    private static void Unload(ref TextureEntry e)
+    {
+        Free(ref e);
+        if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
+        e = default;
+    }
+
     private static void Free(ref TextureEntry e)
     {
         if (e.IsTarget && e.Target.Id != 0) { Raylib.UnloadRenderTexture(e.Target); e.Target = default; e.IsTarget = false; }
@@ -232,13 +217,10 @@ internal static unsafe class GpuResources
         HostSurface.TakeReleasedTextures(Released);
         foreach (var t in Released)
         {
-            int slot = ((IDeviceCopy)t).HostSlot;
-            if (slot < 0 || slot >= _textureCount || _textures[slot].Owner != t) continue;
-            ref var e = ref _textures[slot];
-            Free(ref e);
-            if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
-            e = default;
-            ((IDeviceCopy)t).HostSlot = -1;
+            int slot = Textures.SlotOf(t);
+            if (slot < 0) continue;
+            Unload(ref Textures.At(slot));
+            Textures.Remove(slot);
         }
         Released.Clear();
     }
@@ -246,23 +228,10 @@ internal static unsafe class GpuResources
     /// <summary>Frees everything (the window closes); engine objects upload again in a later window.</summary>
     public static void Shutdown()
     {
-        for (int i = 0; i < _meshCount; i++)
-        {
-            ref var m = ref _meshes[i];
-            m.Mesh?.Unload();
-            if (m.Owner is IDeviceCopy meshCopy) meshCopy.HostSlot = -1;
-            m = default;
-        }
-        _meshCount = 0;
-        for (int i = 0; i < _textureCount; i++)
-        {
-            ref var e = ref _textures[i];
-            Free(ref e);
-            if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
-            if (e.Owner is IDeviceCopy textureCopy) textureCopy.HostSlot = -1;
-            e = default;
-        }
-        _textureCount = 0;
+        for (int i = 0; i < Meshes.Count; i++) Meshes.At(i).Mesh?.Unload();
+        Meshes.Clear();
+        for (int i = 0; i < Textures.Count; i++) Unload(ref Textures.At(i));
+        Textures.Clear();
         if (_white.Id != 0) Raylib.UnloadTexture(_white);
         if (_softDot.Id != 0) Raylib.UnloadTexture(_softDot);
         _white = _softDot = default;
