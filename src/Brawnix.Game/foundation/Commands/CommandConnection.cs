@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Net.Sockets;
-using System.Threading.Channels;
 
 namespace ExtensionX;
 
@@ -16,10 +15,11 @@ internal sealed class CommandConnection
     private readonly Socket _socket;
     private readonly TimeSpan _idleTimeout;
     private readonly TimeSpan _frameTimeout;
-    // Neither the queue nor the completion holds an operating-system handle, so a connection that
-    // ends on any thread leaves nothing to dispose behind it.
-    private readonly Channel<byte[]> _outgoing = Channel.CreateBounded<byte[]>(new BoundedChannelOptions(MaxQueuedFrames) { SingleReader = true });
-    private readonly TaskCompletionSource _sendDone = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // The send queue and its two flags live under the queue's own lock and are waited on with it, so a
+    // connection ending on any thread leaves no handle to dispose, and no wake-up waits for a pool thread.
+    private readonly Queue<byte[]> _outgoing = new();
+    private bool _queueDone;
+    private bool _sendDone;
     private Thread? _receiveThread;
     private Thread? _sendThread;
     private int _closed;
@@ -59,7 +59,16 @@ internal sealed class CommandConnection
     public void Enqueue(byte[] frame)
     {
         if (IsClosed || _closeAfterDrain) return;
-        if (_outgoing.Writer.TryWrite(frame) || IsClosed || _closeAfterDrain) return;
+        lock (_outgoing)
+        {
+            if (_queueDone) return;
+            if (_outgoing.Count < MaxQueuedFrames)
+            {
+                _outgoing.Enqueue(frame);
+                Monitor.PulseAll(_outgoing);
+                return;
+            }
+        }
         Close("it does not keep up with the log");
     }
 
@@ -67,30 +76,61 @@ internal sealed class CommandConnection
     public void CloseAfter(byte[] lastFrame)
     {
         if (IsClosed) return;
-        _outgoing.Writer.TryWrite(lastFrame);
-        _closeAfterDrain = true;
-        _outgoing.Writer.TryComplete();
+        lock (_outgoing)
+        {
+            if (!_queueDone && _outgoing.Count < MaxQueuedFrames) _outgoing.Enqueue(lastFrame);
+            _closeAfterDrain = true;
+            _queueDone = true;
+            Monitor.PulseAll(_outgoing);
+        }
     }
 
-    public void WaitForSend(TimeSpan timeout) => _sendDone.Task.Wait(timeout);
+    /// <summary>Waits up to <paramref name="timeout"/> for the send thread to finish.</summary>
+    public void WaitForSend(TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        lock (_outgoing)
+        {
+            while (!_sendDone)
+            {
+                var left = timeout - watch.Elapsed;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(_outgoing, left)) return;
+            }
+        }
+    }
+
+    /// <summary>No frame is queued after this; the send thread drains what is queued and stops.</summary>
+    private void CompleteQueue()
+    {
+        lock (_outgoing)
+        {
+            _queueDone = true;
+            Monitor.PulseAll(_outgoing);
+        }
+    }
+
+    /// <summary>The next frame to send, waiting for one; false once the queue is completed and drained.</summary>
+    private bool TakeNext(out byte[] frame)
+    {
+        lock (_outgoing)
+        {
+            while (_outgoing.Count == 0 && !_queueDone) Monitor.Wait(_outgoing);
+            return _outgoing.TryDequeue(out frame!);
+        }
+    }
 
     private void SendLoop()
     {
         try
         {
-            var queue = _outgoing.Reader;
-            // Waits until a frame is queued; false once the queue is completed and drained.
-            while (!IsClosed && queue.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+            while (!IsClosed && TakeNext(out var frame))
             {
-                while (!IsClosed && queue.TryRead(out var frame))
+                int sent = 0;
+                while (sent < frame.Length)
                 {
-                    int sent = 0;
-                    while (sent < frame.Length)
-                    {
-                        int n = _socket.Send(frame, sent, frame.Length - sent, SocketFlags.None);
-                        if (n <= 0) throw new SocketException((int)SocketError.ConnectionReset);
-                        sent += n;
-                    }
+                    int n = _socket.Send(frame, sent, frame.Length - sent, SocketFlags.None);
+                    if (n <= 0) throw new SocketException((int)SocketError.ConnectionReset);
+                    sent += n;
                 }
             }
             if (_closeAfterDrain) Close(null);
@@ -103,7 +143,14 @@ internal sealed class CommandConnection
         {
             Close(IsClosed ? null : "sending failed: " + e.Message);
         }
-        finally { _sendDone.TrySetResult(); }
+        finally
+        {
+            lock (_outgoing)
+            {
+                _sendDone = true;
+                Monitor.PulseAll(_outgoing);
+            }
+        }
     }
 
     private void ReceiveLoop()
@@ -199,7 +246,7 @@ internal sealed class CommandConnection
     public void Close(string? reason)
     {
         if (Interlocked.Exchange(ref _closed, 1) != 0) return;
-        _outgoing.Writer.TryComplete();
+        CompleteQueue();
         try { _socket.Shutdown(SocketShutdown.Both); } catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
         _socket.Close();
         _service.OnConnectionClosed(this);
