@@ -5,8 +5,13 @@ using Brawnix.CrashCheck;
 // Crash safety of saving: kill the saving process at random moments, start it again and check that the
 // preference store and the save file each hold the old or the new state, whole.
 // Usage: Brawnix.CrashCheck [--control] [kills] [seed] [max-delay-ms]
+//        Brawnix.CrashCheck --purchases [kills] [seed] [max-delay-ms] [parallel loops]
+// The second form plays the game's economy (wins, purchases, upgrades, unlocks, sign-ins) on the real game
+// and checks that the two files together come back from one moment.
 if (args.Length == 2 && args[0] == "--writer") return Writer.Run(args[1]);
 if (args.Length == 2 && args[0] == "--writer-in-place") return Writer.Run(args[1], inPlace: true);
+if (args.Length == 3 && args[0] == "--purchase-writer") return PurchaseWriter.Run(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+if (args.Length > 0 && args[0] == "--purchases") return Purchases.Run(args[1..]);
 
 // --control runs the same loop against a writer that rewrites its file in place, to show the check
 // does catch a damaged file.

@@ -128,6 +128,10 @@ public sealed class StoragePair
         }
     }
 
+    /// <summary>Raised as a commit to the folder begins, with the stores holding what is about to be written
+    /// (the crash check notes each state it may find after a kill).</summary>
+    public event Action? Committing;
+
     /// <summary>Commits at the end of a frame when something changed, unless a failing commit is waiting out its pause.</summary>
     public void CommitIfDirty()
     {
@@ -147,6 +151,7 @@ public sealed class StoragePair
             return true;
         }
         if (Preferences.IsLocked || SaveFile.IsLocked) { Fail(SaveProblem ?? "a stored file cannot be read"); return false; }
+        Committing?.Invoke();
         string prefsPath = Preferences.FilePath!, savePath = SaveFile.FilePath!;
         try
         {
