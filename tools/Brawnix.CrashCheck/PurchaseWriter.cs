@@ -73,8 +73,7 @@ public static class PurchaseWriter
                 bool weapon = random.Next(2) == 0;
                 int showType = weapon ? SkinPaging.WeaponShowType : SkinPaging.SkinShowType;
                 var item = NotOwned(weapon, (int)SkinType.Gold, random);
-                int cost = GoldPrice.Cost(showType);
-                if (item is null || data.GetGold() < cost) break;
+                if (item is null || GoldPrice.Cost(showType) is not { } cost || !GoldPrice.Affordable(showType, data.GetGold())) break;
                 data.AddGold(-cost, false);
                 Own(weapon, item.role_id);
                 GoldPrice.AddBuyTime(showType);
@@ -115,8 +114,8 @@ public static class PurchaseWriter
     private static bool CanBuy()
     {
         int gold = PlayerData.Instance.GetGold();
-        return (gold >= GoldPrice.Cost(SkinPaging.SkinShowType) && NotOwned(false, (int)SkinType.Gold, null) is not null)
-            || (gold >= GoldPrice.Cost(SkinPaging.WeaponShowType) && NotOwned(true, (int)SkinType.Gold, null) is not null);
+        return (GoldPrice.Affordable(SkinPaging.SkinShowType, gold) && NotOwned(false, (int)SkinType.Gold, null) is not null)
+            || (GoldPrice.Affordable(SkinPaging.WeaponShowType, gold) && NotOwned(true, (int)SkinType.Gold, null) is not null);
     }
 
     private static RoleSkinsConfig? NotOwned(bool weapon, int kind, Random? random)
