@@ -9,7 +9,7 @@ using ExtensionX;
 namespace Brawnix.Bench;
 
 /// <summary>Whole-game figures on the headless host: time from boot to the first frame and to the home
-/// screen, and the managed memory after one and after many matches played by the automatic player.</summary>
+/// screen in this process (the cold start as a new process is the startup group's), and the managed memory after one and after many matches played by the automatic player.</summary>
 public static class AutoplayBench
 {
     public static IEnumerable<FigureRow> Run(int manyMatches)
@@ -20,7 +20,7 @@ public static class AutoplayBench
         {
             GameLauncher.BootAutoplay(host.Runtime);
             host.Step();
-            figures.Add(new FigureRow("time to the first frame", watch.Elapsed.TotalMilliseconds, "ms"));
+            figures.Add(new FigureRow("in-process boot to the first frame (runtime warm from the groups above)", watch.Elapsed.TotalMilliseconds, "ms"));
             host.StepUntil(() => UIManager.HasInstance && UIManager.Instance.HasShow(nameof(HomePanel)), 60 * 30);
             figures.Add(new FigureRow("time to the home screen (boot, loading screen at 60 frames/s game time)", watch.Elapsed.TotalMilliseconds, "ms"));
             figures.Add(new FigureRow("frames to the home screen", host.FrameCount, "frames"));

@@ -6,8 +6,10 @@ using Brawnix.Bench;
 //        Brawnix.Bench --frame-shots FILE FOLDER   (the recorded frame drawn by the game and by the stock path, as PNGs)
 //        Brawnix.Bench --frame-info FILE   (what the recorded frame draws, one line per draw)
 //        Brawnix.Bench --frame-loop FILE game|stock|fillLimit|empty N   (one way, N frames: a load for a profiler)
-// Groups: engine, window, physics, match, items, autoplay. Without --only every group runs. The window group
-// records a frozen frame first unless --frame names one (made with the game's --record-frame).
+// Groups: engine, window, physics, match, items, autoplay, startup. Without --only every group runs. The window
+// group records a frozen frame first unless --frame names one (made with the game's --record-frame). The startup
+// group times the game beside the benchmark as a new process, and each --build LABEL=EXECUTABLE beside it
+// (tools/startup-bench.sh publishes a ReadyToRun and a plain build and passes both).
 Brawnix.Engine.Debug.WriteToConsole = false;
 if (args.Length is 4 or 5 && args[0] == WindowScenarios.ChildFlag)
     return WindowScenarios.RunInThisProcess(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture), args.Length == 5 ? args[4] : null);
@@ -24,10 +26,16 @@ if (args.Length == 4 && args[0] == "--frame-loop")
 var positional = new List<string>();
 HashSet<string>? only = null;
 string? frameFile = null;
+var startupBuilds = new List<StartupBench.Build>();
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--only" && i + 1 < args.Length) only = new HashSet<string>(args[++i].Split(','), StringComparer.OrdinalIgnoreCase);
     else if (args[i] == "--frame" && i + 1 < args.Length) frameFile = Path.GetFullPath(args[++i]);
+    else if (args[i] == "--build" && i + 1 < args.Length && args[i + 1].Split('=', 2) is [var label, var exe])
+    {
+        startupBuilds.Add(new StartupBench.Build(label, Path.GetFullPath(exe)));
+        i++;
+    }
     else positional.Add(args[i]);
 }
 int frames = positional.Count > 0 && int.TryParse(positional[0], out var f) ? f : 3000;
@@ -57,6 +65,8 @@ if (Runs("match"))
 if (Runs("items")) rows.AddRange(ItemsBench.Run(frames, warmup));
 
 var figures = Runs("autoplay") ? AutoplayBench.Run(manyMatches).ToList() : new List<FigureRow>();
+// Start-up last, in processes of their own, so nothing measured above shares the machine with them.
+if (Runs("startup")) figures.AddRange(StartupBench.Run(startupBuilds.Count > 0 ? startupBuilds : [StartupBench.Beside()]));
 
 Console.WriteLine($"{Environment.ProcessorCount} cores");
 Console.WriteLine(BenchRow.Header);
