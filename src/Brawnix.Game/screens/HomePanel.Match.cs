@@ -416,6 +416,13 @@ public sealed partial class HomePanel
     {
         BeforeStartGame();
         SetBar(level_kill_count);
+        EnterPlay();
+    }
+
+    /// <summary>What a start and a revive share: the match half of the screen replaces the home half, and
+    /// the play is counted and reported.</summary>
+    private void EnterPlay()
+    {
         home_panel?.SetActive(false);
         game_panel?.SetActive(true);
         is_game_start = true;

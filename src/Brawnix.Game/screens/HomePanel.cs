@@ -252,12 +252,7 @@ public sealed partial class HomePanel : BaseUI
             Log.Info("the level is still loading; the match does not start yet");
             return;
         }
-        home_panel?.SetActive(false);
-        game_panel?.SetActive(true);
-        is_game_start = true;
-        var data = PlayerData.Instance;
-        data.SetPlayTimes(data.GetPlayTimes() + 1);
-        Analytics.BrawnixEvent(Analytics.EventType.game_play);
+        EnterPlay();
         MsgCenter.Instance.SendMsg(MsgType.GameStart);
         Analytics.BrawnixEvent(Analytics.EventType.game_start, ad_opend_name: "homepanel");
     }

@@ -1,5 +1,4 @@
 using System.Text;
-using Brawnix.Content.Startup;
 using Brawnix.Engine;
 using Brawnix.Game.Config;
 using Brawnix.Game.Match;
@@ -73,11 +72,7 @@ public sealed class HostileFilesTests : IDisposable
         else File.WriteAllBytes(path, Encoding.UTF8.GetBytes(content));
 
         using var log = new LogCapture();
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = 5, DataFolder = _folder, ScreenWidth = 1280, ScreenHeight = 720 });
-        GameContent.Register(host.Runtime);
-        host.Runtime.Scenes.LoadScene(GameContent.StartSceneName);
-        Assert.True(host.StepUntil(() => UIManager.HasInstance && UIManager.Instance.HasShow(nameof(HomePanel))
-            && GameWorld.Instance?.State == GameWorld.SceneState.SceneCreated, 900), $"{file}, {why}: the home screen did not open");
+        using var host = HomeBoot.Start(seed: 5, dataFolder: _folder, context: $"{file}, {why}");
         host.StepFrames(2);
 
         var aside = Directory.GetFileSystemEntries(_folder, file + ".damaged-*");

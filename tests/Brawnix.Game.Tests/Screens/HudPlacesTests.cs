@@ -1,5 +1,4 @@
 using System.Numerics;
-using Brawnix.Content.Startup;
 using Brawnix.Engine;
 using Brawnix.Game.Match;
 using Brawnix.Game.Roles;
@@ -99,11 +98,7 @@ public class HudPlacesTests
 
     private static HeadlessHost StartMatch(int width, int height)
     {
-        var host = new HeadlessHost(new RuntimeOptions { Seed = 3, ScreenWidth = width, ScreenHeight = height });
-        GameContent.Register(host.Runtime);
-        host.Runtime.Scenes.LoadScene(GameContent.StartSceneName);
-        Assert.True(host.StepUntil(() => UIManager.HasInstance && UIManager.Instance.HasShow(nameof(HomePanel))
-            && GameWorld.Instance?.State == GameWorld.SceneState.SceneCreated, 900), "the home screen did not open on a ready arena");
+        var host = HomeBoot.Start(width, height);
         host.StepSeconds(1f);
         Assert.True(UiQuery.Click(host, "StartButton"), "the start button cannot be pressed");
         Assert.True(host.StepUntil(() => InputControl.Instance is { Interactable: true }, 600), "the match did not start");

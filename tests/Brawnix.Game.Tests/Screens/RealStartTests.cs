@@ -1,6 +1,5 @@
 using System.Globalization;
 using Brawnix.Content.Panels;
-using Brawnix.Content.Startup;
 using Brawnix.Engine;
 using Brawnix.Game.Config;
 using Brawnix.Game.Match;
@@ -15,11 +14,7 @@ public class RealStartTests
 {
     private static HeadlessHost Boot()
     {
-        var host = new HeadlessHost(new RuntimeOptions { Seed = 3, ScreenWidth = 1280, ScreenHeight = 720 });
-        GameContent.Register(host.Runtime);
-        host.Runtime.Scenes.LoadScene(GameContent.StartSceneName);
-        Assert.True(host.StepUntil(() => UIManager.HasInstance && UIManager.Instance.HasShow(nameof(HomePanel))
-            && GameWorld.Instance?.State == GameWorld.SceneState.SceneCreated, 900), "the home screen did not open on a ready arena");
+        var host = HomeBoot.Start();
         host.StepFrames(2);
         return host;
     }
