@@ -55,6 +55,13 @@ internal static class HomePanelLayout
         // kills still needed, shown in both halves under the top bar
         panel.top_text = Label("top_text", root.Transform, Top, V(0, -206), V(800, 44), "10 kills to upgrade!", 34, Cream, outline: 2f);
 
+        // notice under the name field, shown only while progress cannot be saved
+        var notice = Node("save_notice", home.Transform, Top, V(0, -336), V(1180, 56));
+        Panel(notice, new Color(0.55f, 0.08f, 0.08f, 0.92f));
+        panel.save_notice_text = Label("Text", notice.Transform, Center, V(0, 0), V(1160, 50), "", 26, Color.White, outline: 1.5f);
+        panel.save_notice = notice.GameObject;
+        notice.GameObject.SetActive(false);
+
         // name field under the level card
         var nameField = Node("NameField", home.Transform, Top, V(0, -262), V(460, 70));
         Panel(nameField, new Color(1f, 1f, 1f, 0.9f), raycast: true);

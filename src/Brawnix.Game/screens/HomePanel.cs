@@ -39,6 +39,9 @@ public sealed partial class HomePanel : BaseUI
     public Text? name_text;
     public ClipPlayer? start_guide;
     public GameObject? kill_bar;
+    /// <summary>Shown on the menu half while progress cannot be written to the data folder.</summary>
+    public GameObject? save_notice;
+    public Text? save_notice_text;
 
     // ---- run-time state
     public bool is_game_start;
@@ -318,6 +321,22 @@ public sealed partial class HomePanel : BaseUI
             if (open001_Btn.GameObject.ActiveSelf != box) open001_Btn.GameObject.SetActive(box);
         }
         GuideCheck();
+        RefreshSaveNotice();
         LateUpdateMatchHalf();
+    }
+
+    /// <summary>Text of the notice that progress is not being saved, naming the folder that refuses it.</summary>
+    public static string SaveNoticeText(string folder) => "Progress is not being saved: cannot write to " + folder;
+
+    /// <summary>Shows or hides the notice as saving fails or works again; the text is set only on a change.</summary>
+    private void RefreshSaveNotice()
+    {
+        if (save_notice is null) return;
+        var storage = Runtime.Current.Storage;
+        bool failing = !storage.CanSave && storage.Folder is not null;
+        if (save_notice.ActiveSelf == failing) return;
+        // It names a folder, so it reads the same in every language.
+        if (failing) Localized.Verbatim(save_notice_text, SaveNoticeText(storage.Folder!));
+        save_notice.SetActive(failing);
     }
 }
