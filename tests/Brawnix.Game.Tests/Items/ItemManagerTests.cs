@@ -26,6 +26,9 @@ public class ItemManagerTests
         var gold = First(ItemType.GoldItem);
         var coin = gold.GameObject;
         int before = player.CollectGoldNum;
+        int saved = Brawnix.Game.Config.PlayerData.Instance.GetGold();
+        int free = 0;
+        ExtensionX.EventMgr.Instance.Add(ExtensionX.EventKeys.FreeGold, _ => free++, -1);
         int coins = 0;
         EventListenerDelegate onCoin = (_, _) => coins++;
         MsgCenter.Instance.RegisterObserver(MsgType.GetCoin, onCoin);
@@ -42,6 +45,9 @@ public class ItemManagerTests
 
         Assert.Equal(before + ItemTuning.Current.get_num, player.CollectGoldNum);
         Assert.Equal(1, coins);
+        // banked once, as earned gold (free gold would count towards the free-coin tasks)
+        Assert.Equal(saved + ItemTuning.Current.get_num, Brawnix.Game.Config.PlayerData.Instance.GetGold());
+        Assert.Equal(0, free);
         Assert.False(coin.ActiveSelf);
         Assert.False(gold.Alive);
         Assert.True(ResourcesBuilder.Instance.HolderOf(Brawnix.Content.Items.ItemTemplates.Gold) is { } holder && coin.Transform.Parent == holder);
