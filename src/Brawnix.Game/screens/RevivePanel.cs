@@ -86,7 +86,7 @@ public sealed class RevivePanel : BaseUI
             }
             else
             {
-                Log.Error("xxxxxxxxxx");
+                Log.Waring("Revive video did not finish; the match ends in defeat");
                 GiveUp(kept);
             }
         });

@@ -90,6 +90,55 @@ public class MatchRoadTests
         Assert.Equal(0, f.Host.Runtime.ExceptionCount);
     }
 
+    // The revive offer: a watched video revives the player and the match goes on; declining (offered
+    // after 3 s) or a failed video ends the match as a defeat.
+    [Theory]
+    [InlineData("video")]
+    [InlineData("decline")]
+    [InlineData("failed video")]
+    public void The_revive_offer_revives_on_a_watched_video_and_ends_in_defeat_otherwise(string answer)
+    {
+        using var f = new ScreensFixture();
+        PlayerData.Instance.SetFreeRevive(true);   // today's free revive is spent
+        f.Press("StartButton");
+        f.Host.StepFrames(2);
+        Die(kills: 1, gold: 0);
+        f.Host.Step();
+        Assert.True(f.Shows(nameof(RevivePanel)));
+        var offer = UIManager.Instance.FindUI<RevivePanel>()!;
+        Assert.False(offer.no_thanks!.ActiveSelf);
+        int sent = f.Sent.Count;
+
+        if (answer == "decline")
+        {
+            f.Host.StepSeconds(2.9f);
+            Assert.False(offer.no_thanks.ActiveSelf);
+            f.Host.StepSeconds(0.2f);
+            f.Press("no_thanks");
+        }
+        else
+        {
+            if (answer == "failed video")
+                ((Brawnix.Game.Services.LocalVideoSdk)Brawnix.Game.Services.IS.Instance!.Sdk!).Settings.Placements[HomePanel.RevivePlacement] = new Brawnix.Game.Services.AdSettings.Placement { Fail = true };
+            f.Press("ReviveButton");
+            f.WatchVideo();
+        }
+        f.Host.StepFrames(2);
+        var after = f.Sent.Skip(sent).ToList();
+        Assert.False(f.Shows(nameof(RevivePanel)));
+        if (answer == "video")
+        {
+            Assert.Equal([MsgType.Revive], after);
+            Assert.False(f.Shows(nameof(VictoryPanel)));
+            Assert.True(f.Home.game_panel!.ActiveSelf);
+        }
+        else
+        {
+            Assert.Equal([MsgType.Fail], after);
+            Assert.Equal(Victorytype.Die, UIManager.Instance.FindUI<VictoryPanel>()!.type);
+        }
+    }
+
     private static void Die(int kills, int gold)
     {
         MsgCenter.Instance.SendMsg(MsgType.PlayerDead, kills);
