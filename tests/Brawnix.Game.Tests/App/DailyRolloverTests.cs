@@ -131,6 +131,30 @@ public sealed class DailyRolloverTests : IDisposable
         Assert.False(host.Runtime.SaveFile.KeyExists("flag"));
     }
 
+    // The day's free revive, spent, stays spent for the rest of the day and comes back the next day,
+    // through the player data store itself.
+    [Fact]
+    public void The_free_revive_comes_back_on_the_next_day()
+    {
+        using var host = new HeadlessHost();
+        var data = Brawnix.Game.Config.PlayerData.Instance;
+        var records = new PlayerDataStartupRecords();
+        var now = new DateTime(2025, 6, 1, 9, 0, 0);
+        LocalClock.Source = () => now;
+        try
+        {
+            DailyRollover.Run(records);
+            data.SetFreeRevive(true);
+            now = now.AddHours(12);
+            Assert.False(DailyRollover.Run(records));
+            Assert.True(data.GetFreeRevive());
+            now = now.AddHours(3);   // past midnight
+            Assert.True(DailyRollover.Run(records));
+            Assert.False(data.GetFreeRevive());
+        }
+        finally { LocalClock.Reset(); }
+    }
+
     // AddGold adds what it is given, else the start-up object's amount, else a sensible sum; a word that is
     // not a number adds nothing.
     [Theory]

@@ -158,6 +158,23 @@ public sealed class RoleRulesTests
         }
     }
 
+    // A player revived after a fall can still reach the kill target and win.
+    [Fact]
+    public void ARevivedPlayerStillWinsAtTheKillTarget()
+    {
+        using var host = RoleFixture.Host();
+        var player = RoleFixture.Role<LocalPlayBehaviour>(killNum: 2);
+        var victim = RoleFixture.Role<RobotBehaviour>();
+        player.Begin();
+        player.OnKillRole(victim);
+        player.OnEnterWater();
+        host.StepSeconds(2f);
+        player.Revive();
+        Assert.False(player.HasPassed);
+        player.OnKillRole(victim);
+        Assert.True(player.HasPassed);
+    }
+
     [Fact]
     public void AdvantageBuffHoldsTheWinUntilItEnds()
     {
