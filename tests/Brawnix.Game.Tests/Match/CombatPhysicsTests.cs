@@ -47,6 +47,42 @@ public sealed class CombatPhysicsTests
         Assert.True(player.CanCollision);
     }
 
+    // The weapon's victim check: a body in play is killed once; a body already falling gives no second kill
+    // and no more gems; a role that has won is no longer hittable, and its buffs ended with the win.
+    [Theory]
+    [InlineData("in play", true)]
+    [InlineData("falling", false)]
+    [InlineData("won", false)]
+    public void OnlyARoleInPlayIsKilledByATouch(string state, bool killed)
+    {
+        using var host = MatchFixture.Start();
+        var manager = RoleManager.Instance!;
+        var player = manager.LocalPlayer!;
+        host.StepSeconds(MatchTuning.Current.immunoTime + 0.6f);
+        var robot = FirstRobot(manager);
+        var body = robot.MountPoint!.boneRoot!.GameObject.GetComponentInChildren<Collider>()!;
+        Assert.Equal(GameLayer.Role, body.GameObject.Layer);
+        var buffs = Brawnix.Game.Items.BuffControl.Of(robot);
+        Assert.True(buffs.AddBuff(Brawnix.Game.Items.BaseBuff.SuperSpeed, null));
+        if (state == "falling") robot.OnCollision();
+        if (state == "won")
+        {
+            robot.CurKill = robot.KillNum;
+            robot.CheckPass();
+            Assert.True(robot.HasPassed);
+            Assert.Equal(0, buffs.Count);
+        }
+        int kills = player.CurKill;
+        MatchItems.BlastJewel(Vector3.Zero, Vector3.UnitZ, 0);   // forget earlier bursts
+
+        var weapon = player.WeaponComponent!;
+        weapon.TriggerEnter(weapon.Head!, body);
+
+        Assert.Equal(killed ? kills + 1 : kills, player.CurKill);
+        if (killed) Assert.InRange(MatchItems.LastBurstCount, 3, 5);
+        else Assert.Equal(0, MatchItems.LastBurstCount);
+    }
+
     [Fact]
     public void ProtectedBodiesAndHarmlessWeaponsKillNothing()
     {
