@@ -82,6 +82,38 @@ public sealed class MatchFlowTests
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
+    // Every robot joins 2 to 4 kills short of the level's target, and one that finishes is replaced by a
+    // robot of its own quality, so the level keeps its mix of weak and strong robots.
+    [Fact]
+    public void RobotsJoinTwoToFourKillsShortAndAReplacementKeepsTheQuality()
+    {
+        using var host = MatchFixture.Start();
+        var manager = RoleManager.Instance!;
+        host.StepSeconds(3f);
+        int target = manager.Level!.killNum;
+        Assert.True(target >= 5, "the first level's target leaves room below it");
+        var shortBy = new HashSet<int>();
+        int Weak() => manager.Roles.Count(r => r.Behaviour is RobotBehaviour { Quality: 0 });
+        int weak = Weak(), strong = manager.Roles.Count(r => r.Behaviour is RobotBehaviour { Quality: 1 });
+        Assert.True(weak > 0);
+        int count = manager.Roles.Count;
+        for (int round = 0; round < 20; round++)
+        {
+            foreach (var role in manager.Roles)
+                if (role != manager.LocalPlayer && role.Behaviour is RobotBehaviour { Quality: 0 }) { role.Kill(); break; }
+            host.Step();
+            Assert.True(host.StepUntil(() => manager.Roles.Count == count, 600), "the robot was not replaced");
+            // the newcomer, still protected, has killed nobody yet
+            var newcomer = manager.Roles[^1];
+            Assert.True(newcomer.IsProtected);
+            shortBy.Add(target - newcomer.CurKill);
+            Assert.Equal(0, ((RobotBehaviour)newcomer.Behaviour!).Quality);
+            Assert.Equal(weak, Weak());
+        }
+        Assert.Equal(strong, manager.Roles.Count(r => r.Behaviour is RobotBehaviour { Quality: 1 }));
+        Assert.Equal([2, 3, 4], shortBy.Order());
+    }
+
     [Fact]
     public void GivingUpClearsTheMatchAndBackHomeMakesAFreshPlayer()
     {
