@@ -72,6 +72,10 @@ internal static class HomePanelLayout
         input.TextComponent = nameText;
         input.CharacterLimit = 16;
         input.TargetGraphic = nameField.GameObject.GetComponent<Image>();
+        // while the name is edited the field turns warm yellow under its blinking caret; a hover tints it a little
+        input.Colors = ColorBlock.Default with { Highlighted = new Color(0.93f, 0.95f, 1f), Selected = new Color(1f, 0.9f, 0.45f) };
+        input.CaretColor = Ink;
+        input.CaretWidth = 3f;
         panel.name_text = nameText;
 
         // chest keys, top right

@@ -62,6 +62,15 @@ public sealed class Font
         }
     }
 
+    /// <summary>Whether text in this font shows <paramref name="codepoint"/> as itself rather than as '?'.</summary>
+    public bool CanDraw(int codepoint)
+    {
+        bool drawn = false;
+        foreach (var (first, last) in DrawnRanges)
+            if (codepoint >= first && codepoint <= last) { drawn = true; break; }
+        return drawn && (Data is null || Metrics.HasGlyph(codepoint));
+    }
+
     public static Font Default => _default ??= LoadEmbedded("DejaVu Sans", "Brawnix.Fonts.DejaVuSans.ttf");
     public static Font DefaultBold => _defaultBold ??= LoadEmbedded("DejaVu Sans Bold", "Brawnix.Fonts.DejaVuSans-Bold.ttf");
 

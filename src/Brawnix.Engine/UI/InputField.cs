@@ -7,7 +7,9 @@ public enum InputContentType { Standard, IntegerNumber, DecimalNumber, Alphanume
 /// <summary>A one-line text entry. Pressing it focuses it (the event system selects it); typed text is
 /// inserted at the caret, Backspace deletes before it, Left and Right move it (held keys repeat),
 /// Enter ends editing (<see cref="OnEndEdit"/>), Escape ends it and restores the text it had on focus.
-/// <see cref="CharacterLimit"/> caps the length (0 for none); the content type filters characters.</summary>
+/// <see cref="CharacterLimit"/> caps the length (0 for none); the content type filters characters.
+/// Characters the label's font cannot draw are left out (they would show as '?') and reported through
+/// <see cref="OnCharactersRefused"/>, so the screen can say why they did not appear.</summary>
 public class InputField : Selectable, ISelectHandler, IDeselectHandler, IPointerClickHandler
 {
     private readonly UiEvent<string> _onValueChanged = new();
@@ -22,6 +24,10 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, IPointer
 
     public UiEvent<string> OnValueChanged => _onValueChanged;
     public UiEvent<string> OnEndEdit => _onEndEdit;
+
+    /// <summary>The characters of one typing left out because the label's font cannot draw them.</summary>
+    public UiEvent<string> OnCharactersRefused => _onRefused;
+    private readonly UiEvent<string> _onRefused = new();
 
     public Text? TextComponent { get; set; }
     public Graphic? Placeholder { get; set; }
@@ -180,16 +186,25 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, IPointer
         _edit.Clear();
         _edit.Append(_text);
         int caret = Math.Clamp(CaretPosition, 0, _text.Length);
-        foreach (char c in typed)
+        var font = TextComponent?.ResolvedFont;
+        string? refused = null;
+        foreach (var rune in typed.EnumerateRunes())
         {
-            if (CharacterLimit > 0 && _edit.Length >= CharacterLimit) break;
-            if (!Accepts(c, caret)) continue;
-            _edit.Insert(caret, c);
-            caret++;
+            if (CharacterLimit > 0 && _edit.Length + rune.Utf16SequenceLength > CharacterLimit) break;
+            if (rune.IsBmp && !Accepts((char)rune.Value, caret)) continue;
+            if (!rune.IsBmp && ContentType != InputContentType.Standard) continue;
+            if (font is not null && !font.CanDraw(rune.Value) && ContentType != InputContentType.Password)
+            {
+                refused += rune.ToString();
+                continue;
+            }
+            _edit.Insert(caret, rune.ToString());
+            caret += rune.Utf16SequenceLength;
         }
         CaretPosition = caret;
         _blinkStart = Time.UnscaledTime;
         SetText(_edit.ToString(), true);
+        if (refused is not null) _onRefused.Invoke(refused);
     }
 
     private bool Accepts(char c, int at)

@@ -53,6 +53,7 @@ public sealed partial class HomePanel : BaseUI
     [NotCloned] private Vector2 lastPos;
     [NotCloned] private Action? _hideGuide;
     [NotCloned] private Action<string>? _onNameEnd;
+    [NotCloned] private Action<string>? _onNameRefused;
 
     protected override void Awake()
     {
@@ -65,9 +66,14 @@ public sealed partial class HomePanel : BaseUI
             field.SetTextWithoutNotify(config.player_name);
             _onNameEnd ??= _ => OnChangeNameEnd();
             field.OnEndEdit.AddListener(_onNameEnd);
+            _onNameRefused ??= _ => Toast.Show(NameCharactersRefused);
+            field.OnCharactersRefused.AddListener(_onNameRefused);
         }
         AwakeMatchHalf();
     }
+
+    /// <summary>Said when characters typed into the name cannot be shown by the game's font and were left out.</summary>
+    public const string NameCharactersRefused = "Some characters cannot be shown and were left out";
 
     /// <summary>The input field in which the player edits the name: the parent of the name label.</summary>
     public InputField? NameField => name_text?.Transform.Parent?.GameObject.GetComponent<InputField>();

@@ -6,6 +6,27 @@ namespace Brawnix.Engine.Tests.UI;
 
 public class InputFieldTests
 {
+    [Theory]
+    [InlineData("Zoë测试", "Zoë", "测试")]
+    [InlineData("a😀b", "ab", "😀")]          // outside the font's plane: refused whole, no half surrogate left behind
+    [InlineData("Ωмир€", "Ωмир€", null)]      // Greek, Cyrillic and the euro sign are drawn
+    public void Characters_the_font_cannot_draw_are_left_out_and_reported(string typed, string kept, string? refused)
+    {
+        using var ui = new UiFixture();
+        var box = UiFixture.Box("Name", ui.Root.Transform, Vector2.Zero, new Vector2(400, 80));
+        var label = UiFixture.Centered("Text", box.Transform, Vector2.Zero, new Vector2(380, 70)).GameObject.AddComponent<Text>();
+        var field = box.GameObject.AddComponent<InputField>();
+        field.TextComponent = label;
+        var reports = new List<string>();
+        field.OnCharactersRefused.AddListener(reports.Add);
+        ui.Host.Click(new Vector2(960, 540));
+        ui.Runtime.Input.AddText(typed);
+        ui.Host.Step();
+        Assert.Equal(kept, field.Content);
+        Assert.Equal(refused is null ? [] : new[] { refused }, reports);
+        Assert.Equal(kept.Length, field.CaretPosition);
+    }
+
     [Fact]
     public void Typing_respects_the_limit_backspace_deletes_and_enter_or_escape_end_editing()
     {

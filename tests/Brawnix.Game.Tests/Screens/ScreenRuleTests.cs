@@ -304,6 +304,26 @@ public class ScreenRuleTests
     }
 
     [Fact]
+    public void A_name_typed_with_characters_the_game_cannot_show_keeps_the_rest_and_says_why()
+    {
+        using var f = new ScreensFixture(throughLoading: false);
+        f.Press("NameField");
+        var field = f.Home.NameField!;
+        Assert.True(field.IsFocused, "pressing the name field does not start editing it");
+        f.Host.StepSeconds(0.2f);
+        Assert.True(field.TargetGraphic!.Tint.B < 0.6f, "the name field looks the same while it is edited");
+        field.SetTextWithoutNotify("");
+        f.Host.Runtime.Input.AddText("Zoë测试");
+        f.Host.StepFrames(2);
+        Assert.Equal("Zoë", field.Content);
+        var toast = Toast.toast;
+        Assert.True(toast?.tip is { } tip && tip.GameObject.ActiveInHierarchy, "no message says why characters were left out");
+        Assert.Equal(HomePanel.NameCharactersRefused, toast!.tip!.Content);
+        f.Host.KeyDown(Key.Enter); f.Host.Step(); f.Host.KeyUp(Key.Enter); f.Host.Step();
+        Assert.Equal("Zoë", GameOtherConfig.Instance.player_name);
+    }
+
+    [Fact]
     public void Name_labels_follow_the_living_roles_without_allocating()
     {
         using var f = new ScreensFixture(throughLoading: false);
