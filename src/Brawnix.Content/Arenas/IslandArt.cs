@@ -11,7 +11,7 @@ namespace Brawnix.Content.Arenas;
 public static class IslandArt
 {
     /// <summary>The outline's core is the playfield pulled in by this much; the grass edge lies about here.</summary>
-    private const float Inset = 1f;
+    internal const float Inset = 1f;
 
     private static readonly Material GroundMaterial = new("Island", Color.White) { Shading = ShadingModel.Toon };
 
@@ -136,12 +136,7 @@ public static class IslandArt
             float lean = MathF.Atan2(n.Y, n.X);
             var at = new Vector3(p.X, -0.02f, p.Y);
             float scale = rng.Range(0.75f, 1.1f);
-            switch (t.Flora)
-            {
-                case IslandFlora.Tropical: Palm(m, at, lean, scale, t, ref rng); break;
-                case IslandFlora.Autumn: if ((k & 1) == 0) Broadleaf(m, at, scale, t, ref rng); else Pine(m, at, scale * 0.9f, Color.Hex("#3E7A4A"), Color.Hex("#55945C"), null, ref rng); break;
-                default: Pine(m, at, scale, t.Leaf, t.LeafLight, Color.Hex("#F4F8FB"), ref rng); break;
-            }
+            t.Flora.ShoreTree(m, at, lean, scale, k, t, ref rng);
         }
         // Bushes along the grass edge, rocks on the beach and out in the shallows.
         int bushes = (int)(perimeter / 7f);
@@ -149,7 +144,7 @@ public static class IslandArt
         {
             int i = rng.Range(0, o.Count);
             var p = o.Point(i, Inset + rng.Range(0.2f, 1.2f), 0.9f);
-            Bush(m, new Vector3(p.X, 0f, p.Y), rng.Range(0.6f, 1.1f), t, ref rng);
+            t.Flora.Bush(m, new Vector3(p.X, 0f, p.Y), rng.Range(0.6f, 1.1f), t, ref rng);
         }
         int rocks = (int)(perimeter / 8f);
         for (int k = 0; k < rocks; k++)
@@ -161,25 +156,10 @@ public static class IslandArt
             Rock(m, new Vector3(p.X, wet ? -0.45f : 0f, p.Y), size, t, ref rng);
             if (rng.Value() < 0.5f) Rock(m, new Vector3(p.X + rng.Range(-1f, 1f) * size, wet ? -0.5f : 0f, p.Y + rng.Range(-1f, 1f) * size), size * 0.5f, t, ref rng);
         }
-        if (t.Flora == IslandFlora.Snowy)
-        {
-            // Ice floes in the shallows and a couple of snowmen on the beach.
-            for (int k = 0; k < rocks; k++)
-            {
-                int i = rng.Range(0, o.Count);
-                var p = o.Point(i, beach + rng.Range(2.5f, 8f), 0.7f);
-                m.Frustum(new Vector3(p.X, WaterArt.Level - 0.2f, p.Y), rng.Range(5, 8), rng.Range(0.8f, 1.8f), rng.Range(0.6f, 1.4f), 0f, 0.3f, Color.Hex("#BFE6F2"), rng.Range(0f, 3f), Color.Hex("#F2FAFD"));
-            }
-            for (int k = 0; k < 2; k++)
-            {
-                int i = rng.Range(0, o.Count);
-                var p = o.Point(i, Inset + 1.4f, 0.9f);
-                Snowman(m, new Vector3(p.X, 0f, p.Y), ref rng);
-            }
-        }
+        t.Flora.BeachExtras(m, o, beach, rocks, ref rng);
     }
 
-    private static void Palm(LowPolyMesh m, Vector3 at, float leanYaw, float scale, IslandTheme t, ref ArtRandom rng)
+    internal static void Palm(LowPolyMesh m, Vector3 at, float leanYaw, float scale, IslandTheme t, ref ArtRandom rng)
     {
         m.Push(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(-leanYaw) * Matrix4x4.CreateTranslation(at));
         // A trunk of tapering rings, each set a little further out along +x so that it curves towards the sea.
@@ -228,7 +208,7 @@ public static class IslandArt
         }
     }
 
-    private static void Broadleaf(LowPolyMesh m, Vector3 at, float scale, IslandTheme t, ref ArtRandom rng)
+    internal static void Broadleaf(LowPolyMesh m, Vector3 at, float scale, IslandTheme t, ref ArtRandom rng)
     {
         m.Push(at, rng.Range(0f, 360f), scale);
         m.Frustum(Vector3.Zero, 6, 0.26f, 0.16f, 0f, 2.1f, t.Trunk);
@@ -239,7 +219,7 @@ public static class IslandArt
         m.Pop();
     }
 
-    private static void Pine(LowPolyMesh m, Vector3 at, float scale, Color leaf, Color leafLight, Color? snow, ref ArtRandom rng)
+    internal static void Pine(LowPolyMesh m, Vector3 at, float scale, Color leaf, Color leafLight, Color? snow, ref ArtRandom rng)
     {
         m.Push(at, rng.Range(0f, 360f), scale);
         m.Frustum(Vector3.Zero, 5, 0.2f, 0.14f, 0f, 0.9f, Color.Hex("#6B4A32"));
@@ -255,15 +235,11 @@ public static class IslandArt
         m.Pop();
     }
 
-    private static void Bush(LowPolyMesh m, Vector3 at, float size, IslandTheme t, ref ArtRandom rng)
+    /// <summary>A bush of two lumps, the lighter one to one side.</summary>
+    internal static void BushLumps(LowPolyMesh m, Vector3 at, float size, Color main, Color light, ref ArtRandom rng)
     {
-        var main = t.Flora == IslandFlora.Autumn ? Color.Hex("#C8552E") : t.Flora == IslandFlora.Snowy ? Color.Hex("#2F7A55") : t.Leaf;
-        var light = t.Flora == IslandFlora.Autumn ? Color.Hex("#E38B2E") : t.Flora == IslandFlora.Snowy ? Color.Hex("#F4F8FB") : t.LeafLight;
         m.Lump(at + new Vector3(0f, 0.35f * size, 0f), new Vector3(0.7f, 0.55f, 0.7f) * size, main, ref rng, 0.2f);
         m.Lump(at + new Vector3(0.45f * size, 0.28f * size, 0.2f * size), new Vector3(0.5f, 0.42f, 0.5f) * size, light, ref rng, 0.2f);
-        if (t.Flora == IslandFlora.Tropical && rng.Value() < 0.6f)
-            for (int k = 0; k < 3; k++)
-                m.Lump(at + new Vector3(rng.Range(-0.5f, 0.5f) * size, 0.75f * size, rng.Range(-0.5f, 0.5f) * size), new Vector3(0.09f * size + 0.05f), t.Flowers[rng.Range(0, t.Flowers.Length)], ref rng, 0.05f);
     }
 
     private static void Rock(LowPolyMesh m, Vector3 at, float size, IslandTheme t, ref ArtRandom rng)
@@ -271,11 +247,11 @@ public static class IslandArt
         var radius = new Vector3(size * rng.Range(0.9f, 1.2f), size * rng.Range(0.55f, 0.8f), size * rng.Range(0.8f, 1.1f));
         var col = Color.Lerp(t.Rock, t.RockLight, rng.Value());
         m.Lump(at, radius, col, ref rng, 0.22f, LowPolyMesh.Shade(col, 0.75f));
-        if (t.Flora == IslandFlora.Snowy)
-            m.Lump(at + new Vector3(0f, radius.Y * 0.55f, 0f), new Vector3(radius.X * 0.8f, radius.Y * 0.5f, radius.Z * 0.8f), Color.Hex("#F4F8FB"), ref rng, 0.12f);
+        if (t.Flora.RockSnow is { } snow)
+            m.Lump(at + new Vector3(0f, radius.Y * 0.55f, 0f), new Vector3(radius.X * 0.8f, radius.Y * 0.5f, radius.Z * 0.8f), snow, ref rng, 0.12f);
     }
 
-    private static void Snowman(LowPolyMesh m, Vector3 at, ref ArtRandom rng)
+    internal static void Snowman(LowPolyMesh m, Vector3 at, ref ArtRandom rng)
     {
         var white = Color.Hex("#F7FAFC");
         m.Push(at, rng.Range(0f, 360f), 1f);
@@ -302,25 +278,15 @@ public static class IslandArt
         {
             var at = new Vector3(rng.Range(-ex, ex), 0f, rng.Range(-ez, ez));
             float roll = rng.Value();
-            switch (t.Flora)
-            {
-                case IslandFlora.Tropical:
-                case IslandFlora.Autumn:
-                    if (roll < 0.55f) Tuft(m, at, t.GrassLight, ref rng);
-                    else if (roll < 0.8f) Flower(m, at, t.Flowers[rng.Range(0, t.Flowers.Length)], t.GrassDark, ref rng);
-                    else if (roll < 0.9f || t.Flora == IslandFlora.Tropical) m.Lump(at + new Vector3(0f, 0.03f, 0f), new Vector3(rng.Range(0.12f, 0.25f), 0.08f, rng.Range(0.12f, 0.22f)), t.RockLight, ref rng, 0.2f);
-                    else Leaves(m, at, t, ref rng);
-                    break;
-                default:
-                    if (roll < 0.45f) Drift(m, at, t, ref rng);
-                    else if (roll < 0.75f) Tuft(m, at, Color.Hex("#8FA89A"), ref rng);
-                    else m.Lump(at + new Vector3(0f, 0.03f, 0f), new Vector3(rng.Range(0.12f, 0.25f), 0.08f, rng.Range(0.12f, 0.22f)), t.Rock, ref rng, 0.2f);
-                    break;
-            }
+            t.Flora.Litter(m, at, roll, t, ref rng);
         }
     }
 
-    private static void Tuft(LowPolyMesh m, Vector3 at, Color color, ref ArtRandom rng)
+    /// <summary>A flat pebble lying on the grass.</summary>
+    internal static void Pebble(LowPolyMesh m, Vector3 at, Color color, ref ArtRandom rng)
+        => m.Lump(at + new Vector3(0f, 0.03f, 0f), new Vector3(rng.Range(0.12f, 0.25f), 0.08f, rng.Range(0.12f, 0.22f)), color, ref rng, 0.2f);
+
+    internal static void Tuft(LowPolyMesh m, Vector3 at, Color color, ref ArtRandom rng)
     {
         int blades = rng.Range(3, 6);
         for (int b = 0; b < blades; b++)
@@ -333,7 +299,7 @@ public static class IslandArt
         }
     }
 
-    private static void Flower(LowPolyMesh m, Vector3 at, Color petal, Color stem, ref ArtRandom rng)
+    internal static void Flower(LowPolyMesh m, Vector3 at, Color petal, Color stem, ref ArtRandom rng)
     {
         float h = rng.Range(0.18f, 0.32f);
         m.Face(at + new Vector3(-0.02f, 0f, 0f), at + new Vector3(0.02f, 0f, 0f), at + new Vector3(0f, h, 0f), stem, at + Vector3.UnitZ);
@@ -346,7 +312,7 @@ public static class IslandArt
         m.Lump(head + new Vector3(0f, 0.02f, 0f), new Vector3(0.04f), Color.Hex("#FFD23F"), ref rng, 0f);
     }
 
-    private static void Leaves(LowPolyMesh m, Vector3 at, IslandTheme t, ref ArtRandom rng)
+    internal static void Leaves(LowPolyMesh m, Vector3 at, IslandTheme t, ref ArtRandom rng)
     {
         for (int k = 0; k < 4; k++)
         {
@@ -360,7 +326,7 @@ public static class IslandArt
         }
     }
 
-    private static void Drift(LowPolyMesh m, Vector3 at, IslandTheme t, ref ArtRandom rng)
+    internal static void Drift(LowPolyMesh m, Vector3 at, IslandTheme t, ref ArtRandom rng)
     {
         m.Lump(at, new Vector3(rng.Range(0.4f, 0.9f), rng.Range(0.08f, 0.14f), rng.Range(0.3f, 0.7f)), t.GrassLight, ref rng, 0.1f, t.GrassDark);
     }
@@ -381,18 +347,13 @@ public static class IslandArt
             m.Frustum(c, 9, size * 1.15f, size, -1.2f, 0.5f, t.Sand, rng.Range(0f, 1f), t.Sand);
             m.Lump(c + new Vector3(0f, 0.5f, 0f), new Vector3(size * 0.85f, size * rng.Range(0.3f, 0.55f), size * 0.8f), t.Grass, ref rng, 0.12f, t.GrassDark);
             if (rng.Value() < 0.5f)
-                m.Frustum(c + new Vector3(size * 0.2f, 0.3f, 0f), 6, size * 0.45f, size * 0.08f, 0f, size * 0.9f, t.Rock, 0f, t.Flora == IslandFlora.Snowy ? t.GrassLight : t.RockLight);
+                m.Frustum(c + new Vector3(size * 0.2f, 0.3f, 0f), 6, size * 0.45f, size * 0.08f, 0f, size * 0.9f, t.Rock, 0f, t.Flora.RockSnow is null ? t.RockLight : t.GrassLight);
             int trees = rng.Range(1, 4);
             for (int i = 0; i < trees; i++)
             {
                 float ta = rng.Range(0f, MathF.Tau);
                 var at = c + new Vector3(MathF.Cos(ta) * size * 0.75f, 0.4f, MathF.Sin(ta) * size * 0.75f);
-                switch (t.Flora)
-                {
-                    case IslandFlora.Tropical: Palm(m, at, ta, 1.6f, t, ref rng); break;
-                    case IslandFlora.Autumn: Broadleaf(m, at, 1.6f, t, ref rng); break;
-                    default: Pine(m, at, 1.6f, t.Leaf, t.LeafLight, Color.Hex("#F4F8FB"), ref rng); break;
-                }
+                t.Flora.FarTree(m, at, ta, t, ref rng);
             }
         }
     }

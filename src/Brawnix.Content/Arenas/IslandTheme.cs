@@ -2,9 +2,6 @@ using Brawnix.Engine;
 
 namespace Brawnix.Content.Arenas;
 
-/// <summary>What grows on an island.</summary>
-public enum IslandFlora { Tropical, Autumn, Snowy }
-
 /// <summary>The palette and planting of one arena: ground, shore and sea colours, the sky and fog it fades
 /// into, and which trees, bushes and small things dress it.</summary>
 public sealed record IslandTheme(
