@@ -5,7 +5,7 @@ using Brawnix.CrashCheck;
 // Crash safety of saving: kill the saving process at random moments, start it again and check that the
 // preference store and the save file each hold the old or the new state, whole.
 // Usage: Brawnix.CrashCheck [--control] [kills] [seed] [max-delay-ms]
-//        Brawnix.CrashCheck --purchases [kills] [seed] [max-delay-ms] [parallel loops]
+//        Brawnix.CrashCheck --purchases [--control] [kills] [seed] [max-delay-ms] [parallel loops]
 // The second form plays the game's economy (wins, purchases, upgrades, unlocks, sign-ins) on the real game
 // and checks that the two files together come back from one moment.
 if (args.Length == 2 && args[0] == "--writer") return Writer.Run(args[1]);

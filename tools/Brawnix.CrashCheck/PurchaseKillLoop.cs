@@ -15,8 +15,14 @@ public sealed class PurchaseKillLoop
     private readonly int _maxDelayMs;
     private readonly int _seed;
 
-    public PurchaseKillLoop(string folder, int seed, int maxDelayMs)
+    private readonly bool _control;
+
+    /// <param name="control">After each kill the save file's finished temporary copy is thrown away before
+    /// the restart, as if the two files were written one after the other with nothing to finish the second:
+    /// a kill between the two renames must then show up as a fault, which shows the check can see one.</param>
+    public PurchaseKillLoop(string folder, int seed, int maxDelayMs, bool control = false)
     {
+        _control = control;
         _folder = folder;
         _seed = seed;
         _random = new Random(seed);
@@ -75,6 +81,11 @@ public sealed class PurchaseKillLoop
                 MidCommitByMove[move] = MidCommitByMove.GetValueOrDefault(move) + 1;
             }
 
+            if (_control)
+            {
+                var savedTemp = Path.Combine(_folder, "save.json.tmp");
+                if (File.Exists(savedTemp)) File.Delete(savedTemp);
+            }
             process = Start(k);
             if (process is null) return;
             var found = process.StartDigest();

@@ -9,6 +9,8 @@ public static class Purchases
 {
     public static int Run(string[] args)
     {
+        bool control = args.Length > 0 && args[0] == "--control";
+        if (control) args = args[1..];
         int Arg(int i, int fallback, int min) => args.Length > i && int.TryParse(args[i], CultureInfo.InvariantCulture, out var v) && v >= min ? v : fallback;
         int kills = Arg(0, 500, 1), seed = Arg(1, 1, int.MinValue), maxDelay = Arg(2, 400, 0), parallel = Arg(3, Math.Max(1, Environment.ProcessorCount / 2), 1);
 
@@ -21,7 +23,7 @@ public static class Purchases
             int share = kills / parallel + (i < kills % parallel ? 1 : 0);
             var folder = Path.Combine(root, "loop" + i.ToString(CultureInfo.InvariantCulture));
             Directory.CreateDirectory(folder);
-            var loop = loops[i] = new PurchaseKillLoop(folder, seed * 100 + i, maxDelay);
+            var loop = loops[i] = new PurchaseKillLoop(folder, seed * 100 + i, maxDelay, control);
             threads[i] = new Thread(() => loop.Run(share)) { IsBackground = true };
             threads[i].Start();
         }
@@ -32,7 +34,7 @@ public static class Purchases
         foreach (var l in loops)
             foreach (var (move, n) in l.MidCommitByMove) byMove[move] = byMove.GetValueOrDefault(move) + n;
         var faults = loops.SelectMany(l => l.Faults).ToList();
-        Console.WriteLine($"purchase-path crash check: seed {seed}, {parallel} loops, kills {loops.Sum(l => l.Kills)} " +
+        Console.WriteLine($"purchase-path crash check{(control ? " (control: the save file's second half dropped)" : "")}: seed {seed}, {parallel} loops, kills {loops.Sum(l => l.Kills)} " +
                           $"(during start-up {loops.Sum(l => l.KilledInBoot)}, inside a commit {loops.Sum(l => l.KilledMidCommit)}: " +
                           $"{string.Join(", ", byMove.Select(p => $"{p.Key} {p.Value}"))}), moves made {loops.Sum(l => l.Moves)}, commits begun {loops.Sum(l => l.Commits)}, " +
                           $"found the state being written {loops.Sum(l => l.FoundWritten)}, the state before it {loops.Sum(l => l.FoundBefore)}, " +
