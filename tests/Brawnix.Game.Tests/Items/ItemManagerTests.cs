@@ -61,6 +61,30 @@ public class ItemManagerTests
         Assert.True(gold.Alive && !gold.isDead);
     }
 
+    // Each buff pickup gives its own buff, and only that one, and is used up by the touch.
+    [Theory]
+    [InlineData(ItemType.Medaltem, BaseBuff.Medal)]
+    [InlineData(ItemType.SurperItem, BaseBuff.SuperSpeed)]
+    [InlineData(ItemType.RotateItem, BaseBuff.Pinwheel)]
+    public void Each_buff_pickup_gives_its_own_buff_and_is_used_up(ItemType kind, int buff)
+    {
+        using var host = ItemsMatchFixture.Start(robots: false);
+        host.StepSeconds(3.2f);   // past the player's protection
+        var player = RoleManager.Instance!.LocalPlayer!;
+        var item = First(kind);
+        var buffs = BuffControl.Of(player);
+        Assert.Equal(0, buffs.Count);
+        for (int i = 0; i < 10 && !item.isDead && item.Alive; i++)
+        {
+            player.Transform.Position = item.Transform.Position;
+            host.Step();
+        }
+        Assert.False(item.Alive);
+        Assert.DoesNotContain(item, ItemManager.Instance.Items);
+        foreach (int other in new[] { BaseBuff.Medal, BaseBuff.SuperSpeed, BaseBuff.Pinwheel })
+            Assert.Equal(other == buff, buffs.CheckHasSuchBuff(other));
+    }
+
     // A won level's pickups leave with its arena: none lies on the field while the next arena loads, and
     // none stays when that arena cannot load. Level 5 is the last on the first island.
     [Theory]
