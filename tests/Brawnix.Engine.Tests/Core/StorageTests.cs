@@ -74,6 +74,37 @@ public class StorageTests : IDisposable
         Assert.Empty(Complaints);
     }
 
+    // Every type the save file stores comes back as itself after a restart, read from the file, with no
+    // complaint (a wrong type tag would set the file aside at the next start).
+    [Fact]
+    public void EveryStoredTypeOfTheSaveFileComesBackAfterARestart()
+    {
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir }))
+        {
+            var save = host.Runtime.SaveFile;
+            save.Save("flag", true);
+            save.Save("count", -12);
+            save.Save("ratio", 0.375f);
+            save.Save("name", "Ana \"the\" 1st");
+            save.Save("list", new List<int> { 3, -1, 70000 });
+            save.Save("array", new[] { 0, 9, 0, 4 });
+            host.Step();
+        }
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir }))
+        {
+            var save = host.Runtime.SaveFile;
+            Assert.Equal(6, save.Count);
+            Assert.True(save.Load("flag", false));
+            Assert.Equal(-12, save.Load("count", 0));
+            Assert.Equal(0.375f, save.Load("ratio", 0f));
+            Assert.Equal("Ana \"the\" 1st", save.Load("name", ""));
+            Assert.Equal(new List<int> { 3, -1, 70000 }, save.Load("list", new List<int>()));
+            Assert.Equal(new[] { 0, 9, 0, 4 }, save.Load("array", Array.Empty<int>()));
+        }
+        Assert.Empty(Complaints);
+        Assert.Empty(Directory.GetFiles(_dir, "save.json.damaged-*"));
+    }
+
     [Fact]
     public void AKillBetweenTheTwoRenamesIsFinishedAtTheNextStart()
     {
