@@ -105,6 +105,28 @@ public class StorageTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "save.json.damaged-*"));
     }
 
+    // A preference written again as another type keeps only its new type, in memory and in the file.
+    [Fact]
+    public void ARetypedPreferenceLeavesNoStaleCopy()
+    {
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir }))
+        {
+            Prefs.SetInt("k", 3);
+            Prefs.SetFloat("k", 1.5f);
+            Prefs.SetString("k", "x");
+            Assert.Equal((7, 7f, "x"), (Prefs.GetInt("k", 7), Prefs.GetFloat("k", 7f), Prefs.GetString("k")));
+            host.Step();
+        }
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir }))
+        {
+            Assert.Equal(1, host.Runtime.Preferences.Count);
+            Assert.Equal((7, 7f, "x"), (Prefs.GetInt("k", 7), Prefs.GetFloat("k", 7f), Prefs.GetString("k")));
+            Prefs.SetInt("k", 3);
+            Assert.Equal((3, 7f, "none"), (Prefs.GetInt("k", 7), Prefs.GetFloat("k", 7f), Prefs.GetString("k", "none")));
+        }
+        Assert.Empty(Complaints);
+    }
+
     [Fact]
     public void AKillBetweenTheTwoRenamesIsFinishedAtTheNextStart()
     {

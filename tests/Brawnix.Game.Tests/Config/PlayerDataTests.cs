@@ -152,17 +152,32 @@ public class PlayerDataTests : IDisposable
         Assert.NotEqual(0, Data.GetRandomLockID(Ability.Weapon, SkinType.Chest));
     }
 
-    [Fact]
-    public void Equipping_ends_only_the_trial_of_its_own_kind()
+    [Theory]
+    [InlineData(true, true, 0)]     // a skin trial, a skin equipped: it ends
+    [InlineData(true, false, 4)]
+    [InlineData(false, false, 0)]   // a weapon trial, a weapon equipped: it ends
+    [InlineData(false, true, 4)]
+    public void Equipping_ends_only_the_trial_of_its_own_kind(bool skinTrial, bool equipSkin, int left)
     {
         using var host = GameHost();
-        Data.SetFreeSkin(3);
+        if (skinTrial) Data.SetFreeSkin(3); else Data.SetFreeWeapon(5);
         Data.SetFreeTimes(4);
-        Data.SetCurrentWeapon(2);
-        Assert.Equal(4, Data.GetFreeTimes());
-        Data.SetFreeWeapon(5);
-        Data.SetCurrentWeapon(2);
-        Assert.Equal(0, Data.GetFreeTimes());
+        if (equipSkin) Data.SetCurrentSkin(2); else Data.SetCurrentWeapon(2);
+        Assert.Equal(left, Data.GetFreeTimes());
+    }
+
+    // Every locked item of a kind can be drawn, the catalogue's last one included, while others are
+    // locked too.
+    [Fact]
+    public void Every_locked_item_the_last_included_can_be_drawn()
+    {
+        using var host = GameHost();
+        var chestSkins = ConfigMgr.Instance.GetAllConfig<RoleSkinsConfig>()
+            .Where(c => c.sub_id == 2 && c.type == (int)SkinType.Chest).Select(c => c.role_id).ToList();
+        Assert.True(chestSkins.Count >= 2);
+        var drawn = new HashSet<int>();
+        for (int i = 0; i < 40 * chestSkins.Count; i++) drawn.Add(Data.GetRandomLockID(Ability.Skin, SkinType.Chest));
+        Assert.Equal(chestSkins.ToHashSet(), drawn);
     }
 
     [Fact]
