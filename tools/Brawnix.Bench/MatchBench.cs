@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Diagnostics;
 using Brawnix.Content.Arenas;
 using Brawnix.Content.Configs;
 using Brawnix.Engine;
@@ -6,18 +6,62 @@ using Brawnix.Game.Match;
 
 namespace Brawnix.Bench;
 
-/// <summary>The headless match at the largest level, with its own robot count and 3× and 10× as many:
-/// matches run back to back while a finger steers the player round in circles.</summary>
+/// <summary>The largest level's match with its robots held at 1x, 3x and 10x their count. The three matches run in
+/// one process side by side: each settles first, then they take turns, a short window of frames each, so a
+/// change in the machine's speed (these machines are shared) falls on all three alike and the ratios between the
+/// rows hold; a row's time and bytes are the sums over its windows.</summary>
 public static class MatchBench
 {
+    /// <summary>Frames a match runs in one turn.</summary>
+    public const int Window = 100;
+
+    private static readonly int[] Factors = [1, 3, 10];
+
     public static IEnumerable<BenchRow> Run(int frames, int warmup)
     {
-        foreach (int factor in new[] { 1, 3, 10 }) yield return Match(factor, frames, warmup);
+        var matches = Factors.Select(Held).ToList();
+        try
+        {
+            foreach (var m in matches) EngineBench.Settle(m.Host, warmup);
+            foreach (var m in matches) m.Hold.ResetCount();
+            var ticks = new long[matches.Count];
+            var bytes = new long[matches.Count];
+            int turns = Math.Max(1, frames / Window);
+            for (int t = 0; t < turns; t++)
+                for (int i = 0; i < matches.Count; i++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    long start = Stopwatch.GetTimestamp();
+                    matches[i].Host.StepFrames(Window);
+                    ticks[i] += Stopwatch.GetTimestamp() - start;
+                    bytes[i] += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+            var rows = new List<BenchRow>();
+            for (int i = 0; i < matches.Count; i++)
+            {
+                int n = turns * Window;
+                double seconds = (double)ticks[i] / Stopwatch.Frequency;
+                var m = matches[i];
+                rows.Add(new BenchRow($"match, level {m.Level}, {m.Robots} robots held ({m.Hold.MeanRoles:F1} roles in play)",
+                    n, n / seconds, seconds * 1e6 / n, (double)bytes[i] / n));
+            }
+            return rows;
+        }
+        finally
+        {
+            foreach (var m in matches)
+            {
+                m.Steering.Stop();
+                m.Host.Dispose();
+            }
+        }
     }
 
-    private static BenchRow Match(int factor, int frames, int warmup)
+    private sealed record HeldMatch(HeadlessHost Host, RobotHold Hold, CircleSteering Steering, int Level, int Robots);
+
+    private static HeldMatch Held(int factor)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
+        var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(MainScene.DirectPlayName);
@@ -32,9 +76,8 @@ public static class MatchBench
         hold.Level = level;
         hold.Strong = level.StrongNum * factor;
         hold.Weak = (level.AINum - level.StrongNum) * factor;
-        var steering = CircleSteering.Start(host);
-        var row = EngineBench.Measure($"match, level {catalog.CurrentLevel}, {level.AINum * factor} robots held", host, frames, warmup, hold.ResetCount);
-        steering.Stop();
-        return row with { Scenario = $"{row.Scenario} ({hold.MeanRoles:F1} roles in play)" };
+        // The effect pools stocked for the held count, as a level of that many robots stocks them when it loads.
+        MatchEffectStock.Fill(inner, level with { AINum = level.AINum * factor, StrongNum = level.StrongNum * factor });
+        return new HeldMatch(host, hold, CircleSteering.Start(host), catalog.CurrentLevel, level.AINum * factor);
     }
 }

@@ -17,6 +17,10 @@ public sealed class FixedJoint : Component
     [NotCloned] internal bool Queued;
     /// <summary>True while the weld acts; a released weld is kept switched off and set up again when the joint holds.</summary>
     [NotCloned] internal bool Holding;
+    /// <summary>Index in the world's list of joints; -1 while the joint is not registered.</summary>
+    [NotCloned] internal int Slot = -1;
+    /// <summary>The body whose <see cref="Rigidbody.JointsTo"/> lists this joint.</summary>
+    [NotCloned] internal Rigidbody? IndexedTo;
 
     /// <summary>Force in newtons above which the joint breaks; infinite by default.</summary>
     public float BreakForce { get; set; } = float.PositiveInfinity;

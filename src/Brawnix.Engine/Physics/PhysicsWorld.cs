@@ -36,6 +36,9 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     private readonly List<Collider> _scratchColliders = new(16);
     private readonly List<Component> _receivers = new(16);
     private readonly List<FixedJoint> _brokenJoints = new(4);
+    private readonly List<FixedJoint> _jointScratch = new(8);
+    private readonly List<Rigidbody> _depthScratch = new(64);
+    private readonly List<Rigidbody> _staleBoxes = new(64);
     private List<TriggerPair> _pairs = new(128);
     private List<TriggerPair> _previousPairs = new(128);
     private readonly List<TriggerPair> _exits = new(32);
@@ -166,14 +169,49 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     internal void Register(FixedJoint joint)
     {
-        if (!_joints.Contains(joint)) _joints.Add(joint);
+        if (joint.Slot < 0)
+        {
+            joint.Slot = _joints.Count;
+            _joints.Add(joint);
+        }
         Enqueue(joint, rebuild: false);
     }
 
     internal void Unregister(FixedJoint joint)
     {
         RemoveWeld(joint);
-        _joints.Remove(joint);
+        Index(joint, null);
+        int slot = joint.Slot, last = _joints.Count - 1;
+        if (slot < 0 || slot > last || _joints[slot] != joint) return;
+        _joints[slot] = _joints[last];
+        _joints[slot].Slot = slot;
+        _joints.RemoveAt(last);
+        joint.Slot = -1;
+    }
+
+    /// <summary>Lists the joint under the body it connects to, so the joints of a body are found without going
+    /// through every joint of the world (a crowd of ragdolls has thousands). Kept up to date when joints resolve: a
+    /// joint whose connected body changed since is queued anyway.</summary>
+    private static void Index(FixedJoint joint, Rigidbody? to)
+    {
+        if (ReferenceEquals(joint.IndexedTo, to)) return;
+        joint.IndexedTo?.JointsTo.Remove(joint);
+        joint.IndexedTo = to;
+        to?.JointsTo.Add(joint);
+    }
+
+    /// <summary>The registered joints that may involve <paramref name="rb"/>: those on its object and those connected
+    /// to it. Callers test each against what they look for.</summary>
+    private List<FixedJoint> JointsNear(Rigidbody rb)
+    {
+        _jointScratch.Clear();
+        rb.GameObject.GetComponents(_jointScratch);
+        for (int i = _jointScratch.Count - 1; i >= 0; i--)
+            if (_jointScratch[i].Slot < 0 || _jointScratch[i].World != this) _jointScratch.RemoveAt(i);
+        var to = rb.JointsTo;
+        for (int i = 0; i < to.Count; i++)
+            if (to[i].GameObject != rb.GameObject) _jointScratch.Add(to[i]);
+        return _jointScratch;
     }
 
     /// <summary>Applies every pending join and leave. Runs before each step and each query, never inside a step.</summary>
@@ -216,6 +254,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             rb.StepPosition = t.Position;
             rb.StepRotation = t.Rotation;
             rb.Moving = false;
+            rb.Slot = _bodies.Count;
             _bodies.Add(rb);
             _dynamicListDirty = true;
             // Colliders below that were static (or waiting) now belong to this body.
@@ -240,15 +279,25 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             Park(body);
             rb.Native = null;
             rb.Parked = body;
-            _bodies.Remove(rb);
+            RemoveBody(rb);
             _dynamicListDirty = true;
         }
         if (rb.IsDestroyed && rb.Parked is not null)
         {
-            DropJointsOn(rb.Parked);
+            DropJointsOn(rb, rb.Parked);
             _world.Remove(rb.Parked);
             rb.Parked = null;
         }
+    }
+
+    private void RemoveBody(Rigidbody rb)
+    {
+        int slot = rb.Slot, last = _bodies.Count - 1;
+        rb.Slot = -1;
+        if (slot < 0 || slot > last || _bodies[slot] != rb) return;
+        _bodies[slot] = _bodies[last];
+        _bodies[slot].Slot = slot;
+        _bodies.RemoveAt(last);
     }
 
     /// <summary>Takes a body out of the simulation without destroying it: without shapes it meets nothing, and asleep
@@ -448,6 +497,15 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
     {
         if (_stepping) return;
         Flush();
+        // Kinematic bodies the last step put back on their nodes: their boxes are brought there now, unless the
+        // node moved since, which refits them below anyway.
+        for (int i = 0; i < _staleBoxes.Count; i++)
+        {
+            var stale = _staleBoxes[i];
+            stale.BoxStale = false;
+            if (stale.Native is not null && stale.Slot >= 0 && stale.Transform.Version == stale.SyncedVersion) RefitShapes(stale);
+        }
+        _staleBoxes.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -503,6 +561,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         }
         if (_queuedColliders.Count > 0) Flush();
     }
+
 
     private void UpdateShape(Collider c)
     {
@@ -582,7 +641,14 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
                 ref var data = ref rb.Native!.Data;
                 data.Position = t.Position;
                 data.Orientation = t.Rotation;
-                RefitShapes(rb);
+                // Its box follows at the next sync (the next query or step): a node that moves on meanwhile is refitted
+                // once, where its box, widened along the motion by the step, mostly still holds it, instead of being
+                // moved back in the broad phase here and forth again there.
+                if (!rb.BoxStale && rb.Attached.Count > 0)
+                {
+                    rb.BoxStale = true;
+                    _staleBoxes.Add(rb);
+                }
             }
             rb.StepPosition = t.Position;
             rb.StepRotation = t.Rotation;
@@ -655,13 +721,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
             for (var p = _dynamic[i].Transform.Parent; p is not null; p = p.Parent) depth++;
             _dynamic[i].Depth = depth;
         }
-        for (int i = 1; i < _dynamic.Count; i++)
-        {
-            var item = _dynamic[i];
-            int j = i - 1;
-            while (j >= 0 && _dynamic[j].Depth > item.Depth) { _dynamic[j + 1] = _dynamic[j]; j--; }
-            _dynamic[j + 1] = item;
-        }
+        SortByDepth();
         for (int i = 0; i < _dynamic.Count; i++)
         {
             var rb = _dynamic[i];
@@ -673,6 +733,29 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>Orders the dynamic bodies by depth, keeping the order of equals: nothing to do when they are in order
+    /// already (the usual case), otherwise one pass per depth level, which stays linear however many ragdolls join
+    /// the list at once where an insertion sort grew with the square of them.</summary>
+    private void SortByDepth()
+    {
+        int maxDepth = 0;
+        bool sorted = true;
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            int d = _dynamic[i].Depth;
+            if (i > 0 && d < _dynamic[i - 1].Depth) sorted = false;
+            if (d > maxDepth) maxDepth = d;
+        }
+        if (sorted) return;
+        _depthScratch.Clear();
+        for (int depth = 0; depth <= maxDepth; depth++)
+            for (int i = 0; i < _dynamic.Count; i++)
+                if (_dynamic[i].Depth == depth) _depthScratch.Add(_dynamic[i]);
+        _dynamic.Clear();
+        _dynamic.AddRange(_depthScratch);
+        _depthScratch.Clear();
+    }
+
     // ---------------------------------------------------------------- joints
 
     private void ResolveJoints()
@@ -681,6 +764,7 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         {
             var j = _queuedJoints[i];
             j.Queued = false;
+            if (j.Slot >= 0) Index(j, j.ConnectedBody);
             if (!j.Wanted(out var a, out var b)) { ReleaseWeld(j); continue; }
             if (j.Weld is not null && (j.WeldBody1 != a || j.WeldBody2 != b)) RemoveWeld(j);
             if (j.Holding) continue;
@@ -730,33 +814,39 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
 
     private void QueueJointsOf(Rigidbody rb)
     {
-        for (int i = 0; i < _joints.Count; i++)
+        var near = JointsNear(rb);
+        for (int i = 0; i < near.Count; i++)
         {
-            var j = _joints[i];
+            var j = near[i];
             if (j.ConnectedBody == rb || j.GameObject == rb.GameObject) Enqueue(j, rebuild: false);
         }
+        near.Clear();
     }
 
     private void ReleaseJointsOf(Rigidbody rb)
     {
         var body = rb.Native;
-        for (int i = 0; i < _joints.Count; i++)
+        var near = JointsNear(rb);
+        for (int i = 0; i < near.Count; i++)
         {
-            var j = _joints[i];
+            var j = near[i];
             if (!j.Holding || (j.WeldBody1 != body && j.WeldBody2 != body)) continue;
             ReleaseWeld(j);
             Enqueue(j, rebuild: false); // holds again, in the pose of that moment, when the body comes back
         }
+        near.Clear();
     }
 
     /// <summary>Frees the welds on a body that is about to be freed itself.</summary>
-    private void DropJointsOn(RigidBody body)
+    private void DropJointsOn(Rigidbody rb, RigidBody body)
     {
-        for (int i = 0; i < _joints.Count; i++)
+        var near = JointsNear(rb);
+        for (int i = 0; i < near.Count; i++)
         {
-            var j = _joints[i];
+            var j = near[i];
             if (j.Weld is not null && (j.WeldBody1 == body || j.WeldBody2 == body)) RemoveWeld(j);
         }
+        near.Clear();
     }
 
     private void CheckJointBreaks(float dt)

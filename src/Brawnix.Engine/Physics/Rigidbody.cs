@@ -26,6 +26,12 @@ public sealed class Rigidbody : Component
     [NotCloned] internal bool Queued;
     [NotCloned] internal int SyncedVersion = -1;
     [NotCloned] internal int Depth;
+    /// <summary>Index in the world's list of bodies, for removal without a search; -1 outside it.</summary>
+    [NotCloned] internal int Slot = -1;
+    /// <summary>The joints of other objects connected to this body, as of their last resolve (see <see cref="PhysicsWorld"/>).</summary>
+    [NotCloned] internal readonly List<FixedJoint> JointsTo = new(0);
+    /// <summary>The body was put back on its node after a step and its broad-phase box still has the stepped pose.</summary>
+    [NotCloned] internal bool BoxStale;
     /// <summary>A kinematic body's pose at the end of the last step, from which its velocity over the next one is taken.</summary>
     [NotCloned] internal Vector3 StepPosition;
     [NotCloned] internal Quaternion StepRotation = Quaternion.Identity;
