@@ -21,10 +21,10 @@ public static class MatchRun
 
     public static MatchRecord Play(BalanceJob job)
     {
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = job.Seed, ScreenWidth = 1280, ScreenHeight = 720 });
         MatchTuning.Current = new MatchTuning();
         ItemTuning.Current = new ItemTuning();
         LocalClock.Source = static () => Today;
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = job.Seed, ScreenWidth = 1280, ScreenHeight = 720 });
         GameLauncher.BootAutoplay(host.Runtime);
         var levels = Prepare(host.Runtime, job);
         var player = AutoPlayer.Install(host.Runtime, 1, job.Seed, matchesOnly: true);

@@ -1030,6 +1030,46 @@ public sealed class PhysicsWorld : EngineSystem, IDisposable
         _queryHits.Sort();
     }
 
+    /// <summary>Colliders on layers in <paramref name="layerMask"/> that overlap the capsule around the segment from
+    /// <paramref name="start"/> to <paramref name="end"/>, nearest to the segment's middle first. Fills
+    /// <paramref name="results"/> (cleared first) and returns the count.</summary>
+    public int OverlapCapsule(Vector3 start, Vector3 end, float radius, List<Collider> results, int layerMask = ~0, bool includeTriggers = true)
+    {
+        results.Clear();
+        _queryHits.Clear();
+        if (_stepping || !(radius >= 0f)) return 0;
+        var axis = end - start;
+        float length = axis.Length();
+        if (!float.IsFinite(length)) return 0;
+        if (length < MinimumExtent) return OverlapSphere(start, radius, results, layerMask, includeTriggers);
+        SyncTransforms();
+        var center = (start + end) * 0.5f;
+        var box = new JBoundingBox(Vector3.Min(start, end) - new Vector3(radius), Vector3.Max(start, end) + new Vector3(radius));
+        _queryProxies.Clear();
+        _world.DynamicTree.Query(_queryProxies, in box);
+        var capsule = SupportPrimitives.CreateCapsule(MathF.Max(radius, MinimumExtent), length * 0.5f);
+        // The query capsule lies along its local y: turn y onto the segment.
+        JQuaternion orientation = MathX.FromToRotation(Vector3.UnitY, axis / length);
+        JVector position = center;
+        for (int i = 0; i < _queryProxies.Count; i++)
+        {
+            if (_queryProxies[i] is not ColliderShape shape) continue;
+            var c = shape.Collider;
+            if ((layerMask & (1 << c.Layer)) == 0) continue;
+            if (!includeTriggers && c.IsTrigger) continue;
+            var body = shape.RigidBody;
+            JQuaternion bodyOrientation = body.Orientation;
+            JVector bodyPosition = body.Position;
+            if (!NarrowPhase.Overlap(capsule, shape, orientation, bodyOrientation, position, bodyPosition)) continue;
+            _queryHits.Add(new QueryHit(c, Vector3.DistanceSquared(c.WorldCenter, center)));
+        }
+        _queryProxies.Clear();
+        _queryHits.Sort();
+        for (int i = 0; i < _queryHits.Count; i++) results.Add(_queryHits[i].Collider);
+        _queryHits.Clear();
+        return results.Count;
+    }
+
     /// <summary>The nearest collider on a layer in <paramref name="layerMask"/> that the ray meets within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool includeTriggers = false)
     {

@@ -15,13 +15,25 @@ public sealed class Weapon : Component
     [NotCloned] private FixedJoint? headJoint;
     [NotCloned] private Rigidbody? body;
     [NotCloned] private CapsuleCollider? capsuleCollider;
+    [NotCloned] private SphereCollider? headCollider;
     [NotCloned] private ClipPlayer? ani;
     [NotCloned] private bool gathered;
     [NotCloned] private readonly List<Rigidbody> rigidbodies = new();
     [NotCloned] private readonly List<Collider?> colliders = new();
     [NotCloned] private readonly List<PhysicEvent> relays = new();
     [NotCloned] private Action<Transform, Collider>? triggerEnter;
+    [NotCloned] private readonly List<Collider> sweepHits = new();
+    [NotCloned] private Vector3 steppedPosition;
+    [NotCloned] private Quaternion steppedRotation;
+    [NotCloned] private bool stepped;
     private float length;
+
+    /// <summary>Further than this between two physics steps the weapon was put somewhere (a spawn, a
+    /// revive) rather than carried there, and nothing lies on the way.</summary>
+    private const float JumpDistance = 3f;
+
+    /// <summary>Most poses tested along one step's turn, so a pathological frame stays bounded.</summary>
+    private const int MaxSweepPoses = 64;
 
     public BaseRole? Role => role;
     public Transform? Head => head;
@@ -52,6 +64,7 @@ public sealed class Weapon : Component
             if (head is not null)
             {
                 headJoint = head.GameObject.GetComponent<FixedJoint>();
+                headCollider = head.GameObject.GetComponent<SphereCollider>();
                 ani = head.GameObject.GetComponentInChildren<ClipPlayer>(true);
             }
             var found = new List<Rigidbody>();
@@ -60,6 +73,7 @@ public sealed class Weapon : Component
             for (int i = 0; i < rigidbodies.Count; i++) colliders.Add(rigidbodies[i].GameObject.GetComponent<Collider>());
         }
         Armed = false;
+        stepped = false;
         if (ani is not null) ani.Play();
         SetLength(weaponLength);
     }
@@ -101,6 +115,7 @@ public sealed class Weapon : Component
         GatherRelays();
         for (int i = 0; i < relays.Count; i++) relays[i].TriggerEnter = triggerEnter;
         Armed = true;
+        stepped = false;
     }
 
     public void SetLayer() => GameObject.SetLayerRecursively(GameLayer.Weapon);
@@ -130,6 +145,7 @@ public sealed class Weapon : Component
     public void EnableRagDoll(bool ative)
     {
         if (role is null) return;
+        stepped = false;
         if (ative)
         {
             headJoint?.Disconnect();
@@ -147,6 +163,68 @@ public sealed class Weapon : Component
             }
             rigidbodies[i].IsKinematic = !ative;
         }
+    }
+
+    protected override void FixedUpdate() => SweepSinceLastStep();
+
+    /// <summary>Physics meets the weapon only where it stands at each step. A fast turn (the player's
+    /// reversal at over a thousand degrees a second, a low frame rate) carries the head further than its
+    /// own width between two steps, so the poses in between are tested here, close enough together that
+    /// the tested shapes overlap and leave no gap along the arc. The step itself tests the end pose.</summary>
+    private void SweepSinceLastStep()
+    {
+        var t = Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (Armed && stepped && Vector3.DistanceSquared(position, steppedPosition) < JumpDistance * JumpDistance)
+            Sweep(steppedPosition, steppedRotation, position, rotation, t.LossyScale.X);
+        steppedPosition = position;
+        steppedRotation = rotation;
+        stepped = true;
+    }
+
+    private void Sweep(Vector3 fromPosition, Quaternion fromRotation, Vector3 toPosition, Quaternion toRotation, float scale)
+    {
+        if (capsuleCollider is null || !(scale > 0f)) return;
+        // The shaft's segment in the root's frame (the capsule runs along local z).
+        float radius = capsuleCollider.Radius;
+        float half = MathF.Max(0f, capsuleCollider.Height * 0.5f - radius);
+        var c = capsuleCollider.Center;
+        var shaftStart = new Vector3(c.X, c.Y, c.Z - half) * scale;
+        var shaftEnd = new Vector3(c.X, c.Y, c.Z + half) * scale;
+        float shaftRadius = radius * scale;
+        var headCenter = head is null ? Vector3.Zero : head.LocalPosition * scale;
+        float headRadius = headCollider is null ? 0f : headCollider.Radius * scale;
+
+        // The far end travels furthest: space the poses by the shaft's radius there.
+        float reach = MathF.Max(shaftEnd.Length(), headCenter.Length() + headRadius);
+        float turn = MathX.Angle(fromRotation, toRotation) * (MathF.PI / 180f);
+        float travel = 2f * reach * MathF.Sin(MathF.Min(turn, MathF.PI) * 0.5f) + Vector3.Distance(fromPosition, toPosition);
+        int poses = Math.Min(MaxSweepPoses, (int)MathF.Ceiling(travel / MathF.Max(shaftRadius, 1e-3f)));
+        if (poses < 2) return;
+
+        var physics = PhysicsWorld.Ensure(Runtime);
+        int mask = 1 << GameLayer.Role;
+        for (int k = 1; k < poses && Armed; k++)
+        {
+            float s = (float)k / poses;
+            var p = Vector3.Lerp(fromPosition, toPosition, s);
+            var q = Quaternion.Slerp(fromRotation, toRotation, s);
+            physics.OverlapCapsule(p + Vector3.Transform(shaftStart, q), p + Vector3.Transform(shaftEnd, q), shaftRadius, sweepHits, mask);
+            Hit(sweepHits);
+            if (headRadius > 0f)
+            {
+                physics.OverlapSphere(p + Vector3.Transform(headCenter, q), headRadius, sweepHits, mask);
+                Hit(sweepHits);
+            }
+        }
+        sweepHits.Clear();
+    }
+
+    private void Hit(List<Collider> hits)
+    {
+        var self = Transform;
+        for (int i = 0; i < hits.Count && Armed; i++) TriggerEnter(self, hits[i]);
     }
 
     /// <summary>The hit rule: a weapon body touching a living role's hit volume kills it at once,

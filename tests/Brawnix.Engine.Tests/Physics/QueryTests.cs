@@ -33,6 +33,28 @@ public class QueryTests
     }
 
     [Fact]
+    public void OverlapCapsuleFindsWhatTouchesTheSlantedSegmentAndNothingPastItsEnds()
+    {
+        using var f = new PhysicsFixture();
+        const int role = 16;
+        // The segment runs from the origin to (6, 3, 0); a point 1 m off its middle is at (3, 1.5, 0) + n.
+        var n = Vector3.Normalize(new Vector3(-3f, 6f, 0f));
+        PhysicsFixture.Sphere("Touching", new Vector3(3f, 1.5f, 0f) + n * 1.4f, 0.5f, true, BodyKind.Kinematic, role);
+        PhysicsFixture.Sphere("Beside", new Vector3(3f, 1.5f, 0f) + n * 1.6f, 0.5f, true, BodyKind.Kinematic, role);
+        PhysicsFixture.Sphere("NearEnd", new Vector3(6f, 3f, 0f) + Vector3.Normalize(new Vector3(6f, 3f, 0f)) * 1.4f, 0.5f, false, BodyKind.None, role);
+        PhysicsFixture.Sphere("PastEnd", new Vector3(6f, 3f, 0f) + Vector3.Normalize(new Vector3(6f, 3f, 0f)) * 1.6f, 0.5f, false, BodyKind.None, role);
+        PhysicsFixture.Sphere("OtherLayer", new Vector3(3f, 1.5f, 0f), 0.5f, true, BodyKind.Kinematic, 3);
+        f.Step();
+
+        var found = new List<Collider>();
+        Assert.Equal(2, f.World.OverlapCapsule(Vector3.Zero, new Vector3(6f, 3f, 0f), 1f, found, LayerMask.GetMask(role)));
+        Assert.Equal(new[] { "Touching", "NearEnd" }, found.Select(c => c.GameObject.Name));
+        // A segment of no length is a sphere.
+        Assert.Equal(1, f.World.OverlapCapsule(new Vector3(6f, 3f, 0f), new Vector3(6f, 3f, 0f), 1f, found, LayerMask.GetMask(role)));
+        Assert.Equal("NearEnd", found[0].GameObject.Name);
+    }
+
+    [Fact]
     public void QueriesSeeNodesWhereTheyAreNowAndSkipDisabledColliders()
     {
         using var f = new PhysicsFixture();
