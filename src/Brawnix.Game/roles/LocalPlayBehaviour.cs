@@ -4,8 +4,8 @@ using Brawnix.Game.Match;
 
 namespace Brawnix.Game.Roles;
 
-/// <summary>Steers the player's role from the joystick: the role always runs forward at its speed and
-/// turns towards the last input direction, fast for sharp reversals. Reports the player's deaths,
+/// <summary>Steers the player's role from the joystick: from the first steering on, the role always runs
+/// forward at its speed and turns towards the last input direction, fast for sharp reversals. Reports the player's deaths,
 /// kills and win, and remembers where the player died for the revive.</summary>
 public sealed class LocalPlayBehaviour : RoleBehaviour
 {
@@ -18,6 +18,8 @@ public sealed class LocalPlayBehaviour : RoleBehaviour
     public const string IdleFlourish = "idle03";
     /// <summary>Seconds the player's device buzzes for each of the player's kills.</summary>
     public const float KillVibration = 0.03f;
+    /// <summary>Animator states of the role standing ready and of its run.</summary>
+    public const string StandState = "idle", RunState = "walk";
 
     private Vector3 deadPos;
     private float curSpeed;
@@ -28,6 +30,11 @@ public sealed class LocalPlayBehaviour : RoleBehaviour
     private int timerID;
 
     public Vector3 RevivePos => deadPos;
+
+    /// <summary>True from each start of play (a match, a revive) until the first steering. The role stands
+    /// ready meanwhile: no island is wide enough for a role running straight for long, so one that set off
+    /// by itself would carry a player who has not touched the controls yet into the sea.</summary>
+    public bool AwaitingSteer { get; private set; }
     public float CurSpeed => curSpeed;
     public Quaternion TargetRotation => taregetRotation;
     /// <summary>Id of the idle-flourish timer while the role waits at home, else 0.</summary>
@@ -60,7 +67,12 @@ public sealed class LocalPlayBehaviour : RoleBehaviour
 
     protected override void OnEnable()
     {
-        if (role is not null) taregetRotation = role.Transform.Rotation;
+        AwaitingSteer = true;
+        if (role is not null)
+        {
+            taregetRotation = role.Transform.Rotation;
+            role.Animator?.Play(StandState);
+        }
         RemoveIdleTimer();
         buffListener ??= OnBuffMessage;
         MsgCenter.Instance.RegisterObserver(MsgType.BuffEvent, buffListener);
@@ -83,6 +95,11 @@ public sealed class LocalPlayBehaviour : RoleBehaviour
         direction.Y = 0f;
         if (direction.LengthSquared() < 1e-8f) return;
         direction = Vector3.Normalize(direction);
+        if (AwaitingSteer && Enabled)
+        {
+            AwaitingSteer = false;
+            role?.Animator?.Play(RunState);
+        }
         forward = direction;
         taregetRotation = MathX.LookRotation(direction, Vector3.UnitY);
         curSpeed = role is not null && MathX.Angle(role.Transform.Rotation, taregetRotation) > 90f ? ReverseTurnSpeed : 0f;
@@ -102,6 +119,7 @@ public sealed class LocalPlayBehaviour : RoleBehaviour
             maxTurn = dt * MathF.Min(angleSpeed, a * a * acce + minSpeed);
         }
         Rotate(MathX.RotateTowards(current, taregetRotation, maxTurn));
+        if (AwaitingSteer) return;
         var direction = freezeRotate ? forward : t.Forward;
         t.Position += direction * role.Speed * dt;
     }

@@ -49,16 +49,12 @@ public sealed partial class HomePanel : BaseUI
     public bool changeSpecialNum;
     public int level_kill_count_max;
     [NotCloned] public RectTransform? uicamera;
-    [NotCloned] private bool isDown;
-    [NotCloned] private Vector2 lastPos;
-    [NotCloned] private Action? _hideGuide;
     [NotCloned] private Action<string>? _onNameEnd;
     [NotCloned] private Action<string>? _onNameRefused;
 
     protected override void Awake()
     {
         base.Awake();
-        _hideGuide ??= HideGuide;
         var config = GameOtherConfig.Instance;
         config.player_name = PlayerData.Instance.GetPlayerName();
         if (NameField is { } field)
@@ -294,20 +290,16 @@ public sealed partial class HomePanel : BaseUI
             start_guide.GameObject.SetActive(true);
             if (PlayerData.Instance.GetCurrentLevel() <= 5) start_guide.Play();
         }
-        Timer.Instance.AddTimer(4f, _hideGuide);
     }
 
     public void HideGuide() => start_guide?.GameObject.SetActive(false);
 
+    /// <summary>The steering hint stays until the player's role has been steered (by a drag, the keys or a
+    /// stick): a hint that timed out would leave a new player standing with nothing telling what to do.</summary>
     public void GuideCheck()
     {
-        if (Input.GetMouseButtonDown(0))
-        {
-            lastPos = Input.MousePosition;
-            isDown = true;
-        }
-        if (isDown && Vector2.Distance(Input.MousePosition, lastPos) > 10f) HideGuide();
-        if (Input.GetMouseButtonUp(0)) isDown = false;
+        if (start_guide is null || !start_guide.GameObject.ActiveSelf) return;
+        if (RoleManager.Instance?.LocalPlayer?.Behaviour is LocalPlayBehaviour { Enabled: true, AwaitingSteer: false }) HideGuide();
     }
 
     /// <summary>Points the main camera back at the home view.</summary>

@@ -107,7 +107,9 @@ public sealed class CombatPhysicsTests
         MsgCenter.Instance.RegisterObserver(MsgType.GameOver, onOver);
         try
         {
-            // no input: the player keeps running straight until it meets the shore
+            // steered once, the player keeps running straight until it meets the shore
+            var player = RoleManager.Instance!.LocalPlayer!;
+            ((LocalPlayBehaviour)player.Behaviour!).SetForward(player.Transform.Forward);
             Assert.True(host.StepUntil(() => how is not null, 60 * 30), "the player never reached the water");
             Assert.Equal("drop", how);
             Assert.False(GameWorld.Instance!.Running);

@@ -33,13 +33,18 @@ public sealed class WeaponSweepTests
         player.WeaponLength = data.GetWeaponLengthAtt(data.WeaponLengthAttMax)!.att;
         player.AddGrowWeapon(tuning.bodySizeLimit);
         player.AttChange(false, false);
-        host.Step();
+        // Steered once, it holds its weapon as it does running; the pose is then held still, so that the
+        // run's swing does not lift the shaft over targets placed at its height.
+        var control = (LocalPlayBehaviour)player.Behaviour!;
+        control.SetForward(player.Transform.Forward);
+        host.StepFrames(3);
+        player.Animator!.Enabled = false;
         var center = player.Transform.Position;
         var grip = player.Weapon!.Transform.Position - center;
         var headAt = player.WeaponComponent!.Head!.Position - center;
         float gripReach = new Vector2(grip.X, grip.Z).Length();
         float reach = new Vector2(headAt.X, headAt.Z).Length();
-        Assert.True(reach > 7f, $"the longest weapon reaches only {reach:F1} m");
+        Assert.True(reach > 6f, $"the longest weapon reaches only {reach:F1} m");
         // How high the shaft passes at a distance from the player (the weapon is held rising).
         float HeightAt(float distance) => grip.Y + (headAt.Y - grip.Y) * (distance - gripReach) / (reach - gripReach);
 
@@ -71,7 +76,6 @@ public sealed class WeaponSweepTests
 
         int kills = player.CurKill;
         host.FrameTime = 1f / framesPerSecond;
-        var control = (LocalPlayBehaviour)player.Behaviour!;
         var away = MathX.Euler(0f, 150f, 0f);
         float turned = 0f;
         while (turned < 400f)

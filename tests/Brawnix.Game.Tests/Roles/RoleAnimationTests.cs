@@ -69,7 +69,11 @@ public sealed class RoleAnimationTests
         player.Begin();
         Assert.False(Timer.Instance.Contains(id));
         Assert.Equal(0, local.IdleTimerId);
+        // in play it stands ready, without waving, until it is steered; then it runs
         host.StepSeconds(LocalPlayBehaviour.IdleInterval + 1f);
+        Assert.Equal("idle", animator.GetCurrentAnimatorStateInfo(0).Name);
+        local.SetForward(player.Transform.Forward);
+        host.Step();
         Assert.Equal("walk", animator.GetCurrentAnimatorStateInfo(0).Name);
     }
 

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Brawnix.Engine;
+using Brawnix.Game.Config;
+using Brawnix.Game.Match;
+using Brawnix.Game.Roles;
+
+namespace Brawnix.Game.Tests.Match;
+
+/// <summary>A player who has not touched the controls yet is never carried into the sea: at every start
+/// of play the role stands ready until it is first steered.</summary>
+public sealed class FirstMinuteTests
+{
+    [Theory]
+    [InlineData(1)]    // the first level of each arena
+    [InlineData(6)]
+    [InlineData(11)]
+    public void ARoleWithNoInputStaysOutOfTheWaterForTenSecondsAtEverySpawn(int level)
+    {
+        using var host = MatchFixture.Start(prepare: () => PlayerData.Instance.SetCurrentLevel(level));
+        var manager = RoleManager.Instance!;
+        var world = GameWorld.Instance!;
+        // Nothing else may end the wait early.
+        manager.ClearRobot();
+        var player = manager.LocalPlayer!;
+        var control = (LocalPlayBehaviour)player.Behaviour!;
+        string? over = null;
+        EventListenerDelegate onOver = (_, a) => over = (string)a[2];
+        MsgCenter.Instance.RegisterObserver(MsgType.GameOver, onOver);
+        try
+        {
+            // The match's own spawn.
+            StandsTenSeconds(host, player);
+
+            // Steered once towards the beach it runs on by itself and drowns; the revive puts it back inland.
+            control.SetForward(player.Transform.Forward);
+            Assert.True(host.StepUntil(() => over is not null, 60 * 30), "the steered player never reached the water");
+            Assert.Equal("drop", over);
+            ReviveAndStand(host, world, player, ref over);
+
+            // Killed by a weapon it comes back where it fell.
+            player.OnCollision();
+            Assert.True(host.StepUntil(() => over is not null, 60 * 10), "the killed player never ended its fall");
+            Assert.Equal("fail", over);
+            ReviveAndStand(host, world, player, ref over);
+            Assert.Equal(0, host.Runtime.ExceptionCount);
+        }
+        finally { MsgCenter.Instance.RemoveObserver(MsgType.GameOver, onOver); }
+    }
+
+    private static void ReviveAndStand(HeadlessHost host, GameWorld world, BaseRole player, ref string? over)
+    {
+        over = null;
+        host.StepFrames(5);
+        if (!world.Running) MsgCenter.Instance.SendMsg(MsgType.Revive);
+        Assert.True(host.StepUntil(() => world.Running && player.CanCollision, 60 * 5), "the player was not revived");
+        StandsTenSeconds(host, player);
+    }
+
+    private static void StandsTenSeconds(HeadlessHost host, BaseRole player)
+    {
+        var start = player.Transform.Position;
+        host.StepSeconds(10f);
+        Assert.True(player.CanCollision, $"the player died ({player.LastDeath}) without being steered");
+        var moved = player.Transform.Position - start;
+        Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.01f, $"the player moved {moved.Length():F1} m without being steered");
+    }
+}
