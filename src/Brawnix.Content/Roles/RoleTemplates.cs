@@ -44,6 +44,7 @@ public static class RoleTemplates
             runtime.Resources.RegisterTemplate(build.Path, () => BuildBody(build));
             runtime.Resources.RegisterTemplate(build.Helmet, () => BuildHelmet(build));
         }
+        PlayerMarkTemplate.Register(runtime);
     }
 
     public static GameObject BuildBody(Build b)

@@ -25,10 +25,16 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
     [NotCloned] private readonly List<GameObject> rolePool = new();
     [NotCloned] private PartCache? parts;
     [NotCloned] private readonly WaitForSeconds spawnWait = new(SpawnGap);
+    [NotCloned] private PlayerMark? playerMark;
+    private int playerSkin = -1;
 
     /// <summary>Every role of the arena, the player's included, in creation order.</summary>
     public List<BaseRole> Roles => roles;
     public BaseRole? LocalPlayer => localPlayer;
+    /// <summary>The ring at the player's feet, once the player's role has been made.</summary>
+    public PlayerMark? Mark => playerMark;
+    /// <summary>The skin the player's role wears (robots keep off it), or −1 before it is made.</summary>
+    public int PlayerSkin => playerSkin;
     public MatchLevel? Level => cfg;
     /// <summary>The top-up queue: one quality per finished robot still to be replaced.</summary>
     public IReadOnlyList<int> PendingRobots => qualitys;
@@ -231,7 +237,32 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
         role.GameObject.Name = "localPlayer";
         role.Init();
         role.GameObject.SetActive(true);
+        playerSkin = skinId;
+        MarkPlayer(role);
         return role;
+    }
+
+    /// <summary>Puts the player's ring on <paramref name="role"/>: one object for the whole run, made on the
+    /// first call and kept beside the roles.</summary>
+    private void MarkPlayer(BaseRole role)
+    {
+        if (playerMark is null)
+        {
+            var go = ResourcesBuilder.Instance.GetSceneObject(PlayerMark.ResPath, Transform);
+            if (go is null) return;
+            playerMark = go.GetOrAddComponent<PlayerMark>();
+        }
+        playerMark.Follow(role);
+    }
+
+    /// <summary>A skin from a robot profile's inclusive range, never the player's while the range offers
+    /// another: one can always tell oneself apart. One draw either way, so the rest of the match's random
+    /// sequence does not depend on the player's skin.</summary>
+    private int RobotSkin(int[] range)
+    {
+        if (range.Length < 2 || range[1] <= range[0] || playerSkin < range[0] || playerSkin > range[1]) return InclusiveRange(range);
+        int pick = GameRandom.Range(range[0], range[1]);
+        return pick >= playerSkin ? pick + 1 : pick;
     }
 
     private static void SetEffects(BaseRole role, MatchSkin skin)
@@ -259,7 +290,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
             return null;
         }
         int weaponPos = InclusiveRange(profile.WeponResRange);
-        int skinPos = InclusiveRange(profile.RoleResRange);
+        int skinPos = RobotSkin(profile.RoleResRange);
         var skin = data.GetSkin(skinPos);
         var weaponRes = data.GetWeaponRes(weaponPos);
         if (skin is null || weaponRes is null)
@@ -317,6 +348,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
     /// robot of its quality; the player's controller goes.</summary>
     public void RemoveRole(BaseRole role)
     {
+        if (playerMark is not null && playerMark.Role == role) playerMark.Follow(null);
         role.OnDead();
         var behaviour = role.GetComponent<RoleBehaviour>();
         if (behaviour is RobotBehaviour) behaviour.Enabled = false;
@@ -388,6 +420,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
             Debug.LogWarning($"no skin {skinID} or weapon {weaponID}; the player's role is kept as it is");
             return;
         }
+        playerSkin = skinID;
         bool skinChange = role.Res != skin.model;
         bool weaponChange = role.WeaponRes != weaponRes;
         if (skinChange)
