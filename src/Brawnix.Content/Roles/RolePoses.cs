@@ -39,6 +39,13 @@ public static class RolePoses
         return c;
     }
 
+    /// <summary>Degrees the weapon arm is raised forward while moving: the weapon points that much above
+    /// level (less the torso's lean).</summary>
+    public const float WeaponArmRaise = 18f;
+    /// <summary>Degrees the weapon arm is turned in towards the body's middle while moving: the rod, held
+    /// from the right hand, then crosses the line the role runs along a couple of metres ahead.</summary>
+    public const float WeaponArmTurnIn = 12f;
+
     private static float Cycle(Pose p) => p.NormalizedTime * MathF.Tau;
 
     private static void Idle(Pose p)
@@ -57,8 +64,10 @@ public static class RolePoses
         p.Rotate(LegL, new Vector3(40f * s, 0f, 0f));
         p.Rotate(LegR, new Vector3(-40f * s, 0f, 0f));
         p.Rotate(ArmL, new Vector3(-35f * s, 0f, -8f));
-        // The weapon arm swings less and is held forward.
-        p.Rotate(ArmR, new Vector3(-50f + 12f * s, 0f, 8f));
+        // The weapon arm swings less and is held low and forward, turned in so the rod crosses in front
+        // of the body: it runs about level at waist height and the head sweeps through whatever the role
+        // runs at, bodies of any size, small robots included.
+        p.Rotate(ArmR, new Vector3(-WeaponArmRaise + 10f * s, -WeaponArmTurnIn + 8f * s, 8f));
     }
 
     private static void Stomp(Pose p)
@@ -68,7 +77,7 @@ public static class RolePoses
         p.Rotate(Torso, new Vector3(0f, 0f, 8f * s));
         p.Rotate(LegL, new Vector3(30f * s, 0f, 0f));
         p.Rotate(LegR, new Vector3(-30f * s, 0f, 0f));
-        p.Rotate(ArmR, new Vector3(-50f, 0f, 8f));
+        p.Rotate(ArmR, new Vector3(-WeaponArmRaise, -WeaponArmTurnIn, 8f));
     }
 
     private static void Glide(Pose p)
@@ -79,7 +88,7 @@ public static class RolePoses
         p.Rotate(LegL, new Vector3(-30f, 0f, 0f));
         p.Rotate(LegR, new Vector3(20f, 0f, 0f));
         p.Rotate(ArmL, new Vector3(0f, 0f, -60f));
-        p.Rotate(ArmR, new Vector3(-50f, 0f, 30f));
+        p.Rotate(ArmR, new Vector3(-WeaponArmRaise, -WeaponArmTurnIn, 30f));
     }
 
     private static void Wave(Pose p)

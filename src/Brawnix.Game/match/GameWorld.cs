@@ -278,6 +278,8 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
         runging = true;
         // One match of a lent skin or weapon used up.
         if (Catalog is { FreeTimes: > 0 } data) data.FreeTimes -= 1;
+        var progress = PlayerData.Instance;
+        progress.SetMatchesPlayed(progress.GetMatchesPlayed() + 1);
     }
 
     public void OnPlayerDead()

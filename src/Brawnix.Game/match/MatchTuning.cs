@@ -23,6 +23,9 @@ public sealed class MatchTuning
     public float roleAngleAcc = 1000f;
     public float AiroleAngleSpeed = 150f;
     public float robotAddInterval = 1f;
+    /// <summary>Robots in a new player's very first match, all weak (the level's own count if smaller):
+    /// the first match teaches the controls rather than tests them.</summary>
+    public int firstMatchRobots = 3;
     public float passTime = 2f;
     public float passSpeed = 2f;
     public float deadTime = 3f;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Brawnix.Engine;
+using Brawnix.Game.Config;
 using Brawnix.Game.Roles;
 
 namespace Brawnix.Game.Match;
@@ -39,6 +40,8 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
     /// <summary>The top-up queue: one quality per finished robot still to be replaced.</summary>
     public IReadOnlyList<int> PendingRobots => qualitys;
     public bool Spawning => _init is { IsDone: false };
+    /// <summary>Whether the match being spawned is the player's very first one (no match played yet).</summary>
+    public bool FirstMatch { get; private set; }
 
     /// <summary>Role objects waiting in the pool, and part objects in the part cache (leak checks).</summary>
     public int PooledRoleCount => rolePool.Count;
@@ -74,6 +77,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
     /// start press cannot double the robots.</summary>
     public void InitSceneRobots()
     {
+        FirstMatch = PlayerData.Instance.GetMatchesPlayed() == 0;
         if (_init is not null) StopCoroutine(_init);
         _init = StartCoroutine(SpawnRobots());
     }
@@ -84,6 +88,12 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
         lastTime = 0f;
         int strong = cfg.StrongNum;
         int weak = cfg.AINum - strong;
+        // A new player's first match: a few weak robots and no strong or special ones.
+        if (FirstMatch)
+        {
+            weak = Math.Min(cfg.AINum, MatchTuning.Current.firstMatchRobots);
+            strong = 0;
+        }
         for (int i = 0; i < strong; i++)
         {
             yield return spawnWait;
@@ -95,7 +105,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
             CreateRobot(InclusiveRange(cfg.WeakNumRange), 0)?.Begin();
         }
         var special = cfg.SpecialAiInfo;
-        if (special is { Length: >= 3 })
+        if (special is { Length: >= 3 } && !FirstMatch)
         {
             for (int i = 0; i < special[2]; i++)
             {

@@ -64,4 +64,28 @@ public sealed class FirstMinuteTests
         var moved = player.Transform.Position - start;
         Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.01f, $"the player moved {moved.Length():F1} m without being steered");
     }
+
+    [Fact]
+    public void ANewPlayersFirstMatchHasAFewWeakRobotsAndTheNextHasTheLevelsOwn()
+    {
+        // A level with strong and special robots, played by someone who has never played a match.
+        using var host = MatchFixture.Start(prepare: () => PlayerData.Instance.SetCurrentLevel(20));
+        var manager = RoleManager.Instance!;
+        var level = manager.Level!;
+        Assert.True(manager.FirstMatch);
+        Assert.True(host.StepUntil(() => !manager.Spawning, 600));
+        var robots = manager.Roles.Where(r => r != manager.LocalPlayer).ToList();
+        Assert.Equal(MatchTuning.Current.firstMatchRobots, robots.Count);
+        Assert.All(robots, r => Assert.Equal(0, ((RobotBehaviour)r.Behaviour!).Quality));
+        Assert.Equal(1, PlayerData.Instance.GetMatchesPlayed());
+
+        // The second match spawns what the level table asks for.
+        manager.ClearRobot();
+        manager.InitSceneRobots();
+        Assert.False(manager.FirstMatch);
+        Assert.True(host.StepUntil(() => !manager.Spawning, 600));
+        var second = manager.Roles.Where(r => r != manager.LocalPlayer).ToList();
+        Assert.InRange(second.Count, level.AINum, level.AINum + level.SpecialAiInfo[2]);
+        Assert.Equal(level.StrongNum, second.Count(r => ((RobotBehaviour)r.Behaviour!).Quality == 1 && r.Flag == 0));
+    }
 }
