@@ -41,7 +41,7 @@ public static class RolePoses
 
     /// <summary>Degrees the weapon arm is raised forward while moving: the weapon points that much above
     /// level (less the torso's lean).</summary>
-    public const float WeaponArmRaise = 18f;
+    public const float WeaponArmRaise = 5f;
     /// <summary>Degrees the weapon arm is turned in towards the body's middle while moving: the rod, held
     /// from the right hand, then crosses the line the role runs along a couple of metres ahead.</summary>
     public const float WeaponArmTurnIn = 12f;
@@ -67,7 +67,7 @@ public static class RolePoses
         // The weapon arm swings less and is held low and forward, turned in so the rod crosses in front
         // of the body: it runs about level at waist height and the head sweeps through whatever the role
         // runs at, bodies of any size, small robots included.
-        p.Rotate(ArmR, new Vector3(-WeaponArmRaise + 10f * s, -WeaponArmTurnIn + 8f * s, 8f));
+        p.Rotate(ArmR, new Vector3(-WeaponArmRaise + 5f * s, -WeaponArmTurnIn + 8f * s, 8f));
     }
 
     private static void Stomp(Pose p)

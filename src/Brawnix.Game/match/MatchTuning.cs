@@ -25,7 +25,7 @@ public sealed class MatchTuning
     public float robotAddInterval = 1f;
     /// <summary>Robots in a new player's very first match, all weak (the level's own count if smaller):
     /// the first match teaches the controls rather than tests them.</summary>
-    public int firstMatchRobots = 3;
+    public int firstMatchRobots = 2;
     public float passTime = 2f;
     public float passSpeed = 2f;
     public float deadTime = 3f;
