@@ -26,6 +26,8 @@ public sealed class MatchTuning
     /// <summary>Robots in a new player's very first match, all weak (the level's own count if smaller):
     /// the first match teaches the controls rather than tests them.</summary>
     public int firstMatchRobots = 2;
+    /// <summary>Weapon length of those robots as a share of their profile's.</summary>
+    public float firstMatchWeaponShare = 0.7f;
     public float passTime = 2f;
     public float passSpeed = 2f;
     public float deadTime = 3f;

@@ -318,6 +318,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
         role.Speed = role.BaseSpeed = FloatRange(profile.SpeedRange);
         role.WeaponGrowth = FloatRange(profile.weaponGrowthRange);
         role.WeaponLength = FloatRange(profile.weaponLengthRange);
+        if (FirstMatch) role.WeaponLength *= MatchTuning.Current.firstMatchWeaponShare;
         role.BodySize = FloatRange(profile.sizeRange);
         var robot = role.GameObject.GetOrAddComponent<RobotBehaviour>();
         robot.Quality = quality;
