@@ -50,6 +50,8 @@ public sealed class GameOtherConfig : ComponentSingleton<GameOtherConfig>
     /// <summary>Resource paths of the robots' behaviour-tree templates by quality (0 weak, 1 strong).</summary>
     public string[] aiPrefab { get => _match.aiPrefab; set => _match.aiPrefab = value; }
     public float bodySizeLimit { get => _match.bodySizeLimit; set => _match.bodySizeLimit = value; }
+    public int firstMatchRobots { get => _match.firstMatchRobots; set => _match.firstMatchRobots = value; }
+    public float firstMatchWeaponShare { get => _match.firstMatchWeaponShare; set => _match.firstMatchWeaponShare = value; }
     public int freeTimes = 5;
     /// <summary>Weapons and skins the free-equipment offer may lend: the ones bought with gold or videos.</summary>
     public int[] freeWeapons = [2, 4, 5, 8, 9];

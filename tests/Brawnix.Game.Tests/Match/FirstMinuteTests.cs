@@ -69,7 +69,11 @@ public sealed class FirstMinuteTests
     public void ANewPlayersFirstMatchHasAFewWeakRobotsAndTheNextHasTheLevelsOwn()
     {
         // A level with strong and special robots, played by someone who has never played a match.
-        using var host = MatchFixture.Start(prepare: () => PlayerData.Instance.SetCurrentLevel(20));
+        using var host = MatchFixture.Start(prepare: () =>
+        {
+            PlayerData.Instance.SetCurrentLevel(20);
+            PlayerData.Instance.SetMatchesPlayed(0);
+        });
         var manager = RoleManager.Instance!;
         var level = manager.Level!;
         Assert.True(manager.FirstMatch);

@@ -9,7 +9,7 @@ namespace Brawnix.Game.Tests.Match;
 /// until the level's kill target is reached; a death is revived.</summary>
 public sealed class FullMatchTests
 {
-    private sealed record Outcome(bool Won, int Kills, int Deaths, List<string> Log);
+    private sealed record Outcome(bool Won, int Kills, int Deaths, int Target, List<string> Log);
 
     private static Outcome Play(int seed, int maxFrames)
     {
@@ -53,7 +53,7 @@ public sealed class FullMatchTests
                 host.Step();
             }
             Assert.Equal(0, host.Runtime.ExceptionCount);
-            return new Outcome(won, kills, deaths, log);
+            return new Outcome(won, kills, deaths, manager.Level!.killNum, log);
         }
         finally
         {
@@ -100,8 +100,8 @@ public sealed class FullMatchTests
     {
         var run = Play(seed: 11, maxFrames: 60 * 180);
         Assert.True(run.Won, $"no win after {run.Kills} kills and {run.Deaths} deaths: {string.Join(" | ", run.Log)}");
-        // the first level's target is five kills
-        Assert.Equal(5, run.Kills);
+        // the win comes at the first level's kill target
+        Assert.Equal(run.Target, run.Kills);
         Assert.True(run.Log.Count >= run.Kills);
     }
 

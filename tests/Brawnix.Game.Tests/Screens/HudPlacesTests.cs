@@ -1,3 +1,4 @@
+using Brawnix.Game.Config;
 using System.Numerics;
 using Brawnix.Engine;
 using Brawnix.Game.Match;
@@ -99,6 +100,8 @@ public class HudPlacesTests
     private static HeadlessHost StartMatch(int width, int height)
     {
         var host = HomeBoot.Start(width, height);
+        // Someone who has played before: a new player's first match has only two robots.
+        PlayerData.Instance.SetMatchesPlayed(1);
         host.StepSeconds(1f);
         Assert.True(UiQuery.Click(host, "StartButton"), "the start button cannot be pressed");
         Assert.True(host.StepUntil(() => InputControl.Instance is { Interactable: true }, 600), "the match did not start");
