@@ -1,3 +1,4 @@
+using Brawnix.Content.Arenas;
 using Brawnix.Game.Config;
 using ExtensionX;
 
@@ -23,7 +24,7 @@ public static class ConfigExport
     /// <exception cref="ConfigSourceException">The tables break a rule of the data.</exception>
     public static Dictionary<Type, byte[]> ExportAll(Dictionary<Type, List<BaseConfig>> tables)
     {
-        var problems = ConfigValidator.Validate(tables);
+        var problems = ConfigValidator.Validate(tables, ArenaScenes.Names);
         if (problems.Count > 0) throw new ConfigSourceException(string.Join(Environment.NewLine, problems));
         return tables.ToDictionary(t => t.Key, t => Pack(t.Value));
     }

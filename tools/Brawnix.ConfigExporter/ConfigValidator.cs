@@ -10,7 +10,8 @@ public static class ConfigValidator
 {
     public const int MaxCatalogueId = 127;
 
-    public static List<string> Validate(IReadOnlyDictionary<Type, List<BaseConfig>> tables)
+    /// <param name="arenas">The arena scenes the game registers; a level's map must be one of them.</param>
+    public static List<string> Validate(IReadOnlyDictionary<Type, List<BaseConfig>> tables, IReadOnlySet<string> arenas)
     {
         var problems = new List<string>();
         void Fail(string text) => problems.Add(text);
@@ -57,6 +58,7 @@ public static class ConfigValidator
         {
             string at = $"LevelConfig {l.id}";
             if (string.IsNullOrWhiteSpace(l.Map)) Fail($"{at}: Map is empty");
+            else if (!arenas.Contains(l.Map)) Fail($"{at}: Map \"{l.Map}\" is no arena of the game ({string.Join(", ", arenas.Order(StringComparer.Ordinal))})");
             if (l.killNum < 1) Fail($"{at}: killNum must be at least 1");
             if (l.AINum < 0 || l.StrongNum < 0 || l.StrongNum > l.AINum) Fail($"{at}: StrongNum must lie in 0..AINum");
             CheckRange(l.StrongNumRange, 1, ai.Count, $"{at}: StrongNumRange", Fail);

@@ -25,6 +25,9 @@ public static class ArenaScenes
         new("Island03", 34f, 34f, IslandTheme.Snowy, 37u),
     ];
 
+    /// <summary>The names of the arenas, the one list a level's map must come from.</summary>
+    public static readonly IReadOnlySet<string> Names = Arenas.Select(a => a.Name).ToHashSet(StringComparer.Ordinal);
+
     /// <summary>How far the sand reaches past the playfield before the water starts.</summary>
     public const float Beach = 3f;
     /// <summary>Thickness of the water volumes around the shore.</summary>

@@ -9,9 +9,6 @@ namespace Brawnix.Content.Configs;
 /// config exporter turns them into the assets.</summary>
 public static class ConfigContent
 {
-    /// <summary>Arena scenes the levels are played in.</summary>
-    public static readonly string[] ArenaScenes = ["Island01", "Island02", "Island03"];
-
     private const string ResourcePrefix = "Configs/";
 
     public static void Register(Runtime runtime)

@@ -1,4 +1,5 @@
 using Brawnix.ConfigExporter;
+using Brawnix.Content.Arenas;
 using Brawnix.Content.Configs;
 using Brawnix.Engine;
 using Brawnix.Game.Config;
@@ -36,7 +37,7 @@ public class ConfigContentTests
         Assert.Equal(authored[typeof(LevelConfig)].Count, root.levelConfig.Length);
         Assert.Equal(authored[typeof(LevelConfig)].Select(r => r.ToString()), root.levelConfig.Select(r => r.ToString()));
         Assert.Equal(authored[typeof(RoleSkinsConfig)].Count, ConfigMgr.Instance.GetConfigSize<RoleSkinsConfig>());
-        Assert.Subset(ConfigContent.ArenaScenes.ToHashSet(), root.levelConfig.Select(l => l.Map).ToHashSet());
+        Assert.Equal(ArenaScenes.Names.Order(), root.levelConfig.Select(l => l.Map).Distinct().Order());
     }
 
     public static TheoryData<string, Action<Dictionary<Type, List<BaseConfig>>>, string> BrokenSources() => new()
@@ -49,6 +50,7 @@ public class ConfigContentTests
         { "sign-in reward unreadable", t => ((SignConfig)t[typeof(SignConfig)][0]).reward = "1;0;100", "kind,id,count" },
         { "empty root group", t => ((GameConfig)t[typeof(GameConfig)][0]).GroupNumbers[3] = 42, "aiConfig" },
         { "task entry without task", t => t[typeof(RoleSkinsConfig)].Cast<RoleSkinsConfig>().First(r => r.id == 7).task_type = 0, "RoleSkinsConfig 7" },
+        { "level on an arena the game does not register", t => ((LevelConfig)t[typeof(LevelConfig)][3]).Map = "Island09", "LevelConfig 4: Map \"Island09\" is no arena" },
     };
 
     [Theory]
@@ -56,7 +58,7 @@ public class ConfigContentTests
     public void The_exporter_refuses_tables_the_game_cannot_use(string _, Action<Dictionary<Type, List<BaseConfig>>> breakIt, string expected)
     {
         var tables = AuthoredTables();
-        Assert.Empty(ConfigValidator.Validate(tables));
+        Assert.Empty(ConfigValidator.Validate(tables, ArenaScenes.Names));
         breakIt(tables);
         var e = Assert.Throws<ConfigSourceException>(() => ConfigExport.ExportAll(tables));
         Assert.Contains(expected, e.Message);
