@@ -47,4 +47,25 @@ public class LastFrameTests
         }
         finally { File.Delete(shot); }
     }
+
+    [DisplayFact]
+    public void A_fixed_frame_time_steps_the_game_by_exactly_that_whatever_the_frames_take()
+    {
+        Display.Require();
+        var runtime = new Runtime(new RuntimeOptions { Headless = false, ScreenWidth = 160, ScreenHeight = 120 });
+        var steps = new List<float>();
+        var exit = DesktopHost.Run(runtime, new DesktopOptions
+        {
+            Width = 160, Height = 120, Frames = 20, Uncapped = true, Antialiasing = false, FixedFrameTime = 0.25f,
+            FrameShown = _ => steps.Add(runtime.Clock.UnscaledDeltaTime),
+        }, rt =>
+        {
+            rt.Scenes.Register("Test", _ => new GameObject("Cam").AddComponent<Camera>());
+            rt.Scenes.LoadScene("Test");
+        });
+        Assert.True(exit.Ok, exit.ToString());
+        Assert.Equal(20, steps.Count);
+        Assert.All(steps, dt => Assert.Equal(0.25f, dt));
+        Assert.Equal(20 * 0.25f, runtime.Clock.UnscaledTime, 3);
+    }
 }
