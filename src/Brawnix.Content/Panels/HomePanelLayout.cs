@@ -240,8 +240,9 @@ internal static class HomePanelLayout
         button.TargetGraphic = body.GameObject.GetComponent<Image>();
         row.btn = button;
         Label("Title", body.Transform, Top, V(0, -12), V(280, 44), title, 36, Color.White, outline: 2f);
-        row.att_text = Label("att_text", body.Transform, Top, V(0, -62), V(280, 70), "1", 62, Color.White, outline: 3f);
-        var jt = Label("jt_node", body.Transform, Top, V(100, -70), V(50, 50), "▲", 36, new Color(0.6f, 1f, 0.6f), outline: 2f);
+        // the value sits left of the middle so a long one ("0.085") keeps clear of its arrow
+        row.att_text = Label("att_text", body.Transform, Top, V(-24, -62), V(220, 70), "1", 62, Color.White, outline: 3f);
+        var jt = Label("jt_node", body.Transform, Top, V(112, -70), V(50, 50), "▲", 36, new Color(0.6f, 1f, 0.6f), outline: 2f);
         row.jt_node = jt.GameObject;
         var price = Node("Price", body.Transform, Bottom, V(0, 16), V(250, 70));
         Panel(price, new Color(0f, 0f, 0f, 0.35f));

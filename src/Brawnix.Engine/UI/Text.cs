@@ -20,6 +20,7 @@ public sealed class Text : Graphic
     [NotCloned] private Font? _builtFont;
     [NotCloned] private int _builtStamp = -1;
     [NotCloned] private int _builtStyle = -1;
+    [NotCloned] private float _builtScale = -1f;
     private int _style;
 
     public Text() { RaycastTarget = false; }
@@ -44,6 +45,11 @@ public sealed class Text : Graphic
     public bool BestFit { get => _bestFit; set { if (_bestFit != value) { _bestFit = value; _style++; } } }
     public float MinFontSize { get => _minSize; set { if (_minSize != value) { _minSize = value; _style++; } } }
 
+    /// <summary>The smallest size, in screen pixels, text is drawn at where its rectangle has room: a label
+    /// that a small window would shrink below it is laid out larger, as far as it still fits its rectangle
+    /// (never smaller than its own size), so small windows keep their captions readable.</summary>
+    public static float MinScreenSize { get; set; } = 17f;
+
     /// <summary>Outline drawn around every glyph; width 0 draws none.</summary>
     public Color OutlineColor { get; set; } = Color.Black;
     public float OutlineWidth { get; set; }
@@ -60,11 +66,24 @@ public sealed class Text : Graphic
             var rect = RectTransform;
             int stamp = rect.LayoutStamp;
             var font = ResolvedFont;
-            if (_layout is not null && ReferenceEquals(_builtContent, _content) && stamp == _builtStamp && _style == _builtStyle && ReferenceEquals(font, _builtFont))
+            float scale = MathF.Abs(Transform.LossyScale.Y);
+            if (_layout is not null && ReferenceEquals(_builtContent, _content) && stamp == _builtStamp && _style == _builtStyle && ReferenceEquals(font, _builtFont)
+                && scale == _builtScale)
                 return _layout;
             _layout ??= new TextLayout();
             var r = rect.Rect;
             _layout.Build(_content, font.Metrics, _fontSize, r, _alignment, _wrap, _lineSpacing);
+            if (scale > 0f && _fontSize * scale < MinScreenSize && _content.Length > 0 && Fits(r))
+            {
+                // grow towards the readable size, down to the largest size that still fits
+                float size = MinScreenSize / scale;
+                _layout.Build(_content, font.Metrics, size, r, _alignment, _wrap, _lineSpacing);
+                while (size > _fontSize && !Fits(r))
+                {
+                    size = MathF.Max(_fontSize, size - 1f);
+                    _layout.Build(_content, font.Metrics, size, r, _alignment, _wrap, _lineSpacing);
+                }
+            }
             if (_bestFit)
             {
                 float size = _fontSize;
@@ -78,8 +97,21 @@ public sealed class Text : Graphic
             _builtStamp = stamp;
             _builtStyle = _style;
             _builtFont = font;
+            _builtScale = scale;
             return _layout;
         }
+    }
+
+    /// <summary>Whether the current layout stays inside <paramref name="r"/> (one line of it, when not wrapping),
+    /// with no more lines than the text has paragraphs when it wraps.</summary>
+    private bool Fits(Rect r)
+        => _layout!.Height <= r.Height + 0.01f && _layout.Width <= r.Width + 0.01f && (!_wrap || _layout.LineCount <= Paragraphs());
+
+    private int Paragraphs()
+    {
+        int n = 1;
+        foreach (char c in _content) if (c == '\n') n++;
+        return n;
     }
 
     /// <summary>Width the text needs on one line per paragraph, in canvas units.</summary>

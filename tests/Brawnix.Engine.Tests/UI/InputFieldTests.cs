@@ -84,3 +84,28 @@ public class InputFieldTests
         Assert.True(m.HasGlyph('Ñ') && m.HasGlyph('★'));
     }
 }
+
+/// <summary>Small windows keep captions readable: a label shrunk below the smallest screen size is laid
+/// out larger, as far as its rectangle has room.</summary>
+public class ReadableTextTests
+{
+    [Theory]
+    // box, font size, canvas scale, expected laid-out size (canvas units)
+    [InlineData(600, 100, 30, 0.4f, 42.5f)]   // room: grown to 17 px on screen
+    [InlineData(600, 36, 30, 0.4f, 36f)]      // the box is 36 high: as large as still fits
+    [InlineData(120, 100, 30, 0.4f, 30f)]     // no room for a larger line: its own size
+    [InlineData(600, 100, 30, 1f, 30f)]       // already readable: its own size
+    public void A_label_too_small_on_screen_grows_as_far_as_its_box_allows(float w, float h, float size, float scale, float expected)
+    {
+        using var ui = new UiFixture();
+        var shrunk = UiFixture.Centered("Shrunk", ui.Root.Transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1000, 1000));
+        shrunk.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        var label = UiFixture.Centered("Caption", shrunk.Transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(w, h)).GameObject.AddComponent<Text>();
+        label.Content = "UNLOCK RANDOM";
+        label.FontSize = size;
+        label.Wrap = true;
+        var layout = label.Layout;
+        Assert.Equal(expected, layout.Size, 0);
+        Assert.True(layout.Width <= w + 0.01f && layout.Height <= h + 0.01f || layout.Size == size, $"{layout.Width}x{layout.Height} leaves the {w}x{h} box");
+    }
+}

@@ -115,6 +115,9 @@ public class ShopEndToEndTests
         f.Seconds(1.1f);
         var fresh = UIManager.Instance.FindUI<Panel001>()!;
         Assert.NotSame(lucky, fresh);
+        // the win is celebrated with its amount, over the fresh boxes
+        Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), UIManager.Instance.FindUI<SignGetPanel>()!.Number!.Content);
+        f.Click("SignGetPanel/Card/GetBtn");
         Assert.True(f.Visible("AdBtn"));   // the day's free turn is used
 
         // sign-in: opening the calendar claims day 1 at once; its gold popup, then the close button

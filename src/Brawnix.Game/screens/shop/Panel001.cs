@@ -10,7 +10,7 @@ namespace Brawnix.Game.Screens;
 
 /// <summary>The lucky box: three boxes show their gold, close, are shuffled by six swaps along a flat
 /// ellipse, and the player picks one. One turn a day is free, any other costs a video; after the pick the
-/// screen replaces itself with a fresh one.</summary>
+/// screen replaces itself with a fresh one and the gold popup celebrates the amount won.</summary>
 public sealed class Panel001 : BaseUI
 {
     public const string Placement = "gi_dailycoin_rev";
@@ -30,6 +30,7 @@ public sealed class Panel001 : BaseUI
     private int _index1, _index2;
     private readonly int[] _amounts = new int[3];
     private bool _picked;
+    private int _won;
 
     public int Amount(int box) => _amounts[box];
     public bool Picked => _picked;
@@ -153,6 +154,7 @@ public sealed class Panel001 : BaseUI
     {
         if (_picked) return;
         _picked = true;
+        _won = amount;
         PlayerData.Instance.AddGold(amount, true);
         for (int i = 0; i < _box.Length; i++)
         {
@@ -167,6 +169,9 @@ public sealed class Panel001 : BaseUI
         yield return new WaitForSeconds(_closeTime);
         DestroySelf();
         UIManager.Instance.Show<Panel001>(4, true, useInstance: false);
+        // over the fresh boxes: what this pick won
+        var popup = UIManager.Instance.Show<SignGetPanel>(4, true);
+        if (popup?.Number is { } number) number.Content = _won.ToString(CultureInfo.InvariantCulture);
         // The home screen refreshes its lucky-box button on its own events.
     }
 
