@@ -8,7 +8,8 @@ using ExtensionX;
 
 namespace Brawnix.Game.Tests.Replays;
 
-/// <summary>The bug-report archive and the pause menu's replay and report buttons.</summary>
+/// <summary>The bug-report archive, the pause menu's replay and report buttons, and the replay of a match
+/// cut short by quitting.</summary>
 public sealed class BugReportTests
 {
     private static Dictionary<string, string> Entries(string archive)
@@ -106,5 +107,11 @@ public sealed class BugReportTests
         using var replay = new MemoryStream();
         using (var s = zip.GetEntry("replay.brxr")!.Open()) s.CopyTo(replay);
         Assert.True(ReplayFile.Decode(replay.ToArray()).FrameCount > file.FrameCount, "the report carries the run up to the report");
+
+        // quitting in the middle of the match keeps it as it stands
+        host.Dispose();
+        ReplayLibrary.WaitForWrites();
+        var unfinished = ReplayFile.Load(Assert.Single(ReplayLibrary.MatchReplays(fx.ReplayFolder)));
+        Assert.Equal("unfinished", unfinished.Results[MatchReplays.OutcomeKey]);
     }
 }
