@@ -63,7 +63,9 @@ public sealed class ReplayFile
 
         using var output = new MemoryStream(body.Length / 4 + 64);
         output.Write(Signature);
-        using (var brotli = new BrotliStream(output, CompressionLevel.SmallestSize, leaveOpen: true)) brotli.Write(body.Span);
+        // Quality 9 makes files about an eighth larger than the smallest setting in a tenth of its time: a
+        // replay holds the whole run, and an hour of play then packs in about a third of a second.
+        using (var brotli = new BrotliStream(output, new BrotliCompressionOptions { Quality = 9 }, leaveOpen: true)) brotli.Write(body.Span);
         return output.ToArray();
     }
 
