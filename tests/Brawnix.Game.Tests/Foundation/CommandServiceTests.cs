@@ -227,6 +227,9 @@ public sealed class CommandServiceTests : IDisposable
     [Fact]
     public void Commands_run_on_the_main_thread_one_message_per_frame()
     {
+        // this client says nothing while the frames run: on a loaded machine they may outlast the short
+        // idle limit the other tests use
+        _service.IdleTimeout = Wait;
         using var client = Client.Connect(_service.LocalEndPoint!);
         client.Send(CommandFraming.Command("echo_test hello 5"));
         client.Send(CommandFraming.Command("nope 1"));
