@@ -33,8 +33,14 @@ public sealed class FrameRecord
         Keys = 64, Steering = 128, Scroll = 256, Text = 512, Pauses = 1024, Readings = 2048, Checkpoint = 4096,
     }
 
-    /// <summary>Frame times are stored in tenths of a millisecond when they are exactly that.</summary>
+    /// <summary>A frame time that is a whole number of tenths of a millisecond is stored as its change
+    /// from the frame before, in those units (a byte, mostly); any other as it is.</summary>
     public const float DeltaUnit = 1f / 10000f;
+    public const long MaxDeltaUnits = 100_000;
+
+    /// <summary>A pointer on a sixteenth of a pixel is stored as its step from the frame before, in
+    /// sixteenths (two to four bytes for a drag); any other as it is.</summary>
+    public const float PointerGrid = 16f;
 
     public void CopyInputFrom(FrameRecord other)
     {
@@ -49,17 +55,19 @@ public sealed class FrameRecord
     public void Write(ByteSink sink, FrameRecord previous)
     {
         var changed = (Changed)0;
-        long units = 0;
+        long unitStep = 0;
         if (DeltaTime != previous.DeltaTime)
         {
-            units = (long)MathF.Round(DeltaTime / DeltaUnit);
-            changed |= units >= 0 && units < 100_000 && units * DeltaUnit == DeltaTime ? Changed.DeltaUnits : Changed.DeltaRaw;
+            long units = (long)MathF.Round(DeltaTime / DeltaUnit);
+            bool onGrid = units >= 0 && units <= MaxDeltaUnits && units * DeltaUnit == DeltaTime;
+            if (onGrid) unitStep = units - UnitsOf(previous.DeltaTime);
+            changed |= onGrid ? Changed.DeltaUnits : Changed.DeltaRaw;
         }
         if (ScreenWidth != previous.ScreenWidth || ScreenHeight != previous.ScreenHeight || FullScreen != previous.FullScreen) changed |= Changed.Screen;
         if (Pointer != previous.Pointer)
         {
             var step = Pointer - previous.Pointer;
-            changed |= IsWhole(step.X) && IsWhole(step.Y) && IsWhole(Pointer.X) && IsWhole(Pointer.Y) ? Changed.PointerStep : Changed.PointerRaw;
+            changed |= OnPointerGrid(step.X) && OnPointerGrid(step.Y) && OnPointerGrid(Pointer.X) && OnPointerGrid(Pointer.Y) ? Changed.PointerStep : Changed.PointerRaw;
         }
         if (PointerBits != previous.PointerBits) changed |= Changed.PointerBits;
         int keyChanges = 0;
@@ -73,12 +81,12 @@ public sealed class FrameRecord
         if (HasCheckpoint) changed |= Changed.Checkpoint;
 
         sink.UVar((ulong)changed);
-        if ((changed & Changed.DeltaUnits) != 0) sink.UVar((ulong)units);
+        if ((changed & Changed.DeltaUnits) != 0) sink.Var(unitStep);
         if ((changed & Changed.DeltaRaw) != 0) sink.Float(DeltaTime);
         if ((changed & Changed.Screen) != 0) { sink.UVar((ulong)ScreenWidth); sink.UVar((ulong)ScreenHeight); sink.Byte(FullScreen ? 1 : 0); }
         if ((changed & Changed.PointerStep) != 0)
         {
-            var step = Pointer - previous.Pointer;
+            var step = (Pointer - previous.Pointer) * PointerGrid;
             sink.Var((long)step.X);
             sink.Var((long)step.Y);
         }
@@ -121,7 +129,12 @@ public sealed class FrameRecord
 
         var changed = (Changed)source.UVar("a frame's contents");
         if ((int)changed >= (int)Changed.Checkpoint * 2) throw new InvalidDataException("a frame has contents this version does not know");
-        if ((changed & Changed.DeltaUnits) != 0) DeltaTime = source.Count("a frame time", 100_000) * DeltaUnit;
+        if ((changed & Changed.DeltaUnits) != 0)
+        {
+            long units = UnitsOf(DeltaTime) + source.Var("a frame time");
+            if (units < 0 || units > MaxDeltaUnits) throw new InvalidDataException($"a frame time of {units} tenths of a millisecond is out of range");
+            DeltaTime = units * DeltaUnit;
+        }
         if ((changed & Changed.DeltaRaw) != 0)
         {
             DeltaTime = source.FiniteFloat("a frame time");
@@ -135,7 +148,11 @@ public sealed class FrameRecord
         }
         if ((changed & Changed.PointerStep) != 0)
         {
-            Pointer = new Vector2(Pointer.X + source.Int("a pointer step", -100_000, 100_000), Pointer.Y + source.Int("a pointer step", -100_000, 100_000));
+            const int most = 1 << 22;
+            float x = Pointer.X + source.Int("a pointer step", -most, most) / PointerGrid;
+            float y = Pointer.Y + source.Int("a pointer step", -most, most) / PointerGrid;
+            if (!OnPointerGrid(x) || !OnPointerGrid(y)) throw new InvalidDataException("the pointer left the screen's range");
+            Pointer = new Vector2(x, y);
         }
         if ((changed & Changed.PointerRaw) != 0) Pointer = new Vector2(source.FiniteFloat("the pointer"), source.FiniteFloat("the pointer"));
         if ((changed & Changed.PointerBits) != 0) PointerBits = source.Byte("the pointer buttons") & 7;
@@ -187,5 +204,11 @@ public sealed class FrameRecord
         }
     }
 
-    private static bool IsWhole(float v) => MathF.Abs(v) < 1e6f && v == MathF.Round(v);
+    /// <summary>A place on the grid a recorded pointer is kept to (and small enough for every sum of steps to be exact).</summary>
+    public static bool OnPointerGrid(float v) => MathF.Abs(v) < 1e6f && v * PointerGrid == MathF.Round(v * PointerGrid);
+
+    /// <summary>The pointer's place on the grid: the nearest sixteenth of a pixel.</summary>
+    public static float ToPointerGrid(float v) => MathF.Round(v * PointerGrid) / PointerGrid;
+
+    private static long UnitsOf(float deltaTime) => float.IsFinite(deltaTime) ? Math.Clamp((long)MathF.Round(deltaTime / DeltaUnit), 0, MaxDeltaUnits) : 0;
 }

@@ -11,7 +11,7 @@ namespace Brawnix.Engine;
 public sealed class ReplayFile
 {
     public const string Extension = ".brxr";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     public const int MaxFileBytes = 64 << 20;
     public const int MaxBodyBytes = 256 << 20;
     public const int MaxStartFiles = 32;

@@ -47,6 +47,11 @@ public sealed class ReplayRecorder : ReplayTap
     {
         var input = runtime.Input;
         var r = _current;
+        // The pointer is kept to a sixteenth of a pixel, the run included, for the same reason as the
+        // frame time: its steps then take a few bytes instead of two floats.
+        var pointer = input.PointerPosition;
+        var onGrid = new System.Numerics.Vector2(FrameRecord.ToPointerGrid(pointer.X), FrameRecord.ToPointerGrid(pointer.Y));
+        if (onGrid != pointer && FrameRecord.OnPointerGrid(onGrid.X) && FrameRecord.OnPointerGrid(onGrid.Y)) input.SetPointerPosition(onGrid);
         r.Pointer = input.PointerPosition;
         r.PointerBits = input.PointerBits;
         r.Steering = input.Steering;
