@@ -54,6 +54,7 @@ public sealed class TaskCenter : SceneSingleton<TaskCenter>
             if (entry.id is >= 0 and < Slots) _maxCount[entry.id] = entry.num;
             else Debug.LogWarning($"Task center: catalogue id {entry.id} is outside 0..{Slots - 1}; its task is not counted");
         }
+        ClampCounts();
     }
 
     protected override void OnDestroy()
@@ -62,6 +63,23 @@ public sealed class TaskCenter : SceneSingleton<TaskCenter>
             foreach (var id in _registrations) EventMgr.Instance.RemoveSingle(id);
         _registrations.Clear();
         base.OnDestroy();
+    }
+
+    /// <summary>A hand-edited or damaged save may hold a counter below 0 or past its entry's target; it is
+    /// brought into 0..target with one warning naming the key and the entry.</summary>
+    private void ClampCounts()
+    {
+        bool changed = false;
+        for (int id = 0; id < Slots; id++)
+        {
+            int value = _currentCount[id], top = Math.Max(0, _maxCount[id]);
+            if (value >= 0 && (value <= top || top == 0)) continue;
+            int fixedValue = Math.Clamp(value, 0, value < 0 ? 0 : top);
+            Debug.LogWarning($"Stored {SaveKey}[{id}] {value} is outside 0..{top}; using {fixedValue}");
+            _currentCount[id] = fixedValue;
+            changed = true;
+        }
+        if (changed) SaveData();
     }
 
     private static int[] LoadCounts()

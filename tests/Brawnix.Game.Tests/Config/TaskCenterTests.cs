@@ -73,6 +73,24 @@ public class TaskCenterTests
     }
 
     [Fact]
+    public void Stored_counters_below_zero_or_past_their_target_are_clamped_with_one_warning_each()
+    {
+        using var log = new LogCapture();
+        using var host = HostWith(("Configs/RoleSkinsConfig", Catalogue()));
+        var stored = new int[TaskCenter.Slots];
+        stored[1] = -5;     // target 3
+        stored[4] = 999;    // target 2
+        stored[6] = 1;      // in range
+        host.Runtime.SaveFile.Save(TaskCenter.SaveKey, stored);
+        var center = StartTaskCenter(host);
+
+        Assert.Equal(new[] { 0, 2, 1 }, new[] { center.GetCount(1), center.GetCount(4), center.GetCount(6) });
+        Assert.Equal(2, log.Warnings.Count(w => w.StartsWith("Stored " + TaskCenter.SaveKey, StringComparison.Ordinal)));
+        Assert.Contains(log.Warnings, w => w.Contains("[1] -5 is outside 0..3", StringComparison.Ordinal));
+        Assert.Equal(0, host.Runtime.SaveFile.Load<int[]>(TaskCenter.SaveKey, [])[1]);
+    }
+
+    [Fact]
     public void Counters_come_back_after_a_restart()
     {
         var folder = Path.Combine(Path.GetTempPath(), "brawnix-tasks-" + Guid.NewGuid().ToString("N"));
