@@ -1,9 +1,65 @@
+using System.Collections;
+using System.Reflection;
 using Brawnix.Game.Config;
 
 namespace Brawnix.Game.Tests.Config;
 
 public class ConfigRecordTests
 {
+    /// <summary>Every record type but the root, whose groups are linked rather than stored (its own test below).</summary>
+    public static TheoryData<Type> DeclaredRecordTypes()
+    {
+        var data = new TheoryData<Type>();
+        foreach (var t in typeof(BaseConfig).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(BaseConfig)) && !t.IsAbstract && t != typeof(GameConfig)).OrderBy(t => t.Name))
+            data.Add(t);
+        return data;
+    }
+
+    /// <summary>Each field a record type declares is written, read back and shown in its text form, in
+    /// declaration order; a field added to the type but left out of one of the three fails here.</summary>
+    [Theory]
+    [MemberData(nameof(DeclaredRecordTypes))]
+    public void Every_declared_field_is_written_read_and_shown(Type type)
+    {
+        var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .OrderBy(f => f.DeclaringType == typeof(BaseConfig) ? 0 : 1).ThenBy(f => f.MetadataToken).ToList();
+        var original = (BaseConfig)Activator.CreateInstance(type)!;
+        for (int k = 0; k < fields.Count; k++) fields[k].SetValue(original, DistinctValue(fields[k], k));
+
+        var bytes = new List<byte>();
+        original.Write(bytes);
+        var copy = (BaseConfig)Activator.CreateInstance(type)!;
+        int index = 0;
+        copy.Serialize(bytes.ToArray(), ref index);
+        Assert.Equal(bytes.Count, index);
+        foreach (var f in fields)
+        {
+            object? a = f.GetValue(original), b = f.GetValue(copy);
+            bool same = a is IEnumerable xs && a is not string ? xs.Cast<object>().SequenceEqual(((IEnumerable)b!).Cast<object>()) : Equals(a, b);
+            Assert.True(same, $"{type.Name}.{f.Name} did not survive writing and reading");
+        }
+
+        var text = original.ToString();
+        int at = -1;
+        foreach (var f in fields.Where(f => f.Name != nameof(BaseConfig.id)))
+        {
+            int found = text.IndexOf("\n " + f.Name + ":", StringComparison.Ordinal);
+            Assert.True(found > at, $"{type.Name}.{f.Name} is missing from the text form or out of declaration order: {text}");
+            at = found;
+        }
+    }
+
+    private static object DistinctValue(FieldInfo field, int k)
+    {
+        var t = field.FieldType;
+        if (t == typeof(int)) return 1000 + k;
+        if (t == typeof(float)) return k + 0.5f;
+        if (t == typeof(string)) return "text" + k;
+        if (t == typeof(int[])) return new[] { 10 * k + 1, 10 * k + 2 };
+        if (t == typeof(float[])) return new[] { k + 0.25f, k + 0.75f };
+        throw new InvalidOperationException($"{field.DeclaringType!.Name}.{field.Name}: no sample value for a field of type {t.Name}; add one here");
+    }
+
     public static TheoryData<string> RecordTypes()
     {
         var data = new TheoryData<string>();
