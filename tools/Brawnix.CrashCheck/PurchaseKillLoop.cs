@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 
 namespace Brawnix.CrashCheck;
 
@@ -135,21 +134,10 @@ public sealed class PurchaseKillLoop
 
         public static WriterProcess Start(string folder, int seed)
         {
-            var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            var self = Environment.ProcessPath ?? "dotnet";
-            info.FileName = self;
-            if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-                info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-            info.ArgumentList.Add("--purchase-writer");
-            info.ArgumentList.Add(folder);
-            info.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            var process = new Process { StartInfo = info };
-            var writer = new WriterProcess(process);
-            process.OutputDataReceived += (_, e) => writer.OnLine(e.Data);
-            process.ErrorDataReceived += (_, _) => { };
-            process.Start();
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
+            WriterProcess? writer = null;
+            var process = SelfProcess.Prepare(line => writer!.OnLine(line), "--purchase-writer", folder, seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            writer = new WriterProcess(process);
+            SelfProcess.Begin(process);
             return writer;
         }
 

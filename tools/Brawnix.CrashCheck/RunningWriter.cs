@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 
 namespace Brawnix.CrashCheck;
 
@@ -16,22 +15,10 @@ public sealed class RunningWriter
 
     public static RunningWriter Start(string dataFolder, bool inPlace = false)
     {
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Started as "dotnet tool.dll" the child needs the assembly path; as the app host it does not.
-        var self = Environment.ProcessPath ?? "dotnet";
-        info.FileName = self;
-        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        info.ArgumentList.Add(inPlace ? "--writer-in-place" : "--writer");
-        info.ArgumentList.Add(dataFolder);
-
-        var process = new Process { StartInfo = info };
-        var writer = new RunningWriter(process);
-        process.OutputDataReceived += (_, e) => writer.OnLine(e.Data);
-        process.ErrorDataReceived += (_, _) => { };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        RunningWriter? writer = null;
+        var process = SelfProcess.Prepare(line => writer!.OnLine(line), inPlace ? "--writer-in-place" : "--writer", dataFolder);
+        writer = new RunningWriter(process);
+        SelfProcess.Begin(process);
         return writer;
     }
 
