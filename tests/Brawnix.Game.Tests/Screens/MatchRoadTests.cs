@@ -90,6 +90,57 @@ public class MatchRoadTests
         Assert.Equal(0, f.Host.Runtime.ExceptionCount);
     }
 
+    // The start hint shows when a match begins (animated up to level 5) and goes after 4 s, or at once
+    // when the steering finger first drags more than 10 pixels.
+    [Theory]
+    [InlineData(1, 0f, true)]
+    [InlineData(1, 5f, true)]
+    [InlineData(1, 20f, false)]
+    [InlineData(6, 0f, true)]
+    public void The_start_hint_goes_after_four_seconds_or_at_the_first_real_drag(int level, float drag, bool stillShownAfterTheDrag)
+    {
+        using var f = new ScreensFixture();
+        PlayerData.Instance.SetCurrentLevel(level);
+        f.Home.Init();
+        f.Press("StartButton");
+        f.Host.Step();
+        var hint = f.Home.start_guide!;
+        Assert.True(hint.GameObject.ActiveSelf);
+        Assert.Equal(level <= 5, hint.IsPlaying);
+        f.Host.StepSeconds(1f);
+        var at = new System.Numerics.Vector2(640, 500);
+        f.Host.PointerDown(at);
+        f.Host.Step();
+        f.Host.PointerMove(at + new System.Numerics.Vector2(drag, 0f));
+        f.Host.Step();
+        Assert.Equal(stillShownAfterTheDrag, hint.GameObject.ActiveSelf);
+        f.Host.PointerUp(at);
+        f.Host.StepSeconds(2.7f);   // 3.9 s in
+        Assert.Equal(stillShownAfterTheDrag, hint.GameObject.ActiveSelf);
+        f.Host.StepSeconds(0.3f);
+        Assert.False(hint.GameObject.ActiveSelf);
+    }
+
+    // The revive offer counts down over 10 s on its ring; then the ring's part goes and the count stops.
+    [Fact]
+    public void The_revive_offer_counts_down_for_ten_seconds()
+    {
+        using var f = new ScreensFixture();
+        PlayerData.Instance.SetFreeRevive(true);
+        f.Press("StartButton");
+        f.Host.StepFrames(2);
+        Die(kills: 1, gold: 0);
+        f.Host.Step();
+        var offer = UIManager.Instance.FindUI<RevivePanel>()!;
+        f.Host.StepSeconds(5f);
+        Assert.InRange(offer.circle!.FillAmount, 0.45f, 0.55f);
+        Assert.True(offer._progressMain!.ActiveSelf);
+        f.Host.StepSeconds(5.2f);
+        Assert.False(offer._progressMain.ActiveSelf);
+        Assert.False(offer.is_begin_count);
+        Assert.True(f.Shows(nameof(RevivePanel)));   // the offer stays until answered
+    }
+
     // The revive offer: a watched video revives the player and the match goes on; declining (offered
     // after 3 s) or a failed video ends the match as a defeat.
     [Theory]
