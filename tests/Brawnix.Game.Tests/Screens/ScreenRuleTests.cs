@@ -11,6 +11,23 @@ public class ScreenRuleTests
 {
     private static LevelConfig Row => GameDataHelp.Instance.GetLevelConfig(PlayerData.Instance.GetCurrentLevel())!;
 
+    // The defeat screen's skins dot is lit exactly when the balance, with the consolation gold just
+    // credited, buys the next gold skin or weapon.
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    public void The_result_screens_dot_lights_when_the_gold_buys_the_next_item(int overPrice, bool lit)
+    {
+        using var f = new ScreensFixture();
+        int price = Math.Min(GoldPrice.Cost(SkinPaging.SkinShowType)!.Value, GoldPrice.Cost(SkinPaging.WeaponShowType)!.Value);
+        int consolation = Row.failGoldLevel;
+        PlayerData.Instance.AddGold(price - consolation + overPrice, false);
+        var result = UIManager.Instance.Show<VictoryPanel>(5, false, true, new object?[] { Victorytype.Die, 1, 0, "fail" })!;
+        f.Host.Step();
+        Assert.Equal(price + overPrice, PlayerData.Instance.GetGold());
+        Assert.Equal(lit, result.red_point!.ActiveSelf);
+    }
+
     // At home the skins button's dot follows the gold both ways, and gold won there (the lucky box pays
     // free gold) brings up the speed row's one-time hint.
     [Fact]

@@ -116,6 +116,27 @@ public class ShopPanelTests
         Assert.Equal((false, true), (skins._adBtnAn.ActiveSelf, skins._adBuyBtn.Interactable));
     }
 
+    // The skins screen's dots: a view's pair lights when its next gold item is affordable or one of its
+    // task items is finished; neither at the start.
+    [Fact]
+    public void The_skins_screens_dots_follow_the_gold_and_the_finished_tasks_of_each_view()
+    {
+        using var f = new ShopFixture();
+        var skins = f.Show<SkinPanel>(6);
+        (bool, bool) Dots() => (skins._redPoint1_1!.ActiveSelf, skins._redPoint2_1!.ActiveSelf);   // on the skins and weapons tabs
+        Assert.Equal((false, false), Dots());
+        int skinPrice = GoldPrice.Cost(SkinPanel.SkinShowType)!.Value, weaponPrice = GoldPrice.Cost(SkinPanel.WeaponShowType)!.Value;
+        f.Data.AddGold(Math.Min(skinPrice, weaponPrice), false);
+        f.Host.Step();
+        Assert.Equal((skinPrice <= weaponPrice, weaponPrice <= skinPrice), Dots());
+        f.Data.AddGold(-f.Data.GetGold(), false);
+        f.Host.Step();
+        Assert.Equal((false, false), Dots());
+        for (int k = 0; k < 30; k++) EventMgr.Instance.Send(EventKeys.KillRole);   // finishes weapon 7's task
+        skins.RefreshRedPoint();
+        Assert.Equal((false, true), Dots());
+    }
+
     // The chest unlock event carries no item id: its unluck_id entry goes out without a value.
     [Fact]
     public void Opening_a_chest_reports_the_unlock_without_an_item_id()
