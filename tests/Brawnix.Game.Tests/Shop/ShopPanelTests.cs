@@ -137,6 +137,33 @@ public class ShopPanelTests
         Assert.Equal((false, true), Dots());
     }
 
+    // With the keys spent the chest room offers a video for three more; "no thanks" joins it after the
+    // wait; a watched video brings three keys, a failed one leaves both offers up and no keys.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Spent_keys_offer_a_video_and_no_thanks_after_the_wait(bool watched)
+    {
+        using var f = new ShopFixture();
+        if (!watched) f.Ads.Placements[ChestPanel.Placement] = new AdSettings.Placement { Fail = true };
+        var room = f.Show<ChestPanel>(8);
+        for (int i = 0; i < 3; i++) room.Boxes[i].OnOpenChest();
+        f.Seconds(0.2f);
+        Assert.Equal(0, room.KeyCount);
+        Assert.True(room.ad_btn!.GameObject.ActiveSelf);
+        Assert.False(room.no_thank_btn!.GameObject.ActiveSelf);
+        f.Seconds(room.wait_time - 0.4f);
+        Assert.False(room.no_thank_btn.GameObject.ActiveSelf);
+        f.Seconds(0.4f);
+        Assert.True(room.no_thank_btn.GameObject.ActiveSelf);
+
+        room.OnADPlay();
+        f.Seconds(0.5f);
+        Assert.Equal(watched ? ChestPanel.KeysPerRound : 0, room.KeyCount);
+        Assert.Equal(!watched, room.ad_btn.GameObject.ActiveSelf);
+        Assert.Equal(!watched, room.no_thank_btn.GameObject.ActiveSelf);
+    }
+
     // The chest unlock event carries no item id: its unluck_id entry goes out without a value.
     [Fact]
     public void Opening_a_chest_reports_the_unlock_without_an_item_id()
