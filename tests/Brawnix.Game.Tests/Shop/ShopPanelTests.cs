@@ -164,6 +164,28 @@ public class ShopPanelTests
         Assert.Equal(!watched, room.no_thank_btn.GameObject.ActiveSelf);
     }
 
+    // Once today's free turn is used, a lucky-box turn costs a video: a watched one shuffles the boxes
+    // and lets the player pick; a failed one brings the video button back and nothing to pick.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_free_turn_a_lucky_box_turn_costs_a_video(bool watched)
+    {
+        using var f = new ShopFixture();
+        if (!watched) f.Ads.Placements[Panel001.Placement] = new AdSettings.Placement { Fail = true };
+        f.Host.Runtime.Preferences.SetString(LuckyBoxRules.FreeTurnKey, DailyStamp.Format(f.Now));
+        var box = f.Show<Panel001>(4, 1);
+        Assert.False(box._freeBtn!.GameObject.ActiveSelf);
+        Assert.True(box._adBtn!.GameObject.ActiveSelf);
+        bool Pickable() => box._box.All(b => b.Transform.Find("ClickBtn")!.GameObject.ActiveSelf);
+
+        f.Click("AdBtn");
+        f.Seconds(8f);   // the video, the closing and the six swaps
+        Assert.Equal(watched, Pickable());
+        Assert.Equal(!watched, box._adBtn.GameObject.ActiveSelf);
+        Assert.False(box.Picked);
+    }
+
     // The chest unlock event carries no item id: its unluck_id entry goes out without a value.
     [Fact]
     public void Opening_a_chest_reports_the_unlock_without_an_item_id()
