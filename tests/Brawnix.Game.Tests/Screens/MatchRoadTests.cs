@@ -90,14 +90,12 @@ public class MatchRoadTests
         Assert.Equal(0, f.Host.Runtime.ExceptionCount);
     }
 
-    // The start hint shows when a match begins (animated up to level 5) and goes after 4 s, or at once
-    // when the steering finger first drags more than 10 pixels.
+    // The start hint shows when a match begins (animated up to level 5) and stays, however long the
+    // player waits, until the player's role is first steered; a touch that does not steer leaves it.
     [Theory]
-    [InlineData(1, 0f, true)]
-    [InlineData(1, 5f, true)]
-    [InlineData(1, 20f, false)]
-    [InlineData(6, 0f, true)]
-    public void The_start_hint_goes_after_four_seconds_or_at_the_first_real_drag(int level, float drag, bool stillShownAfterTheDrag)
+    [InlineData(1)]
+    [InlineData(6)]
+    public void The_start_hint_stays_until_the_first_steer(int level)
     {
         using var f = new ScreensFixture();
         PlayerData.Instance.SetCurrentLevel(level);
@@ -107,17 +105,17 @@ public class MatchRoadTests
         var hint = f.Home.start_guide!;
         Assert.True(hint.GameObject.ActiveSelf);
         Assert.Equal(level <= 5, hint.IsPlaying);
-        f.Host.StepSeconds(1f);
+        f.Host.StepSeconds(6f);
+        Assert.True(hint.GameObject.ActiveSelf);
+
         var at = new System.Numerics.Vector2(640, 500);
         f.Host.PointerDown(at);
-        f.Host.Step();
-        f.Host.PointerMove(at + new System.Numerics.Vector2(drag, 0f));
-        f.Host.Step();
-        Assert.Equal(stillShownAfterTheDrag, hint.GameObject.ActiveSelf);
+        f.Host.StepFrames(3);
+        Assert.True(hint.GameObject.ActiveSelf);
+        f.Host.PointerMove(at + new System.Numerics.Vector2(60f, 0f));
+        f.Host.StepFrames(3);
         f.Host.PointerUp(at);
-        f.Host.StepSeconds(2.7f);   // 3.9 s in
-        Assert.Equal(stillShownAfterTheDrag, hint.GameObject.ActiveSelf);
-        f.Host.StepSeconds(0.3f);
+        f.Host.Step();
         Assert.False(hint.GameObject.ActiveSelf);
     }
 
