@@ -27,7 +27,7 @@ public sealed class MatchTuning
     /// the first match teaches the controls rather than tests them.</summary>
     public int firstMatchRobots = 2;
     /// <summary>Weapon length of those robots as a share of their profile's.</summary>
-    public float firstMatchWeaponShare = 0.7f;
+    public float firstMatchWeaponShare = 0.55f;
     public float passTime = 2f;
     public float passSpeed = 2f;
     public float deadTime = 3f;
