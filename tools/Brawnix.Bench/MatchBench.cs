@@ -12,6 +12,10 @@ namespace Brawnix.Bench;
 /// rows hold; a row's time and bytes are the sums over its windows.</summary>
 public static class MatchBench
 {
+    /// <summary>The rows' processor time per frame of the stepping thread, in µs, from the last run (empty where the
+    /// system does not report it): a loaded machine makes the wall clock wait, not the thread's processor time.</summary>
+    public static double[] CpuMicrosPerFrame { get; private set; } = [];
+
     /// <summary>Frames a match runs in one turn.</summary>
     public const int Window = 100;
 
@@ -25,6 +29,7 @@ public static class MatchBench
             foreach (var m in matches) EngineBench.Settle(m.Host, warmup);
             foreach (var m in matches) m.Hold.ResetCount();
             var ticks = new long[matches.Count];
+            var cpu = new long[matches.Count];
             var bytes = new long[matches.Count];
             int turns = Math.Max(1, frames / Window);
             for (int t = 0; t < turns; t++)
@@ -32,11 +37,14 @@ public static class MatchBench
                 {
                     long before = GC.GetAllocatedBytesForCurrentThread();
                     long start = Stopwatch.GetTimestamp();
+                    long cpuStart = ThreadClock.Nanoseconds();
                     matches[i].Host.StepFrames(Window);
+                    cpu[i] += ThreadClock.Nanoseconds() - cpuStart;
                     ticks[i] += Stopwatch.GetTimestamp() - start;
                     bytes[i] += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
             var rows = new List<BenchRow>();
+            CpuMicrosPerFrame = ThreadClock.Available ? cpu.Select(c => c / 1000.0 / (turns * Window)).ToArray() : [];
             for (int i = 0; i < matches.Count; i++)
             {
                 int n = turns * Window;

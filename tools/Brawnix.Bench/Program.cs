@@ -77,6 +77,11 @@ if (matchRows.Count >= 3)
 {
     figures.Insert(0, new FigureRow($"cost ratio 3x robots held / 1x held", matchRows[1].MicrosPerFrame / matchRows[0].MicrosPerFrame, "x"));
     figures.Insert(1, new FigureRow($"cost ratio 10x robots held / 1x held", matchRows[2].MicrosPerFrame / matchRows[0].MicrosPerFrame, "x"));
+    if (MatchBench.CpuMicrosPerFrame is [var cpu1, var cpu3, var cpu10])
+    {
+        figures.Insert(2, new FigureRow($"thread processor time per frame, robots held 1x / 3x / 10x: {cpu1:F0} / {cpu3:F0} / {cpu10:F0} µs; ratio 3x / 1x", cpu3 / cpu1, "x"));
+        figures.Insert(3, new FigureRow("thread processor time ratio 10x robots held / 1x held", cpu10 / cpu1, "x"));
+    }
 }
 if (drawing.Count > 0)
 {

@@ -20,25 +20,7 @@ public static class RobotSense
     {
         var manager = RoleManager.Instance;
         if (manager is null) return null;
-        var roles = manager.Roles;
-        var player = manager.LocalPlayer;
-        var here = self.Transform.Position;
-        BaseRole? best = null;
-        float bestDistance = maxDistance;
-        for (int i = 0; i < roles.Count; i++)
-        {
-            var other = roles[i];
-            if (other == self || !InPlay(other)) continue;
-            if (!includePlayer && other == player) continue;
-            if (other.BodySize - self.BodySize < minSizeLead) continue;
-            float d = Vector3.Distance(here, other.Transform.Position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = other;
-            }
-        }
-        return best;
+        return manager.Grid.Nearest(manager.Roles, self, manager.LocalPlayer, maxDistance, includePlayer, minSizeLead);
     }
 
     /// <summary>A random point of the arena's ground.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Brawnix.Engine;
 using Brawnix.Game.Config;
+using Brawnix.Game.GameAI;
 using Brawnix.Game.Roles;
 
 namespace Brawnix.Game.Match;
@@ -31,6 +32,11 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
 
     /// <summary>Every role of the arena, the player's included, in creation order.</summary>
     public List<BaseRole> Roles => roles;
+
+    [NotCloned] private readonly RoleGrid grid = new();
+
+    /// <summary>The roles by where they stand, for the robots' look for the nearest one.</summary>
+    public RoleGrid Grid => grid;
     public BaseRole? LocalPlayer => localPlayer;
     /// <summary>The ring at the player's feet, once the player's role has been made.</summary>
     public PlayerMark? Mark => playerMark;
