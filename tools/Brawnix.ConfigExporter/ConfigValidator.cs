@@ -73,6 +73,8 @@ public static class ConfigValidator
             if (Math.Min(Math.Min(l.JewelNum, l.AddSpeedNum), Math.Min(Math.Min(l.GoldNum, l.SurperSpeedNum), l.RotateNum)) < 0)
                 Fail($"{at}: pickup counts must not be negative");
             if (l.GoldLevel < 0 || l.failGoldLevel < 0) Fail($"{at}: gold rewards must not be negative");
+            // What the game checks at load: a record outside its limits would be replaced there.
+            if (TableCheck.LevelProblem(l, ai.Count, null) is { } beyond) Fail($"{at}: {beyond}");
         }
 
         foreach (var a in Of<AIConfig>())
@@ -84,6 +86,7 @@ public static class ConfigValidator
             CheckRange(a.weaponGrowthRange, $"{at}: weaponGrowthRange", Fail);
             CheckRange(a.weaponLengthRange, $"{at}: weaponLengthRange", Fail);
             CheckRange(a.sizeRange, $"{at}: sizeRange", Fail);
+            if (TableCheck.RobotProblem(a, skins.Count, weapons.Count) is { } beyond) Fail($"{at}: {beyond}");
         }
 
         for (int g = 4; g <= 6; g++)

@@ -50,6 +50,8 @@ public class ConfigContentTests
         { "sign-in reward unreadable", t => ((SignConfig)t[typeof(SignConfig)][0]).reward = "1;0;100", "kind,id,count" },
         { "empty root group", t => ((GameConfig)t[typeof(GameConfig)][0]).GroupNumbers[3] = 42, "aiConfig" },
         { "task entry without task", t => t[typeof(RoleSkinsConfig)].Cast<RoleSkinsConfig>().First(r => r.id == 7).task_type = 0, "RoleSkinsConfig 7" },
+        { "more gems than a match holds", t => ((LevelConfig)t[typeof(LevelConfig)][1]).JewelNum = 5000, "LevelConfig 2: a pickup count is outside 0..100" },
+        { "a robot the size of the island", t => ((AIConfig)t[typeof(AIConfig)][1]).sizeRange = [1f, 1e6f], "AIConfig 2: size [1, 1000000] leaves" },
         { "level on an arena the game does not register", t => ((LevelConfig)t[typeof(LevelConfig)][3]).Map = "Island09", "LevelConfig 4: Map \"Island09\" is no arena" },
     };
 
