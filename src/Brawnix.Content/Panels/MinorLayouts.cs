@@ -40,7 +40,7 @@ internal static class MinorLayouts
         Panel(card, PopupCard, raycast: true);
         Clips(card.GameObject, true, Scale("pop", WrapMode.Once, (0f, 0.3f), (0.2f, 1.06f), (0.35f, 1f)));
         Label("Title", card.Transform, Top, V(0, -40), V(800, 80), "ENJOYING BRAWNIX?", 60, Color.White, outline: 3f);
-        Label("Ask", card.Transform, Top, V(0, -130), V(800, 50), "Tap a star to rate the game", 36, Cream, bold: false);
+        Label("Ask", card.Transform, Top, V(0, -130), V(800, 50), "Choose a star to rate the game", 36, Cream, bold: false);
         for (int i = 0; i < 5; i++)
         {
             var slot = UiKit.Button("Star" + (i + 1), card.Transform, Center, V((i - 2) * 140, 0), V(120, 120), new Color(0, 0, 0, 0), "", 0, null);
