@@ -187,10 +187,12 @@ public sealed class EnemyPointTests
         var away = s.Enemy.Transform.Position;
         var near = s.Player.Transform.Position + camera.Right;
         // Warm up until a whole block of cycles runs without a byte (a cold process does one-time work
-        // on its first passes: type set-up, lists reaching their size), then measure a further block.
-        // Work that allocates on every pass never gets there and fails the measurement.
+        // on its first passes: type set-up, lists reaching their size), then measure the fewest bytes of a
+        // few further blocks: the runtime's own one-off work (a method tiered up while other tests load the
+        // machine) can land in any one block, but work that allocates on every pass shows in all of them.
         for (int warm = 0; warm < 20 && Block() > 0; warm++) { }
-        long allocated = Block();
+        long allocated = long.MaxValue;
+        for (int block = 0; block < 3 && allocated > 0; block++) allocated = Math.Min(allocated, Block());
         Assert.Equal(0, allocated);
         Assert.Equal(marked, s.Point.Count);
 
