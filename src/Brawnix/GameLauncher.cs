@@ -92,6 +92,7 @@ public static class GameLauncher
             if (options.Headless)
             {
                 using var host = new HeadlessHost(runtimeOptions);
+                using var signals = new QuitOnSignal(host.Runtime);
                 check = new ReplayCheck(host.Runtime, file);
                 Boot(host.Runtime, debugConsole);
                 host.StepFrames(check.Frames);
@@ -99,6 +100,7 @@ public static class GameLauncher
             else
             {
                 var runtime = new Runtime(runtimeOptions);
+                using var signals = new QuitOnSignal(runtime);
                 check = new ReplayCheck(runtime, file);
                 var desktop = new DesktopOptions
                 {
@@ -170,6 +172,7 @@ public static class GameLauncher
     private static int RunWindowed(CommandLineOptions options, RuntimeOptions runtimeOptions, ReplayFile start)
     {
         var runtime = new Runtime(runtimeOptions);
+        using var signals = new QuitOnSignal(runtime);
         ReplaySession.Record(runtime, start);
         var desktop = new DesktopOptions
         {
@@ -203,6 +206,7 @@ public static class GameLauncher
     private static int RunHeadless(CommandLineOptions options, RuntimeOptions runtimeOptions, ReplayFile start)
     {
         using var host = new HeadlessHost(runtimeOptions);
+        using var signals = new QuitOnSignal(host.Runtime);
         ReplaySession.Record(host.Runtime, start);
         AutoPlayer? player = null;
         BootFor(options, p => player = p)(host.Runtime);

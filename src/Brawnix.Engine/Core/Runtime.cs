@@ -94,8 +94,13 @@ public sealed class Runtime
     /// <summary>True while physics-step hooks run (the clock's frame time is then the fixed step).</summary>
     public bool InFixedStep => _inFixedStep;
 
-    /// <summary>Set by <see cref="Application.Quit"/>; hosts stop stepping when they see it.</summary>
-    public bool QuitRequested { get; internal set; }
+    /// <summary>Set by <see cref="Application.Quit"/> or <see cref="RequestQuit"/>; hosts stop stepping when they see it.</summary>
+    public bool QuitRequested { get => _quitRequested; internal set => _quitRequested = value; }
+    private volatile bool _quitRequested;
+
+    /// <summary>Asks the run to end after the frame under way, from any thread (a signal from the
+    /// operating system): the host stops stepping and the quit notifications run as for a quit in the game.</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Exceptions thrown by life points, routines and callbacks; they are logged and the frame goes on.</summary>
     public int ExceptionCount { get; private set; }
