@@ -70,7 +70,7 @@ public static class ConfigValidator
                 if (l.SpecialAiInfo[1] < 0 || l.SpecialAiInfo[1] > 1000) Fail($"{at}: SpecialAiInfo chance must lie in 0..1000");
                 if (l.SpecialAiInfo[2] < 0) Fail($"{at}: SpecialAiInfo draws must not be negative");
             }
-            if (Math.Min(Math.Min(l.JewelNum, l.AddSpeedNum), Math.Min(Math.Min(l.GoldNum, l.SurperSpeedNum), l.RotateNum)) < 0)
+            if (Brawnix.Game.Items.PickupKinds.CountRange(l).Least < 0)
                 Fail($"{at}: pickup counts must not be negative");
             if (l.GoldLevel < 0 || l.failGoldLevel < 0) Fail($"{at}: gold rewards must not be negative");
             // What the game checks at load: a record outside its limits would be replaced there.

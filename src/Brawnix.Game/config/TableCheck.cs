@@ -65,8 +65,7 @@ public static class TableCheck
             if (special[2] < 0 || special[2] > TableLimits.MaxSpecialDraws || l.AINum + special[2] > TableLimits.MaxRobots)
                 return $"{special[2]} special robot draws is more than the match holds";
         }
-        int most = Math.Max(Math.Max(l.JewelNum, l.AddSpeedNum), Math.Max(Math.Max(l.GoldNum, l.SurperSpeedNum), l.RotateNum));
-        int least = Math.Min(Math.Min(l.JewelNum, l.AddSpeedNum), Math.Min(Math.Min(l.GoldNum, l.SurperSpeedNum), l.RotateNum));
+        var (least, most) = Items.PickupKinds.CountRange(l);
         if (least < 0 || most > TableLimits.MaxPickupsOfAKind) return $"a pickup count is outside 0..{TableLimits.MaxPickupsOfAKind}";
         if (l.GoldLevel < 0 || l.GoldLevel > TableLimits.MaxGoldReward || l.failGoldLevel < 0 || l.failGoldLevel > TableLimits.MaxGoldReward)
             return $"a gold reward is outside 0..{TableLimits.MaxGoldReward}";

@@ -54,23 +54,11 @@ public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IP
     public void CreateSceneItem()
     {
         if (cfg is null) return;
-        CreateItem(ItemType.Jewel, cfg.JewelNum);
-        CreateItem(ItemType.Medaltem, cfg.AddSpeedNum);
-        CreateItem(ItemType.GoldItem, cfg.GoldNum);
-        CreateItem(ItemType.RotateItem, cfg.RotateNum);
-        CreateItem(ItemType.SurperItem, cfg.SurperSpeedNum);
+        foreach (var type in PickupKinds.FirstLayout) CreateItem(type, PickupKinds.Of(type).LevelCount(cfg));
         lastTime = 0f;
     }
 
-    public int LevelCount(ItemType type) => cfg is null ? 0 : type switch
-    {
-        ItemType.Jewel => cfg.JewelNum,
-        ItemType.Medaltem => cfg.AddSpeedNum,
-        ItemType.GoldItem => cfg.GoldNum,
-        ItemType.SurperItem => cfg.SurperSpeedNum,
-        ItemType.RotateItem => cfg.RotateNum,
-        _ => 0,
-    };
+    public int LevelCount(ItemType type) => cfg is null ? 0 : PickupKinds.Of(type).LevelCount(cfg);
 
     public void CreateItem(ItemType type, int count)
     {
@@ -79,7 +67,7 @@ public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IP
 
     public BaseItem? CreateItem(ItemType type, Vector3 pos)
     {
-        var list = Templates(type);
+        var list = PickupKinds.Of(type).Templates(ItemTuning.Current);
         if (list.Length == 0)
         {
             Debug.LogWarning($"no pickup template for {type}");
@@ -90,23 +78,18 @@ public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IP
 
     public BaseItem? CreateItem(string res, ItemType type, Vector3 pos)
     {
+        var kind = PickupKinds.Of(type);
         var obj = ResourcesBuilder.Instance.GetSceneObject(res);
         if (obj is null) return null;
         var item = obj.GetComponent<BaseItem>();
         // a pooled object keeps the component it had; one made for another kind is replaced
-        if (item is not null && !Fits(item, type))
+        if (item is not null && !kind.Fits(item))
         {
             DestroyImmediate(item);
             item = null;
         }
-        item ??= type switch
-        {
-            ItemType.Jewel => obj.AddComponent<JewelItem>(),
-            ItemType.Medaltem => obj.AddComponent<MedalItem>(),
-            ItemType.GoldItem => obj.AddComponent<GoldItem>(),
-            _ => obj.AddComponent<BuffItem>(),
-        };
-        if (item is BuffItem buff) buff.BuffID = type == ItemType.SurperItem ? BaseBuff.SuperSpeed : BaseBuff.Pinwheel;
+        item ??= kind.AddItem(obj);
+        if (item is BuffItem buff) buff.BuffID = kind.Buff ?? throw new InvalidOperationException($"the {type} pickup carries a buff item but names no buff");
         if (type == ItemType.Jewel) obj.Transform.Rotation = MathX.Euler(0f, GameRandom.Range(0, 360), 0f);
         counts[(int)type]++;
         obj.Transform.Position = pos;
@@ -132,14 +115,6 @@ public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IP
         counts[(int)item.type]--;
         ResourcesBuilder.Instance.Recycle(item.GameObject);
     }
-
-    private static bool Fits(BaseItem item, ItemType type) => type switch
-    {
-        ItemType.Jewel => item is JewelItem,
-        ItemType.Medaltem => item is MedalItem,
-        ItemType.GoldItem => item is GoldItem,
-        _ => item is BuffItem,
-    };
 
     public void DestoryItems()
     {
@@ -178,18 +153,4 @@ public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IP
     }
 
     private static Vector3 RandomPos() => GameWorld.Instance?.GetItemRandomPos() ?? Vector3.Zero;
-
-    private static string[] Templates(ItemType type)
-    {
-        var t = ItemTuning.Current;
-        return type switch
-        {
-            ItemType.Jewel => t.jewelRes,
-            ItemType.Medaltem => t.medalRes,
-            ItemType.GoldItem => t.goldRes,
-            ItemType.SurperItem => t.surperSpeedRes,
-            ItemType.RotateItem => t.rotateRes,
-            _ => [],
-        };
-    }
 }

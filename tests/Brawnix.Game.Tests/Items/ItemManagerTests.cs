@@ -9,7 +9,7 @@ namespace Brawnix.Game.Tests.Items;
 
 public class ItemManagerTests
 {
-    private static readonly ItemType[] Kinds = [ItemType.Jewel, ItemType.Medaltem, ItemType.GoldItem, ItemType.SurperItem, ItemType.RotateItem];
+    private static readonly ItemType[] Kinds = PickupKinds.All.Select(k => k.Type).ToArray();
 
     private static BaseItem First(ItemType type) => ItemManager.Instance.Items.First(i => i.type == type && i.Alive);
 
@@ -59,6 +59,22 @@ public class ItemManagerTests
         Assert.Contains(items.Items, i => i.GameObject == coin);
         Assert.Same(gold, Assert.Single(coin.GetComponents<BaseItem>()));
         Assert.True(gold.Alive && !gold.isDead);
+    }
+
+    [Fact]
+    public void Every_pickup_kind_has_templates_in_the_real_scene_and_an_item_its_own_row_accepts_back()
+    {
+        using var host = ItemsMatchFixture.Start(robots: false);
+        Assert.Equal(Enum.GetValues<ItemType>().Where(k => k != ItemType.Count), Kinds);
+        foreach (var kind in PickupKinds.All)
+        {
+            Assert.NotEmpty(kind.Templates(ItemTuning.Current));
+            // an item the row adds must be one the row keeps when its pooled object comes back
+            var probe = new GameObject("probe " + kind.Type);
+            Assert.True(kind.Fits(kind.AddItem(probe)), $"{kind.Type}: its own item does not fit it");
+            Assert.Equal(kind.AddItem(new GameObject("x")) is BuffItem, kind.Buff is not null);
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => PickupKinds.Of(ItemType.Count));
     }
 
     // Each buff pickup gives its own buff, and only that one, and is used up by the touch.
