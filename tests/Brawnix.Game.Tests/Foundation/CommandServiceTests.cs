@@ -212,6 +212,8 @@ public sealed class CommandServiceTests : IDisposable
     [Fact]
     public void A_late_client_gets_the_recent_lines_first_in_order_then_live_ones()
     {
+        // this client only listens: on a loaded machine the reads may outlast the short idle limit the other tests use
+        _service.IdleTimeout = Wait;
         for (int i = 0; i < 10; i++) Log.Info("early line " + i);
         using var client = Client.Connect(_service.LocalEndPoint!);
         var seen = new List<string>();
