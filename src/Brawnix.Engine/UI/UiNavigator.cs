@@ -23,6 +23,10 @@ public sealed class UiNavigator
 
     internal UiNavigator(UiSystem ui) { _ui = ui; }
 
+    /// <summary>Asked first when a direction key moves the focus from a control: true when the screen took
+    /// the key itself (a paged list turning its page at its last tile), and the focus does not move.</summary>
+    public Func<Selectable, Vector2, bool>? DirectionHook { get; set; }
+
     /// <summary>While true the navigator ignores the keys and shows no focus.</summary>
     public bool Suspended { get; set; }
 
@@ -94,6 +98,7 @@ public sealed class UiNavigator
             slider.Value += (slider.IsReversed ? -dir.X : dir.X) * step;
             return;
         }
+        if (DirectionHook?.Invoke(_focus!, dir) == true) return;
         if (Nearest(_focus!, dir) is { } next) Focus(next);
     }
 
@@ -140,6 +145,8 @@ public sealed class UiNavigator
     {
         if (s is Button b) { b.Press(); return; }
         var go = s.GameObject;
+        // a text field starts editing with its caret at the end, where a click would place it by the pointer
+        if (s is InputField field) { field.ActivateInputField(); return; }
         events.SetSelected(EventSystem.FindUpObject<ISelectHandler>(go));
         EventSystem.Find<IPointerClickHandler>(go)?.OnPointerClick(events.Pointer);
     }

@@ -34,9 +34,10 @@ public sealed class KeysOnlyLoopTests
 
         /// <summary>Moves the focus onto the named control with direction keys, as a player looking at the
         /// screen would: towards it along the longer axis, then the shorter one when that did not move it.</summary>
-        public void FocusOn(string path)
+        public void FocusOn(string path) => FocusOn(UiQuery.Find<Selectable>(path), path);
+
+        public void FocusOn(Selectable? target, string path)
         {
-            var target = UiQuery.Find<Selectable>(path);
             Assert.True(target is not null, $"no {path} on the screen");
             var centre = target!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
             for (int presses = 0; presses < 20; presses++)
@@ -124,5 +125,35 @@ public sealed class KeysOnlyLoopTests
         Assert.False(UIManager.Instance.HasShow(nameof(SkinPanel)), "the skins screen is still open");
         Assert.False(pointerUsed, "the pointer was used");
         Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void Right_past_the_last_tile_of_a_catalogue_page_turns_to_the_next_page()
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = 11, ScreenWidth = 1280, ScreenHeight = 720 });
+        GameLauncher.Boot(host.Runtime);
+        var me = new Player(host, gamepad: false);
+        host.StepUntil(() => UIManager.HasInstance && UIManager.Instance.HasShow(nameof(HomePanel)), 60 * 40);
+        me.ReachHome();
+        me.FocusOn("SkinsButton");
+        me.Tap(me.Submit);
+        Assert.True(host.StepUntil(() => UIManager.Instance.HasShow(nameof(SkinPanel)), 60 * 5));
+        host.StepSeconds(0.6f);
+        var panel = UIManager.Instance.FindUI<SkinPanel>()!;
+        Assert.True(panel.PageCount >= 2, "one page only");
+        static string? PageOf(Selectable? s)
+        {
+            for (var t = s?.Transform; t is not null; t = t.Parent) if (t.GameObject.Name.StartsWith("Page", StringComparison.Ordinal)) return t.GameObject.Name;
+            return null;
+        }
+        var first = UiQuery.Find("Page0")!.GetComponentsInChildren<Selectable>().First(t => UiQuery.IsReachable(t.GameObject));
+        me.FocusOn(first, "the first tile");
+        for (int i = 0; i < 12 && PageOf(me.Navigation.Focused) != "Page1"; i++)
+        {
+            me.Tap(Key.Right);
+            host.StepSeconds(0.6f);
+        }
+        Assert.True(PageOf(me.Navigation.Focused) == "Page1", $"focus on {me.Navigation.Focused?.GameObject.Name} in {PageOf(me.Navigation.Focused)}, first {first.GameObject.Name} strip {panel.StripX}");
+        Assert.True(UiQuery.IsReachable(me.Navigation.Focused!.GameObject), "the focused tile is not in view");
     }
 }

@@ -106,6 +106,44 @@ public sealed class SkinPanel : BaseUI
         _block?.SetActive(false);
         RefreGold();
         RefreshRedPoint();
+        _turnPage ??= TurnPageFromKeys;
+        UiSystem.Current.Navigation.DirectionHook = _turnPage;
+    }
+
+    protected internal override void OnDestroySelf()
+    {
+        var navigation = UiSystem.Current.Navigation;
+        if (ReferenceEquals(navigation.DirectionHook, _turnPage)) navigation.DirectionHook = null;
+        base.OnDestroySelf();
+    }
+
+    [NotCloned] private Func<Selectable, Vector2, bool>? _turnPage;
+    [NotCloned] private int _focusSlotAfterMove = -1;
+
+    /// <summary>Left or right past the last tile of a page turns to the next page (keyboard and gamepad
+    /// have no drag); the focus then goes to the tile in the same place on it.</summary>
+    private bool TurnPageFromKeys(Selectable from, Vector2 dir)
+    {
+        if (dir.X == 0f || !IsActiveAndEnabled) return false;
+        int page = -1;
+        for (var t = from.Transform; t is not null && page < 0; t = t.Parent) page = _pages.IndexOf(t.GameObject);
+        if (page < 0) return false;
+        if (_pageMove is not null) return true;
+        // only from the page's last tile that way
+        var tiles = _pages[page].GetComponentsInChildren<Selectable>();
+        float x = from.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center.X;
+        foreach (var tile in tiles)
+        {
+            float other = tile.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center.X;
+            if (tile.IsActiveAndEnabled && (other - x) * dir.X > 1f) return false;
+        }
+        int next = page + (dir.X > 0f ? 1 : -1);
+        if (next < 0 || next >= _pages.Count) return false;
+        _focusSlotAfterMove = Math.Max(0, Array.IndexOf(tiles, from));
+        _block?.SetActive(true);
+        StopPageMove();
+        _pageMove = StartCoroutine(MovePage(next));
+        return true;
     }
 
     public void RefreshView(int showType)
@@ -356,6 +394,12 @@ public sealed class SkinPanel : BaseUI
         _block?.SetActive(false);
         RefreshBottom(GetTypeByPageIndex(index));
         RefreshPoint(index);
+        if (_focusSlotAfterMove >= 0 && index < _pages.Count)
+        {
+            var tiles = _pages[index].GetComponentsInChildren<Selectable>();
+            if (tiles.Length > 0) UiSystem.Current.Navigation.Focus(tiles[Math.Min(_focusSlotAfterMove, tiles.Length - 1)]);
+            _focusSlotAfterMove = -1;
+        }
     }
 
     private void StopPageMove()
