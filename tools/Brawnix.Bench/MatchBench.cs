@@ -14,7 +14,7 @@ public static class MatchBench
 {
     /// <summary>The rows' processor time per frame of the stepping thread, in µs, from the last run (empty where the
     /// system does not report it): a loaded machine makes the wall clock wait, not the thread's processor time.</summary>
-    public static double[] CpuMicrosPerFrame { get; private set; } = [];
+    public static double[] CpuMicrosPerFrame { get; set; } = [];
 
     /// <summary>Frames a match runs in one turn.</summary>
     public const int Window = 100;

@@ -13,6 +13,8 @@ using Brawnix.Bench;
 Brawnix.Engine.Debug.WriteToConsole = false;
 if (args.Length is 4 or 5 && args[0] == WindowScenarios.ChildFlag)
     return WindowScenarios.RunInThisProcess(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture), args.Length == 5 ? args[4] : null);
+if (args.Length == 4 && args[0] == GroupProcess.ChildFlag)
+    return GroupProcess.RunInThisProcess(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
 if (args.Length == 3 && args[0] == "--frame-shots")
     return FrozenFrameBench.Screenshots(args[1], args[2]);
 if (args.Length == 2 && args[0] == "--frame-info")
@@ -45,24 +47,17 @@ bool Runs(string group) => only == null || only.Contains(group);
 
 var rows = new List<BenchRow>();
 var drawing = new List<DrawRow>();
-if (Runs("engine"))
-{
-    rows.Add(EngineBench.SteadyState(200, frames, warmup));
-    rows.Add(EngineBench.SteadyState(2000, frames, warmup));
-    rows.Add(EngineBench.Demo(frames, warmup));
-    rows.Add(AnimBench.TweensTreesAnimators(1000, 100, 100, frames, warmup));
-}
+// Each headless group runs in a process of its own when others run too, so it gives the figures it gives alone.
+bool several = only is null || only.Count > 1;
+List<BenchRow> Group(string name) => several ? GroupProcess.RunInChild(name, frames, warmup) : GroupProcess.Rows(name, frames, warmup);
+if (Runs("engine")) rows.AddRange(Group("engine"));
 if (Runs("window"))
 {
     WindowScenarios.Run(Math.Min(frames, 600), Math.Min(warmup, 120), frameFile, rows, drawing);
 }
-if (Runs("physics")) rows.AddRange(PhysicsBench.Run(frames, warmup));
-if (Runs("match"))
-{
-    rows.AddRange(MatchBench.Run(frames, warmup));
-    rows.Add(MatchSteadyBench.Run(frames, warmup));
-}
-if (Runs("items")) rows.AddRange(ItemsBench.Run(frames, warmup));
+if (Runs("physics")) rows.AddRange(Group("physics"));
+if (Runs("match")) rows.AddRange(Group("match"));
+if (Runs("items")) rows.AddRange(Group("items"));
 
 var figures = Runs("autoplay") ? AutoplayBench.Run(manyMatches).ToList() : new List<FigureRow>();
 // Start-up last, in processes of their own, so nothing measured above shares the machine with them.

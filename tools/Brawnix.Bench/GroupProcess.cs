@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Brawnix.Bench;
+
+/// <summary>Runs one group of headless rows in a process of its own and reads its rows back. The JIT shapes shared
+/// code (the frame, the physics step) after what it has seen run (profile-guided), so rows measured after other
+/// groups in one process came out slower than the same rows alone; in a fresh process a group gives the figures
+/// it gives alone.</summary>
+public static class GroupProcess
+{
+    public const string ChildFlag = "--group";
+    private const string RowPrefix = "ROW\t";
+    private const string CpuPrefix = "CPU\t";
+
+    /// <summary>The child's side: prints the group's rows (and the match group's processor times) for the parent.</summary>
+    public static int RunInThisProcess(string group, int frames, int warmup)
+    {
+        var rows = Rows(group, frames, warmup);
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var r in rows)
+            Console.WriteLine(string.Join('\t', "ROW", r.Scenario, r.Frames.ToString(inv), r.FramesPerSecond.ToString("R", inv),
+                r.MicrosPerFrame.ToString("R", inv), r.BytesPerFrame.ToString("R", inv)));
+        if (group == "match" && MatchBench.CpuMicrosPerFrame.Length > 0)
+            Console.WriteLine("CPU\t" + string.Join('\t', MatchBench.CpuMicrosPerFrame.Select(c => c.ToString("R", inv))));
+        return 0;
+    }
+
+    /// <summary>The rows of a headless group, measured in this process.</summary>
+    public static List<BenchRow> Rows(string group, int frames, int warmup)
+    {
+        var rows = new List<BenchRow>();
+        switch (group)
+        {
+            case "engine":
+                rows.Add(EngineBench.SteadyState(200, frames, warmup));
+                rows.Add(EngineBench.SteadyState(2000, frames, warmup));
+                rows.Add(EngineBench.Demo(frames, warmup));
+                rows.Add(AnimBench.TweensTreesAnimators(1000, 100, 100, frames, warmup));
+                break;
+            case "physics": rows.AddRange(PhysicsBench.Run(frames, warmup)); break;
+            case "match":
+                rows.AddRange(MatchBench.Run(frames, warmup));
+                rows.Add(MatchSteadyBench.Run(frames, warmup));
+                break;
+            case "items": rows.AddRange(ItemsBench.Run(frames, warmup)); break;
+        }
+        return rows;
+    }
+
+    /// <summary>The parent's side: the group's rows from a child process, or one row saying why there are none.</summary>
+    public static List<BenchRow> RunInChild(string group, int frames, int warmup)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
+        // Run as "dotnet Brawnix.Bench.dll" or as the apphost, whichever started this process.
+        string self = Environment.ProcessPath ?? "dotnet";
+        start.FileName = self;
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(typeof(GroupProcess).Assembly.Location);
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var a in new[] { ChildFlag, group, frames.ToString(inv), warmup.ToString(inv) }) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        var rows = new List<BenchRow>();
+        foreach (var raw in output.Split('\n'))
+        {
+            var line = raw.TrimEnd('\r');
+            var f = line.Split('\t');
+            if (line.StartsWith(RowPrefix, StringComparison.Ordinal) && f.Length == 6)
+                rows.Add(new BenchRow(f[1], int.Parse(f[2], inv), double.Parse(f[3], inv), double.Parse(f[4], inv), double.Parse(f[5], inv)));
+            else if (line.StartsWith(CpuPrefix, StringComparison.Ordinal))
+                MatchBench.CpuMicrosPerFrame = f.Skip(1).Select(x => double.Parse(x, inv)).ToArray();
+        }
+        if (rows.Count == 0) rows.Add(BenchRow.Failed(group, $"its process exited with {child.ExitCode} and no rows"));
+        return rows;
+    }
+}
