@@ -323,6 +323,8 @@ public sealed class CommandServiceTests : IDisposable
     [Fact]
     public void Shutting_down_says_goodbye_to_the_client()
     {
+        // a client that only listens: on a loaded machine the short idle limit could drop it before the goodbye
+        _service.IdleTimeout = Wait;
         using var client = Client.Connect(_service.LocalEndPoint!);
         Assert.True(client.ReadUntil("Debug console connected"));
         _service.Shutdown();
