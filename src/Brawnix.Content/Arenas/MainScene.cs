@@ -110,11 +110,12 @@ public static class MainScene
         // The skins screen looks at the role standing at the start spot (facing -Z) from the front, a
         // third of a turn to its left, so the weapon held out to its right does not cover the body. The
         // spot the camera aims at lies to the right of the role, which puts the role left of the
-        // catalogue card on the right of the screen.
+        // catalogue card on the right of the screen. The camera stands far enough back that the longest
+        // weapon's head stays in the picture too.
         const float shopYaw = -30f, shopShift = 1.15f;
         var shopRight = Vector3.Transform(Vector3.UnitX, MathX.Euler(0f, shopYaw, 0f));
         gw.shop_pos = Anchor("shop_pos", new Vector3(0f, 1.0f, -4f) + shopRight * shopShift, 0f);
-        gw.shopCameraParamter = new CameraParamter { zoom = 5f, yaw = shopYaw, pitch = 12f, acceleration = 20f, speed = 60f, angleSpeed = 180f };
+        gw.shopCameraParamter = new CameraParamter { zoom = 6.5f, yaw = shopYaw, pitch = 12f, acceleration = 20f, speed = 60f, angleSpeed = 180f };
         gw.Catalog = new ConfigMatchCatalog();
     }
 }

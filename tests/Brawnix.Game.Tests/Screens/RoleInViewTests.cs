@@ -32,6 +32,9 @@ public class RoleInViewTests
         var body = ScreenBounds(role, camera);
         Assert.True(body.XMin >= 0f && body.XMax <= card.XMin && body.YMin >= 0f && body.YMax <= 720f,
             $"the role {body} is not wholly between the screen's left edge and the catalogue {card}");
+        var weapon = ScreenBounds(role, camera, weaponOnly: true);
+        Assert.True(weapon.XMin >= 0f && weapon.XMax <= card.XMin && weapon.YMin >= 0f && weapon.YMax <= 720f,
+            $"the weapon {weapon} is cut by the screen's edge or the catalogue {card}");
     }
 
     [Theory]
@@ -63,15 +66,15 @@ public class RoleInViewTests
         return host;
     }
 
-    /// <summary>The screen rectangle around the role's body (its weapon left out).</summary>
-    private static Rect ScreenBounds(BaseRole role, Camera camera)
+    /// <summary>The screen rectangle around the role's body (its weapon left out), or around its weapon alone.</summary>
+    private static Rect ScreenBounds(BaseRole role, Camera camera, bool weaponOnly = false)
     {
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         var weapon = role.Weapon?.Transform;
         Span<Vector3> corners = stackalloc Vector3[8];
         foreach (var renderer in role.GameObject.GetComponentsInChildren<Renderer>())
         {
-            if (!renderer.IsActiveAndEnabled || (weapon is not null && IsUnder(renderer.Transform, weapon))) continue;
+            if (!renderer.IsActiveAndEnabled || (weapon is not null && IsUnder(renderer.Transform, weapon)) != weaponOnly) continue;
             var b = renderer.WorldBounds;
             for (int i = 0; i < 8; i++)
                 corners[i] = b.Center + b.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
