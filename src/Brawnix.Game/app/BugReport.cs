@@ -6,6 +6,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Brawnix.Engine;
+using Brawnix.Game.Config;
 using Brawnix.Game.Replays;
 using Brawnix.Game.Services;
 
@@ -19,8 +20,8 @@ namespace Brawnix.Game;
 public static class BugReport
 {
     public const string FolderName = "reports";
-    public const string PlayerNameKey = "key_playername";
-    public const string PlayerIdKey = "key_player_id";
+    public const string PlayerNameKey = PreferenceKeys.PlayerName;
+    public const string PlayerIdKey = PreferenceKeys.PlayerId;
 
     /// <summary>The settings files taken, as the game keeps them.</summary>
     public static readonly string[] SettingsFiles =

@@ -28,7 +28,7 @@ public sealed class InvariantChecker
     ];
 
     /// <summary>Key the checker writes at each match end, so every read-back compares a value just written.</summary>
-    public const string ProbeKey = "autoplay_probe";
+    public const string ProbeKey = Config.PreferenceKeys.AutoplayProbe;
 
     private readonly Runtime _runtime;
     private readonly int _seed;

@@ -15,9 +15,9 @@ public sealed class PlayerData : Singleton<PlayerData>
     public const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
     public const string DefaultPlayerName = "Brawnix.io";
     /// <summary>Preference key of the daily free-revive flag.</summary>
-    public const string FreeReviveKey = "key_free_revive";
+    public const string FreeReviveKey = PreferenceKeys.FreeRevive;
     /// <summary>Preference key of the number of matches ever started on this install.</summary>
-    public const string MatchesPlayedKey = "key_matches_played";
+    public const string MatchesPlayedKey = PreferenceKeys.MatchesPlayed;
 
     public readonly Dictionary<int, List<int>> skin_map = new();
     public readonly Dictionary<int, List<int>> weapon_map = new();
@@ -28,7 +28,7 @@ public sealed class PlayerData : Singleton<PlayerData>
 
     // ------------------------------------------------------------------ gold
 
-    public int GetGold() => Store.GetInt("key_gold", 0);
+    public int GetGold() => Store.GetInt(PreferenceKeys.Gold, 0);
 
     /// <summary>Adds (or with a negative amount spends) gold; the balance never goes below 0.
     /// Sends event 8, and event 7 as well for a gain of free gold.</summary>
@@ -36,7 +36,7 @@ public sealed class PlayerData : Singleton<PlayerData>
     {
         long sum = (long)GetGold() + add;
         int balance = (int)Math.Clamp(sum, 0, int.MaxValue);
-        Store.SetInt("key_gold", balance);
+        Store.SetInt(PreferenceKeys.Gold, balance);
         Send(EventKeys.GoldChanged);
         if (add > 0 && isFreeGold) Send(EventKeys.FreeGold);
         return balance;
@@ -44,52 +44,52 @@ public sealed class PlayerData : Singleton<PlayerData>
 
     // ------------------------------------------------------------------ level and upgrades
 
-    public int GetCurrentLevel() => Store.GetInt("key_current_level", 1);
-    public void SetCurrentLevel(int level) => Store.SetInt("key_current_level", level);
-    public int GetMoveSpeedAttLevel() => Store.GetInt("key_move_speed_att_level", 1);
-    public void SetMoveSpeedAttLevel(int level) => Store.SetInt("key_move_speed_att_level", level);
-    public int GetWeaponGrowthAttLevel() => Store.GetInt("key_weapon_growth_att_level", 1);
-    public void SetWeaponGrowthAttLevel(int level) => Store.SetInt("key_weapon_growth_att_level", level);
-    public int GetWeaponlengthAttLevel() => Store.GetInt("key_weapon_length_att_level", 1);
-    public void SetWeaponlengthAttLevel(int level) => Store.SetInt("key_weapon_length_att_level", level);
+    public int GetCurrentLevel() => Store.GetInt(PreferenceKeys.CurrentLevel, 1);
+    public void SetCurrentLevel(int level) => Store.SetInt(PreferenceKeys.CurrentLevel, level);
+    public int GetMoveSpeedAttLevel() => Store.GetInt(PreferenceKeys.MoveSpeedLevel, 1);
+    public void SetMoveSpeedAttLevel(int level) => Store.SetInt(PreferenceKeys.MoveSpeedLevel, level);
+    public int GetWeaponGrowthAttLevel() => Store.GetInt(PreferenceKeys.WeaponGrowthLevel, 1);
+    public void SetWeaponGrowthAttLevel(int level) => Store.SetInt(PreferenceKeys.WeaponGrowthLevel, level);
+    public int GetWeaponlengthAttLevel() => Store.GetInt(PreferenceKeys.WeaponLengthLevel, 1);
+    public void SetWeaponlengthAttLevel(int level) => Store.SetInt(PreferenceKeys.WeaponLengthLevel, level);
 
     // ------------------------------------------------------------------ equipment
 
     /// <summary>The equipped skin; the first read on a fresh install grants and equips skin 1.</summary>
     public int GetCurrentSkin()
     {
-        int id = Store.GetInt("key_player_current_skin", -1);
+        int id = Store.GetInt(PreferenceKeys.CurrentSkin, -1);
         if (id != -1) return id;
         AddPlayerGetSkinID(1);
-        Store.SetInt("key_player_current_skin", 1);
+        Store.SetInt(PreferenceKeys.CurrentSkin, 1);
         return 1;
     }
 
     /// <summary>Equips a skin; wearing another skin ends the trial of a lent one.</summary>
     public void SetCurrentSkin(int id)
     {
-        Store.SetInt("key_player_current_skin", id);
+        Store.SetInt(PreferenceKeys.CurrentSkin, id);
         if (GetFreeSkin() > 0) SetFreeTimes(0);
     }
 
     public int GetCurrentWeapon()
     {
-        int id = Store.GetInt("key_player_current_weapon", -1);
+        int id = Store.GetInt(PreferenceKeys.CurrentWeapon, -1);
         if (id != -1) return id;
         AddPlayerGetWeaponID(1);
-        Store.SetInt("key_player_current_weapon", 1);
+        Store.SetInt(PreferenceKeys.CurrentWeapon, 1);
         return 1;
     }
 
     public void SetCurrentWeapon(int id)
     {
-        Store.SetInt("key_player_current_weapon", id);
+        Store.SetInt(PreferenceKeys.CurrentWeapon, id);
         if (GetFreeWeapon() > 0) SetFreeTimes(0);
     }
 
     /// <summary>Owned skin ids in the order gained (a fresh copy).</summary>
-    public List<int> GetPlayerGetSkinID() => Save.Load("key_player_get_skin_id", new List<int> { 1 });
-    public List<int> GetPlayerGetWeaponID() => Save.Load("key_player_get_weapon_id", new List<int> { 1 });
+    public List<int> GetPlayerGetSkinID() => Save.Load(PreferenceKeys.OwnedSkins, new List<int> { 1 });
+    public List<int> GetPlayerGetWeaponID() => Save.Load(PreferenceKeys.OwnedWeapons, new List<int> { 1 });
 
     /// <summary>Adds a skin to the owned list (without checking for a copy) and sends event 4 with its id.</summary>
     public void AddPlayerGetSkinID(int id)
@@ -97,7 +97,7 @@ public sealed class PlayerData : Singleton<PlayerData>
         RegisterMap();
         var owned = GetPlayerGetSkinID();
         owned.Add(id);
-        Save.Save("key_player_get_skin_id", owned);
+        Save.Save(PreferenceKeys.OwnedSkins, owned);
         Send(EventKeys.SkinOwned, id);
     }
 
@@ -106,7 +106,7 @@ public sealed class PlayerData : Singleton<PlayerData>
         RegisterMap();
         var owned = GetPlayerGetWeaponID();
         owned.Add(id);
-        Save.Save("key_player_get_weapon_id", owned);
+        Save.Save(PreferenceKeys.OwnedWeapons, owned);
         Send(EventKeys.WeaponOwned, id);
     }
 
@@ -147,42 +147,42 @@ public sealed class PlayerData : Singleton<PlayerData>
 
     // ------------------------------------------------------------------ trial of a lent item
 
-    public int GetFreeTimes() => Store.GetInt("key_player_free_times", 0);
-    public void SetFreeTimes(int num) => Store.SetInt("key_player_free_times", num);
-    public int GetFreeSkin() => Store.GetInt("key_player_free_skin", -1);
-    public void SetFreeSkin(int id) => Store.SetInt("key_player_free_skin", id);
-    public int GetFreeWeapon() => Store.GetInt("key_player_free_weapon", -1);
-    public void SetFreeWeapon(int id) => Store.SetInt("key_player_free_weapon", id);
+    public int GetFreeTimes() => Store.GetInt(PreferenceKeys.FreeTimes, 0);
+    public void SetFreeTimes(int num) => Store.SetInt(PreferenceKeys.FreeTimes, num);
+    public int GetFreeSkin() => Store.GetInt(PreferenceKeys.FreeSkin, -1);
+    public void SetFreeSkin(int id) => Store.SetInt(PreferenceKeys.FreeSkin, id);
+    public int GetFreeWeapon() => Store.GetInt(PreferenceKeys.FreeWeapon, -1);
+    public void SetFreeWeapon(int id) => Store.SetInt(PreferenceKeys.FreeWeapon, id);
 
     // ------------------------------------------------------------------ counters and flags
 
     /// <summary>Skins and weapons share one purchase counter: either kind of purchase raises both prices.</summary>
-    public int GetSkinBuyTime() => Store.GetInt("key_buy_skin_time", 1);
+    public int GetSkinBuyTime() => Store.GetInt(PreferenceKeys.BuySkinTime, 1);
     public int GetWeaponBuyTime() => GetSkinBuyTime();
-    public void AddSkinBuyTime() => Store.SetInt("key_buy_skin_time", GetSkinBuyTime() + 1);
+    public void AddSkinBuyTime() => Store.SetInt(PreferenceKeys.BuySkinTime, GetSkinBuyTime() + 1);
     public void AddWeaponBuyTime() => AddSkinBuyTime();
 
-    public int GetWinTime() => Store.GetInt("key_win_time", 0);
+    public int GetWinTime() => Store.GetInt(PreferenceKeys.WinTimes, 0);
 
     public int AddWinTime(int time)
     {
         int value = (int)Math.Clamp((long)GetWinTime() + time, 0, int.MaxValue);
-        Store.SetInt("key_win_time", value);
+        Store.SetInt(PreferenceKeys.WinTimes, value);
         return value;
     }
 
-    public int GetChestTime() => Store.GetInt("key_chest_time", 0);
-    public void SetChestTime(int time) => Store.SetInt("key_chest_time", time);
-    public bool GetChestFlag() => Save.Load("get_chest_flag", false);
-    public void SetChestFlag(bool isOpen) => Save.Save("get_chest_flag", isOpen);
-    public bool GetFreeGoldFlag() => Save.Load("free_gold_flag", false);
-    public void SetFreeGoldFlag(bool isOpen) => Save.Save("free_gold_flag", isOpen);
-    public bool GetPointGuide() => Save.Load("key_point_guide", false);
-    public void SetPointGuide() => Save.Save("key_point_guide", true);
-    public int GetSpecialNum() => Store.GetInt("key_special_num", 0);
-    public void SetSpecialNum(int num) => Store.SetInt("key_special_num", num);
-    public int GetPlayTimes() => Store.GetInt("key_play_times", 0);
-    public void SetPlayTimes(int times) => Store.SetInt("key_play_times", times);
+    public int GetChestTime() => Store.GetInt(PreferenceKeys.ChestTime, 0);
+    public void SetChestTime(int time) => Store.SetInt(PreferenceKeys.ChestTime, time);
+    public bool GetChestFlag() => Save.Load(PreferenceKeys.ChestFlag, false);
+    public void SetChestFlag(bool isOpen) => Save.Save(PreferenceKeys.ChestFlag, isOpen);
+    public bool GetFreeGoldFlag() => Save.Load(PreferenceKeys.FreeGoldFlag, false);
+    public void SetFreeGoldFlag(bool isOpen) => Save.Save(PreferenceKeys.FreeGoldFlag, isOpen);
+    public bool GetPointGuide() => Save.Load(PreferenceKeys.PointGuide, false);
+    public void SetPointGuide() => Save.Save(PreferenceKeys.PointGuide, true);
+    public int GetSpecialNum() => Store.GetInt(PreferenceKeys.SpecialNum, 0);
+    public void SetSpecialNum(int num) => Store.SetInt(PreferenceKeys.SpecialNum, num);
+    public int GetPlayTimes() => Store.GetInt(PreferenceKeys.PlayTimes, 0);
+    public void SetPlayTimes(int times) => Store.SetInt(PreferenceKeys.PlayTimes, times);
     /// <summary>Matches ever started on this install (never reset by the day's rollover).</summary>
     public int GetMatchesPlayed() => Math.Max(0, Store.GetInt(MatchesPlayedKey, 0));
     public void SetMatchesPlayed(int count) => Store.SetInt(MatchesPlayedKey, Math.Max(0, count));
@@ -191,29 +191,29 @@ public sealed class PlayerData : Singleton<PlayerData>
 
     // ------------------------------------------------------------------ login and dates
 
-    public bool IsTodayFirstLogin() => Store.GetInt("key_today_first_login", 0) == 0;
-    public void SetTodayFirstLogin(int i) => Store.SetInt("key_today_first_login", i);
+    public bool IsTodayFirstLogin() => Store.GetInt(PreferenceKeys.TodayFirstLogin, 0) == 0;
+    public void SetTodayFirstLogin(int i) => Store.SetInt(PreferenceKeys.TodayFirstLogin, i);
 
     /// <summary>True during the first run of the application (fewer than two starts counted).</summary>
-    public bool IsFristLogin() => Store.GetInt("key_first_login", 0) < 2;
-    public void SetFristLogin() => Store.SetInt("key_first_login", Store.GetInt("key_first_login", 0) + 1);
+    public bool IsFristLogin() => Store.GetInt(PreferenceKeys.FirstLogin, 0) < 2;
+    public void SetFristLogin() => Store.SetInt(PreferenceKeys.FirstLogin, Store.GetInt(PreferenceKeys.FirstLogin, 0) + 1);
 
     public void RecordInstallTime()
     {
-        if (!Store.HasKey("key_install_time")) Store.SetString("key_install_time", FormatTime(LocalClock.Now));
+        if (!Store.HasKey(PreferenceKeys.InstallTime)) Store.SetString(PreferenceKeys.InstallTime, FormatTime(LocalClock.Now));
     }
 
     /// <summary>1 on the day of install, 2 from the next local midnight on, and so on.</summary>
     public int GetInstallDay()
     {
-        string text = Store.GetString("key_install_time", "");
+        string text = Store.GetString(PreferenceKeys.InstallTime, "");
         if (string.IsNullOrEmpty(text)) return 1;
         var now = LocalClock.Now;
         if (!TryParseTime(text, out var installed))
         {
             // Nothing can be recovered from the text; counting from today keeps the day number sane.
             Debug.LogWarning($"Player data: stored install time \"{text}\" cannot be read; counting from today");
-            Store.SetString("key_install_time", FormatTime(now));
+            Store.SetString(PreferenceKeys.InstallTime, FormatTime(now));
             return 1;
         }
         return WholeDayNumber(now) - WholeDayNumber(installed) + 1;
@@ -223,8 +223,8 @@ public sealed class PlayerData : Singleton<PlayerData>
     /// (so the first start always counts as a new day).</summary>
     public string GetLastLoginTime()
     {
-        string text = Store.GetString("key_last_login_time", "");
-        return Store.HasKey("key_last_login_time") ? text : FormatTime(LocalClock.Now.AddYears(-1));
+        string text = Store.GetString(PreferenceKeys.LastLoginTime, "");
+        return Store.HasKey(PreferenceKeys.LastLoginTime) ? text : FormatTime(LocalClock.Now.AddYears(-1));
     }
 
     /// <summary><see cref="GetLastLoginTime"/> as a date; a text that cannot be read counts as a year ago.</summary>
@@ -236,7 +236,7 @@ public sealed class PlayerData : Singleton<PlayerData>
         return LocalClock.Now.AddYears(-1);
     }
 
-    public void SetLastLoginTime() => Store.SetString("key_last_login_time", FormatTime(LocalClock.Now));
+    public void SetLastLoginTime() => Store.SetString(PreferenceKeys.LastLoginTime, FormatTime(LocalClock.Now));
 
     public static string FormatTime(DateTime time) => time.ToString(TimeFormat, CultureInfo.InvariantCulture);
 
@@ -248,21 +248,21 @@ public sealed class PlayerData : Singleton<PlayerData>
 
     // ------------------------------------------------------------------ identity
 
-    public string GetPlayerName() => Store.GetString("key_playername", DefaultPlayerName);
+    public string GetPlayerName() => Store.GetString(PreferenceKeys.PlayerName, DefaultPlayerName);
 
     public void SetPlayerName(string name)
     {
-        if (!string.IsNullOrEmpty(name)) Store.SetString("key_playername", name);
+        if (!string.IsNullOrEmpty(name)) Store.SetString(PreferenceKeys.PlayerName, name);
     }
 
     /// <summary>The player's id, 15 random decimal digits made on first request and kept.</summary>
     public string GetPlayerID()
     {
-        string id = Store.GetString("key_player_id", "");
+        string id = Store.GetString(PreferenceKeys.PlayerId, "");
         if (string.IsNullOrEmpty(id))
         {
             id = GetRandomString(15, true, false, false, false, "");
-            Store.SetString("key_player_id", id);
+            Store.SetString(PreferenceKeys.PlayerId, id);
         }
         return id;
     }

@@ -39,23 +39,23 @@ public static class StoredProgressCheck
         int skins = Math.Max(1, tables.gameConfig.roleConfig.Length);
         int weapons = Math.Max(1, tables.gameConfig.weponresConfig.Length);
         const int Count = int.MaxValue;
-        yield return new Bound("key_gold", 0, int.MaxValue);
-        yield return new Bound("key_current_level", 1, levels);
-        yield return new Bound("key_move_speed_att_level", 1, Math.Max(1, tables.MoveSpeedAttMax));
-        yield return new Bound("key_weapon_growth_att_level", 1, Math.Max(1, tables.WeaponGrowthAttMax));
-        yield return new Bound("key_weapon_length_att_level", 1, Math.Max(1, tables.WeaponLengthAttMax));
+        yield return new Bound(PreferenceKeys.Gold, 0, int.MaxValue);
+        yield return new Bound(PreferenceKeys.CurrentLevel, 1, levels);
+        yield return new Bound(PreferenceKeys.MoveSpeedLevel, 1, Math.Max(1, tables.MoveSpeedAttMax));
+        yield return new Bound(PreferenceKeys.WeaponGrowthLevel, 1, Math.Max(1, tables.WeaponGrowthAttMax));
+        yield return new Bound(PreferenceKeys.WeaponLengthLevel, 1, Math.Max(1, tables.WeaponLengthAttMax));
         // -1 stands for "nothing chosen yet": the first read grants and equips item 1.
-        yield return new Bound("key_player_current_skin", -1, skins);
-        yield return new Bound("key_player_current_weapon", -1, weapons);
-        yield return new Bound("key_player_free_skin", -1, skins);
-        yield return new Bound("key_player_free_weapon", -1, weapons);
-        yield return new Bound("key_player_free_times", 0, Count);
-        yield return new Bound("key_buy_skin_time", 1, Count);
-        yield return new Bound("key_win_time", 0, Count);
-        yield return new Bound("key_chest_time", 0, Count);
-        yield return new Bound("key_special_num", 0, Count);
-        yield return new Bound("key_play_times", 0, Count);
+        yield return new Bound(PreferenceKeys.CurrentSkin, -1, skins);
+        yield return new Bound(PreferenceKeys.CurrentWeapon, -1, weapons);
+        yield return new Bound(PreferenceKeys.FreeSkin, -1, skins);
+        yield return new Bound(PreferenceKeys.FreeWeapon, -1, weapons);
+        yield return new Bound(PreferenceKeys.FreeTimes, 0, Count);
+        yield return new Bound(PreferenceKeys.BuySkinTime, 1, Count);
+        yield return new Bound(PreferenceKeys.WinTimes, 0, Count);
+        yield return new Bound(PreferenceKeys.ChestTime, 0, Count);
+        yield return new Bound(PreferenceKeys.SpecialNum, 0, Count);
+        yield return new Bound(PreferenceKeys.PlayTimes, 0, Count);
         yield return new Bound(PlayerData.MatchesPlayedKey, 0, Count);
-        yield return new Bound("key_first_login", 0, Count);
+        yield return new Bound(PreferenceKeys.FirstLogin, 0, Count);
     }
 }

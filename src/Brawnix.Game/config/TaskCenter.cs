@@ -11,7 +11,7 @@ namespace Brawnix.Game.Config;
 public sealed class TaskCenter : SceneSingleton<TaskCenter>
 {
     public const int Slots = 128;
-    public const string SaveKey = "key_task_data";
+    public const string SaveKey = PreferenceKeys.TaskCounters;
 
     private int[] _maxCount = new int[Slots];
     private int[] _currentCount = new int[Slots];

@@ -1,4 +1,5 @@
 using Brawnix.Engine;
+using Brawnix.Game.Config;
 
 namespace Brawnix.Game.Effects;
 
@@ -6,9 +7,9 @@ namespace Brawnix.Game.Effects;
 /// effects, interface) and keeps each channel's volume, 0 to 1, in the preference store.</summary>
 public class AudioManager : ComponentSingleton<AudioManager>
 {
-    public const string EffectVolumeKey = "EffectVolume";
-    public const string UiVolumeKey = "UiVolume";
-    public const string BackgroundVolumeKey = "BackgroundVolume";
+    public const string EffectVolumeKey = PreferenceKeys.EffectVolume;
+    public const string UiVolumeKey = PreferenceKeys.UiVolume;
+    public const string BackgroundVolumeKey = PreferenceKeys.BackgroundVolume;
 
     /// <summary>Default volumes of the three channels.</summary>
     public float uiVolume = 0.8f;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brawnix.Engine;
+using Brawnix.Game.Config;
 using ExtensionX;
 
 namespace Brawnix.Game.Replays;
@@ -11,11 +12,11 @@ namespace Brawnix.Game.Replays;
 /// at its last frame (<see cref="MatchFinalState"/>). In a playback nothing is written. Kept across scene loads.</summary>
 public sealed class MatchReplays : ComponentSingleton<MatchReplays>
 {
-    public const string OutcomeKey = "match.outcome";
-    public const string LevelKey = "match.level";
-    public const string StartFrameKey = "match.start_frame";
-    public const string CrashKey = "crash";
-    public const string CrashFrameKey = "crash.frame";
+    public const string OutcomeKey = PreferenceKeys.MatchOutcome;
+    public const string LevelKey = PreferenceKeys.MatchLevel;
+    public const string StartFrameKey = PreferenceKeys.MatchStartFrame;
+    public const string CrashKey = PreferenceKeys.Crash;
+    public const string CrashFrameKey = PreferenceKeys.CrashFrame;
 
     [NotCloned] private ReplayTap? tap;
     [NotCloned] private Action<ReplayTap>? onFrameEnded;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brawnix.Engine;
+using Brawnix.Game.Config;
 
 namespace Brawnix.Game.Screens;
 
@@ -7,7 +8,7 @@ namespace Brawnix.Game.Screens;
 /// of the elliptical swap path.</summary>
 public static class LuckyBoxRules
 {
-    public const string FreeTurnKey = "panel001-freegold";
+    public const string FreeTurnKey = PreferenceKeys.LuckyBoxFreeTurn;
     public static readonly int[] BaseAmounts = [20, 15, 65];
 
     /// <summary>Box i's amount: its base plus an integer from -10 to 14.</summary>

@@ -11,8 +11,8 @@ namespace Brawnix.Game.Screens;
 /// closed; the close button appears after the last.</summary>
 public sealed class SignPanel : BaseSingleUI<SignPanel>
 {
-    public const string DayKey = "sign_day";
-    public const string TimeKey = "sign_time";
+    public const string DayKey = PreferenceKeys.SignDay;
+    public const string TimeKey = PreferenceKeys.SignTime;
     public const int Days = 7;
 
     /// <summary>One reward of a day: type 1 gold (Count = amount), 2 skin, 3 weapon (Id = the item).</summary>
