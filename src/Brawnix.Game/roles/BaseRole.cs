@@ -48,7 +48,7 @@ public sealed partial class BaseRole : Component
     [NotCloned] private Routine? protection;
     [NotCloned] private Animator? animator;
     [NotCloned] private readonly List<Renderer> flashed = new();
-    [NotCloned] private readonly List<MaterialPropertyBlock> flashBlocks = new();
+    [NotCloned] private readonly MaterialPropertyBlock flashBlock = new();
     [NotCloned] private readonly WaitForSeconds sinkWait = new(1f);
     [NotCloned] private readonly WaitForSeconds drownWait = new(0.5f);
     // The life routines, reused from one life to the next.
@@ -129,33 +129,28 @@ public sealed partial class BaseRole : Component
     private void SetFlash(float value)
     {
         Flash = value;
-        for (int i = 0; i < flashed.Count; i++)
-        {
-            var block = flashBlocks[i];
-            block.SetFloat(ShaderProperty.FlashIntensityId, value);
-            flashed[i].SetPropertyBlock(block);
-        }
+        // The gathered renderers hold the role's one block, so one write reaches them all.
+        flashBlock.SetFloat(ShaderProperty.FlashIntensityId, value);
     }
 
-    // The renderers of weapon, helmet and body get a property block each for the blink; the blocks
-    // are kept for the role's later lives.
+    // The renderers of weapon, helmet and body share one property block for the blink while it runs; the block
+    // is kept for the role's later lives.
     private void GatherFlashed()
     {
         ReleaseFlashed();
         Weapon?.GetComponentsInChildren(flashed, true);
         Helmet?.GetComponentsInChildren(flashed, true);
         if (mountPoint is not null) flashed.AddRange(mountPoint.Renders);
-        while (flashBlocks.Count < flashed.Count) flashBlocks.Add(new MaterialPropertyBlock());
+        flashBlock.SetFloat(ShaderProperty.FlashIntensityId, Flash);
+        for (int i = 0; i < flashed.Count; i++) flashed[i].SetPropertyBlock(flashBlock);
     }
 
     private void ReleaseFlashed()
     {
         for (int i = 0; i < flashed.Count; i++)
-        {
-            flashBlocks[i].Clear();
             if (flashed[i].IsAlive()) flashed[i].SetPropertyBlock(null);
-        }
         flashed.Clear();
+        flashBlock.Clear();
     }
 
     private void StopProtection()

@@ -139,6 +139,26 @@ public sealed class RoleRulesTests
     }
 
     [Fact]
+    public void WhileProtectedEveryRendererOfTheWeaponBlinksWithTheRoleAndLetsGoAfter()
+    {
+        using var host = RoleFixture.Host();
+        var role = RoleFixture.Role<RobotBehaviour>();
+        var renderers = new[] { role.Weapon!.AddComponent<MeshRenderer>(), role.WeaponComponent!.Head!.GameObject.AddComponent<MeshRenderer>() };
+        role.Begin();
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            host.StepSeconds(MatchTuning.Current.immunoTime / 25f);
+            foreach (var r in renderers)
+                Assert.Equal(role.Flash, r.PropertyBlock!.GetFloat(ShaderProperty.FlashIntensity));
+            seen.Add(role.Flash);
+        }
+        Assert.True(seen.Count > 3, "the blink did not change over the protection");
+        host.StepSeconds(MatchTuning.Current.immunoTime);
+        Assert.All(renderers, r => Assert.Null(r.PropertyBlock));
+    }
+
+    [Fact]
     public void ARoleThatPassedCannotPassAgain()
     {
         using var host = RoleFixture.Host();
