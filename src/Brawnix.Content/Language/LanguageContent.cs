@@ -22,6 +22,7 @@ public static class LanguageContent
         ("TAP TO PLAY", "¡A JUGAR!"),
         ("PLAY", "JUGAR"),
         ("Enter", "Intro"),
+        ("Esc", "Esc"),
         ("Some characters cannot be shown and were left out", "Algunos caracteres no se pueden mostrar y se han omitido"),
         ("CLICK TO PLAY", "HAZ CLIC PARA JUGAR"),
         ("LEVEL", "NIVEL"),

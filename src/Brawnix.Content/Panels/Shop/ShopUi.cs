@@ -91,6 +91,11 @@ internal static class ShopUi
         UiKit.Panel(Centre(rt.Transform, "Ring", Vector2.Zero, new Vector2(size, size)), new Color(1f, 1f, 1f, 0.85f), UiKit.Ring);
         // the cross is a symbol, the same in every language
         Localized.Verbatim(Label(rt.Transform, "Text", new Vector2(0, 2), new Vector2(size, size), "X", size * 0.5f, Color.White), "X");
+        // the key that presses it, just under the disc
+        var hint = rt.GameObject.AddComponent<ExtensionX.KeyHint>();
+        hint.label = Label(rt.Transform, "KeyHint", new Vector2(0, -size / 2f - 16f), new Vector2(90, 28), "Esc", 24, UiKit.Cream).GetComponent<ExtensionX.LanguageText>();
+        hint.keyboard = "Esc";
+        hint.gamepad = "(B)";
         return button;
     }
 
