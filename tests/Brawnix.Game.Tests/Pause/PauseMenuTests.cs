@@ -212,10 +212,12 @@ public sealed class PauseMenuTests
         using var host = PanelHost(null, width, height);
         UIManager.Instance.Show<PausePanel>(PauseMenu.PanelLayer, true);
         host.Step();
-        var card = UiQuery.Find("PausePanel/Card")!.GetComponent<RectTransform>()!.ScreenRect;
+        var cardObject = UiQuery.Find("PausePanel/Card")!;
+        var card = cardObject.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(card.Width <= width && card.Height <= height, $"card {card} does not fit {width}x{height}");
-        string[] parts = ["Title", "MusicLabel", "MusicSlider", "EffectsLabel", "EffectsSlider", "InterfaceLabel", "InterfaceSlider",
-            "FullscreenLabel", "FullscreenSwitch", "Resume", "BackHome", "Hint"];
+        // every part on the card, whatever is added to it later; the card's own backdrop fills it
+        string[] parts = Enumerable.Range(0, cardObject.Transform.ChildCount).Select(i => cardObject.Transform.GetChild(i).GameObject.Name).Where(n => n != "Inner").ToArray();
+        Assert.Contains("SaveReplay", parts);
         var rects = new Rect[parts.Length];
         for (int i = 0; i < parts.Length; i++)
         {

@@ -23,6 +23,15 @@ public static class PausePanelTemplate
     private static readonly Color HomeRed = new(0.92f, 0.3f, 0.26f);
     private static readonly Color Muted = new(0.7f, 0.73f, 0.82f);
 
+    // The settings rows hang from the card's top edge, one step apart; the buttons stand on its bottom
+    // edge, the status line highest. The card is as tall as both stacks and the gap between them.
+    private const float FirstRowTop = 170f, RowStep = 100f, RowHeight = 80f;
+    private const int Rows = 4;
+    private const float StatusBottom = 402f, StatusHeight = 40f, StackGap = 8f;
+
+    /// <summary>Height of the card: the rows from the top, the gap, the buttons and status line from the bottom.</summary>
+    public const float CardHeight = FirstRowTop + (Rows - 1) * RowStep + RowHeight + StackGap + StatusBottom + StatusHeight;
+
     /// <summary>Registers the template with the runtime's resources.</summary>
     public static void Register(Runtime runtime)
     {
@@ -36,7 +45,7 @@ public static class PausePanelTemplate
         rootRect.Stretch();
         var panel = root.AddComponent<PausePanel>();
 
-        var card = Node("Card", root.Transform, Center, Vector2.Zero, new Vector2(780, 1000));
+        var card = Node("Card", root.Transform, Center, Vector2.Zero, new Vector2(780, CardHeight));
         Panel(card, CardEdge, Round);
         var inner = Stretched("Inner", card.Transform, 6f);
         Panel(inner, CardFill, Round);
@@ -44,15 +53,15 @@ public static class PausePanelTemplate
         Label(Node("Title", card.Transform, Top, new Vector2(0, -44), new Vector2(700, 96)), "Paused", 72, Gold, outline: 3f);
 
         // rows from the top; the buttons stand on the bottom edge, below the last row
-        float y = -170f;
+        float y = -FirstRowTop;
         panel.musicSlider = VolumeRow("Music", card.Transform, y);
-        panel.effectSlider = VolumeRow("Effects", card.Transform, y - 100f);
-        panel.interfaceSlider = VolumeRow("Interface", card.Transform, y - 200f);
-        panel.fullscreenToggle = SwitchRow("Fullscreen", card.Transform, y - 300f);
+        panel.effectSlider = VolumeRow("Effects", card.Transform, y - RowStep);
+        panel.interfaceSlider = VolumeRow("Interface", card.Transform, y - 2 * RowStep);
+        panel.fullscreenToggle = SwitchRow("Fullscreen", card.Transform, y - 3 * RowStep);
 
         panel.saveReplayButton = Button("SaveReplay", card.Transform, Bottom, new Vector2(-130, 306), new Vector2(240, 76), Blue, "Save replay", 32);
         panel.reportButton = Button("Report", card.Transform, Bottom, new Vector2(130, 306), new Vector2(240, 76), Blue, "Report a bug", 32);
-        panel.statusLabel = Label(Node("Status", card.Transform, Bottom, new Vector2(0, 402), new Vector2(700, 40)), "", 26, Muted, bold: false);
+        panel.statusLabel = Label(Node("Status", card.Transform, Bottom, new Vector2(0, StatusBottom), new Vector2(700, StatusHeight)), "", 26, Muted, bold: false);
         panel.statusLabel.GameObject.AddComponent<LanguageText>();
 
         panel.resumeButton = Button("Resume", card.Transform, Bottom, new Vector2(0, 176), new Vector2(500, 112), Green, "Resume", 54);
@@ -64,7 +73,7 @@ public static class PausePanelTemplate
 
     /// <summary>The caption on the left of a settings row.</summary>
     private static void RowCaption(string caption, Transform card, float y)
-        => Label(Node(caption + "Label", card, Top, new Vector2(-205, y), new Vector2(260, 80)), caption, 40, Cream, TextAnchor.MiddleLeft, outline: 2f);
+        => Label(Node(caption + "Label", card, Top, new Vector2(-205, y), new Vector2(260, RowHeight)), caption, 40, Cream, TextAnchor.MiddleLeft, outline: 2f);
 
     private static Slider VolumeRow(string caption, Transform card, float y)
     {
