@@ -213,7 +213,7 @@ internal static class HomePanelLayout
 
         var guide = Node("start_guide", game.Transform, Bottom, V(0, 140), V(900, 150));
         Label("Hint", guide.Transform, Top, V(0, 0), V(900, 60), "DRAG OR USE THE ARROW KEYS", 48, Color.White, outline: 3f);
-        var hand = Label("Hand", guide.Transform, Bottom, V(0, 0), V(120, 80), "◄ ● ►", 60, Gold, outline: 2f);
+        var hand = Label("Hand", guide.Transform, Bottom, V(0, 0), V(260, 80), "◄ ● ►", 60, Gold, outline: 2f);
         var sway = new AnimationClip("sway") { WrapMode = WrapMode.Loop };
         sway.SetCurve("Hand", ClipProperty.LocalPositionX, Curve((0f, -120f), (0.8f, 120f), (1.6f, -120f)));
         panel.start_guide = Clips(guide.GameObject, false, sway);
