@@ -4,8 +4,8 @@
 # a fresh, throw-away data folder under the system temp folder.
 #
 # Usage: tools/screenshots.sh [shot ...]      (default: all of them)
-# A shot name ending in -es is taken with the game switched to Spanish (home-es writes home-es.png).
-# Shots: loading home home-resized match autumn snowy player-mark pause revive defeat victory weapons skins chests lucky sign sign-reward video home-keys home-es victory-es skins-es
+# The shots, their screens, window sizes, seeds and languages are listed in tools/Brawnix.Screenshots/ShotList.cs;
+# `dotnet tools/Brawnix.Screenshots/bin/Release/net10.0/Brawnix.Screenshots.dll --list` prints their names.
 # XVFB_NUM=<n> runs the virtual display as :<n> (default: the first free one).
 # Needs: dotnet, xvfb-run. Paths are relative to the repository.
 set -euo pipefail
@@ -14,30 +14,20 @@ repo="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 cd "$repo"
 out="docs/screenshots"
 mkdir -p "$out"
-all=(loading home home-resized match autumn snowy player-mark pause revive defeat victory weapons skins chests lucky sign sign-reward video home-keys home-es victory-es skins-es)
-shots=("$@")
-[ ${#shots[@]} -eq 0 ] && shots=("${all[@]}")
-
 dotnet build tools/Brawnix.Screenshots -c Release -v q -nologo >/dev/null
 tool="tools/Brawnix.Screenshots/bin/Release/net10.0/Brawnix.Screenshots.dll"
+
+shots=("$@")
+if [ ${#shots[@]} -eq 0 ]; then mapfile -t shots < <(dotnet "$tool" --list); fi
 
 display="-a"
 [ -n "${XVFB_NUM:-}" ] && display="-n $XVFB_NUM"
 
 status=0
 for shot in "${shots[@]}"; do
-    lang=0
-    base="$shot"
-    if [[ "$shot" == *-es ]]; then lang=1; base="${shot%-es}"; fi
-    screen="${base//-/}"
-    size="1280x720"
-    seed=1
-    if [ "$shot" = home-resized ]; then screen=home; size="1000x760"; fi
-    # The player's ring beside a robot that has none: the snowy arena on a seed that brings one close.
-    if [ "$shot" = player-mark ]; then screen=snowy; seed=3; fi
     data="$(mktemp -d)"
-    echo "screenshot: $shot ($size)"
-    if xvfb-run $display -s "-screen 0 1920x1080x24" dotnet "$tool" "$screen" "$out/$shot.png" --data-dir "$data" --seed "$seed" --size "$size" --lang "$lang"; then
+    echo "screenshot: $shot"
+    if xvfb-run $display -s "-screen 0 1920x1080x24" dotnet "$tool" "$shot" "$out/$shot.png" --data-dir "$data"; then
         echo "  wrote $out/$shot.png"
     else
         echo "  FAILED: $shot" >&2

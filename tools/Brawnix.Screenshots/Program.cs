@@ -6,15 +6,26 @@ using Brawnix.Screenshots;
 // Opens the game in a window, plays it to one screen as a player would (pointer presses on its buttons,
 // a held finger on the joystick, Escape) and saves that frame as a PNG through the window host's own
 // screenshot writer. One screen per run: tools/screenshots.sh runs all of them.
-string names = string.Join('|', Enum.GetNames<Shot>()).ToLowerInvariant();
-if (args.Length < 2 || !Enum.TryParse(args[0], ignoreCase: true, out Shot shot) || int.TryParse(args[0], out _))
+if (args is ["--list"])
 {
-    Console.Error.WriteLine($"usage: Brawnix.Screenshots {names} FILE [--data-dir DIR] [--seed N] [--size WxH] [--lang N]");
+    foreach (var spec in ShotList.All) Console.WriteLine(spec.Name);
+    if (ShotList.Untaken().Any()) Console.Error.WriteLine("Brawnix.Screenshots: no shot shows " + string.Join(", ", ShotList.Untaken()));
+    return ShotList.Untaken().Any() ? 1 : 0;
+}
+// A shot of the list by its name, or a bare screen (then the flags say the rest).
+var chosen = args.Length >= 2 ? ShotList.Find(args[0]) : null;
+if (chosen is null && args.Length >= 2 && Enum.TryParse(args[0], ignoreCase: true, out Shot bare) && !int.TryParse(args[0], out _))
+    chosen = new ShotSpec(args[0], bare);
+if (chosen is null)
+{
+    Console.Error.WriteLine($"usage: Brawnix.Screenshots {string.Join('|', ShotList.All.Select(x => x.Name))} FILE [--data-dir DIR] [--seed N] [--size WxH] [--lang N]");
+    Console.Error.WriteLine("       Brawnix.Screenshots --list");
     return 2;
 }
+var shot = chosen.Screen;
 string file = Path.GetFullPath(args[1]);
 string? dataDir = null;
-int seed = 1, width = 1280, height = 720, language = 0;
+int seed = chosen.Seed, width = chosen.Width, height = chosen.Height, language = chosen.Language;
 for (int i = 2; i < args.Length; i += 2)
 {
     string? value = i + 1 < args.Length ? args[i + 1] : null;
