@@ -104,17 +104,20 @@ public class RealStartTests
         UIManager.Instance.Show<HomePanel>(4);
         host.StepFrames(2);
 
-        // skins: the home screen hides, the camera goes to the shop spot and comes back on closing
+        // skins: the home screen hides, the camera goes to the shop spot (drawing no pickups around the
+        // role on show) and comes back on closing
         var camera = CameraControl.Instance!;
         var homeTarget = camera.Target;
         Press(host, "SkinsButton");
         Assert.True(Shows(nameof(SkinPanel)));
         Assert.False(Shows(nameof(HomePanel)));
         Assert.Same(GameWorld.Instance!.shop_pos, camera.Target);
+        Assert.False(Camera.Main!.DrawsLayer(Brawnix.Game.Roles.GameLayer.Item));
         Press(host, "CloseAnchor/CloseBtn");
         host.StepFrames(2);
         Assert.True(Shows(nameof(HomePanel)));
         Assert.Same(homeTarget, camera.Target);
+        Assert.True(Camera.Main!.DrawsLayer(Brawnix.Game.Roles.GameLayer.Item));
 
         // the lucky box
         Press(host, "LuckyBoxButton");

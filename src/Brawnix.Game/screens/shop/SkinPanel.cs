@@ -114,6 +114,7 @@ public sealed class SkinPanel : BaseUI
     {
         var navigation = UiSystem.Current.Navigation;
         if (ReferenceEquals(navigation.DirectionHook, _turnPage)) navigation.DirectionHook = null;
+        HidePickups(false);
         base.OnDestroySelf();
     }
 
@@ -422,6 +423,18 @@ public sealed class SkinPanel : BaseUI
         camera.SetTarget(world.shop_pos);
         camera.SetParamter(world.shopCameraParamter);
         camera.SkipAnimation();
+        HidePickups(true);
+    }
+
+    // The preview stands on the arena: its gems and power-ups would float around the role on show.
+    [NotCloned] private bool _pickupsHidden;
+
+    private void HidePickups(bool hide)
+    {
+        if (_pickupsHidden == hide || Camera.Main is not { } view) return;
+        _pickupsHidden = hide;
+        int bit = 1 << Roles.GameLayer.Item;
+        view.CullingMask = hide ? view.CullingMask & ~bit : view.CullingMask | bit;
     }
 
     // ------------------------------------------------------------------ every frame
