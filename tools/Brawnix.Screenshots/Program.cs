@@ -8,7 +8,7 @@ using Brawnix.Screenshots;
 // screenshot writer. One screen per run: tools/screenshots.sh runs all of them.
 if (args is ["--list"])
 {
-    foreach (var spec in ShotList.All) Console.WriteLine(spec.Name);
+    foreach (var entry in ShotList.All) Console.WriteLine(entry.Name);
     if (ShotList.Untaken().Any()) Console.Error.WriteLine("Brawnix.Screenshots: no shot shows " + string.Join(", ", ShotList.Untaken()));
     return ShotList.Untaken().Any() ? 1 : 0;
 }
