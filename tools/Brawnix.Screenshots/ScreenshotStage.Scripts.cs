@@ -44,6 +44,7 @@ public sealed partial class ScreenshotStage
             Shot.SignReward => SignReward(),
             Shot.Video => Video(),
             Shot.HomeKeys => HomeKeys(),
+            Shot.SkinsTask => SkinsTask(),
             _ => throw new ArgumentOutOfRangeException(nameof(shot)),
         };
         foreach (var f in steps) { yield return f; if (Failure is not null) yield break; }
@@ -218,6 +219,24 @@ public sealed partial class ScreenshotStage
         float start = Time.UnscaledTime;
         foreach (var f in Until(() => Time.UnscaledTime - start >= 2f, "two seconds of video")) yield return f;
         Summary = "stand-in video, two seconds in";
+    }
+
+    /// <summary>The skins view paged with the right arrow (focus to the page's last tile, then over the
+    /// edge) until a page of task rewards brings up its progress footer.</summary>
+    private IEnumerable<bool> SkinsTask()
+    {
+        foreach (var f in Shop("SkinsToggle")) yield return f;
+        if (Failure is not null) yield break;
+        static bool TaskFooter() => UIManager.Instance.FindUI<SkinPanel>()?._achievementPage is { ActiveInHierarchy: true };
+        for (int press = 0; press < 24 && !TaskFooter(); press++)
+        {
+            foreach (var f in PressKey(Key.Right)) yield return f;
+            int until = _frame + 30;
+            foreach (var f in Until(() => _frame >= until, "the page move")) yield return f;
+        }
+        foreach (var f in Until(TaskFooter, "a page of task rewards", 1)) yield return f;
+        foreach (var f in Settled(nameof(SkinPanel))) yield return f;
+        Summary = "skins screen, a task reward's progress";
     }
 
     /// <summary>A key shows the focus on the home screen's main action; a few frames let it settle.</summary>

@@ -26,4 +26,7 @@ public enum Shot
     Video,
     /// <summary>The home screen with the keyboard focus shown (one press of the down arrow).</summary>
     HomeKeys,
+    /// <summary>The skins screen paged with the arrow keys to the first page of task rewards, whose
+    /// progress bar shows how far the task has come.</summary>
+    SkinsTask,
 }

@@ -30,6 +30,7 @@ public static class ShotList
         new("sign-reward", Shot.SignReward),
         new("video", Shot.Video),
         new("home-keys", Shot.HomeKeys),
+        new("skins-task", Shot.SkinsTask),
         new("home-es", Shot.Home, Language: 1),
         new("victory-es", Shot.Victory, Language: 1),
         new("skins-es", Shot.Skins, Language: 1),
