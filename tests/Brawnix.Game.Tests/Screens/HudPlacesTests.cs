@@ -63,7 +63,7 @@ public class HudPlacesTests
     {
         int Single = -1;
         var player = RoleManager.Instance!.LocalPlayer!;
-        var body = ScreenBounds(player, Camera.Main!);
+        var body = RoleScreenBounds.Of(player, Camera.Main!);
         // the player's body and name may meet, as may the HUD's rows; nothing else may meet anything
         var boxes = new List<(string Name, Rect Rect, int Group)> { ("the player", body, Player) };
         if (NameLabel(panel, player) is { } label) boxes.Add(("the player's name", label, Player));
@@ -107,33 +107,5 @@ public class HudPlacesTests
         Assert.True(host.StepUntil(() => InputControl.Instance is { Interactable: true }, 600), "the match did not start");
         host.StepSeconds(1f);
         return host;
-    }
-
-    /// <summary>The screen rectangle around the role's body (its weapon left out).</summary>
-    private static Rect ScreenBounds(BaseRole role, Camera camera)
-    {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        var weapon = role.Weapon?.Transform;
-        Span<Vector3> corners = stackalloc Vector3[8];
-        foreach (var renderer in role.GameObject.GetComponentsInChildren<Renderer>())
-        {
-            if (!renderer.IsActiveAndEnabled || (weapon is not null && IsUnder(renderer.Transform, weapon))) continue;
-            var b = renderer.WorldBounds;
-            for (int i = 0; i < 8; i++)
-                corners[i] = b.Center + b.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
-            foreach (var c in corners)
-            {
-                var p = camera.WorldToScreenPoint(c);
-                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
-            }
-        }
-        Assert.True(x0 < x1, "the role has no visible body");
-        return Rect.MinMax(x0, y0, x1, y1);
-    }
-
-    private static bool IsUnder(Transform t, Transform ancestor)
-    {
-        for (var n = t; n is not null; n = n.Parent) if (ReferenceEquals(n, ancestor)) return true;
-        return false;
     }
 }

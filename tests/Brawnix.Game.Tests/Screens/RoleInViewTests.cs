@@ -29,10 +29,10 @@ public class RoleInViewTests
         Assert.InRange(angle, 15f, 60f);
 
         var card = UIManager.Instance.FindUI<SkinPanel>()!.Transform.Find("Catalogue")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
-        var body = ScreenBounds(role, camera);
+        var body = RoleScreenBounds.Of(role, camera);
         Assert.True(body.XMin >= 0f && body.XMax <= card.XMin && body.YMin >= 0f && body.YMax <= 720f,
             $"the role {body} is not wholly between the screen's left edge and the catalogue {card}");
-        var weapon = ScreenBounds(role, camera, weaponOnly: true);
+        var weapon = RoleScreenBounds.Of(role, camera, weaponOnly: true);
         Assert.True(weapon.XMin >= 0f && weapon.XMax <= card.XMin && weapon.YMin >= 0f && weapon.YMax <= 720f,
             $"the weapon {weapon} is cut by the screen's edge or the catalogue {card}");
     }
@@ -47,7 +47,7 @@ public class RoleInViewTests
         Assert.True(hint is not null && hint.ActiveInHierarchy, "the first run shows no hint");
         var box = hint!.GetComponent<RectTransform>()!.ScreenRect;
         var start = UiQuery.Find("StartButton")!.GetComponent<RectTransform>()!.ScreenRect;
-        var body = ScreenBounds(RoleManager.Instance!.LocalPlayer!, Camera.Main!);
+        var body = RoleScreenBounds.Of(RoleManager.Instance!.LocalPlayer!, Camera.Main!);
         Assert.True(box.XMin >= 0f && box.XMax <= width && box.YMin >= 0f && box.YMax <= height, $"the hint {box} leaves the {width}x{height} screen");
         Assert.False(box.Overlaps(start), $"the hint {box} covers the start button {start}");
         Assert.True(box.YMin < start.YMax && box.YMax > start.YMin, $"the hint {box} is not level with the start button {start}");
@@ -64,34 +64,6 @@ public class RoleInViewTests
         var host = HomeBoot.Start(width, height);
         host.StepSeconds(1f);
         return host;
-    }
-
-    /// <summary>The screen rectangle around the role's body (its weapon left out), or around its weapon alone.</summary>
-    private static Rect ScreenBounds(BaseRole role, Camera camera, bool weaponOnly = false)
-    {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        var weapon = role.Weapon?.Transform;
-        Span<Vector3> corners = stackalloc Vector3[8];
-        foreach (var renderer in role.GameObject.GetComponentsInChildren<Renderer>())
-        {
-            if (!renderer.IsActiveAndEnabled || (weapon is not null && IsUnder(renderer.Transform, weapon)) != weaponOnly) continue;
-            var b = renderer.WorldBounds;
-            for (int i = 0; i < 8; i++)
-                corners[i] = b.Center + b.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
-            foreach (var c in corners)
-            {
-                var p = camera.WorldToScreenPoint(c);
-                x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
-            }
-        }
-        Assert.True(x0 < x1, "the role has no visible body");
-        return Rect.MinMax(x0, y0, x1, y1);
-    }
-
-    private static bool IsUnder(Transform t, Transform ancestor)
-    {
-        for (var n = t; n is not null; n = n.Parent) if (ReferenceEquals(n, ancestor)) return true;
-        return false;
     }
 
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
