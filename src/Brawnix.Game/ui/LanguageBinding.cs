@@ -22,7 +22,8 @@ public abstract class LanguageBinding : Component
     /// <summary>Runs before the first refresh: where a component takes what it needs from its template.</summary>
     protected virtual void Bind() { }
 
-    // A label that wakes up mid-frame is drawn before its first Start: it shows the current language from the moment it is enabled.
+    // A label that wakes up mid-frame is drawn before its first Start: it shows the current language from
+    // the moment it is enabled. Start binds and refreshes once more, for a key set just after the component was added.
     protected override void OnEnable()
     {
         Bind();
