@@ -23,6 +23,8 @@ public static class MatchSteadyBench
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(MainScene.DirectPlayName);
+        // The match's sound, effect and pickup services, as the game installs them at start-up.
+        MatchServices.Install();
         var world = GameWorld.Instance!;
         var catalog = new OneLookCatalog(world.Catalog!);
         catalog.CurrentLevel = catalog.LevelMax;

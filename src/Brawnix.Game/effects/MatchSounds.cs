@@ -39,6 +39,9 @@ public sealed class MatchSounds : Component
 
     protected override void Start()
     {
+        // Sounds are rendered on their first load: render the match's now, so that the first kill or
+        // splash of a match does not stall its frame.
+        foreach (var sound in SoundNames.MatchEffectSounds) Resources.Load<AudioClip>(sound);
         if (!playMusic || SoundManager.Current is not { } manager) return;
         if (manager.music.Count == 0)
             foreach (var track in SoundNames.MatchMusicTracks)

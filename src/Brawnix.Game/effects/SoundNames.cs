@@ -16,6 +16,8 @@ public static class SoundNames
     public const string MatchMusic2 = "Sounds/music_match_2";
     /// <summary>The match's tunes, played in random turn (a new one at every match start).</summary>
     public static readonly string[] MatchMusicTracks = [MatchMusic, MatchMusic2];
+    /// <summary>The sounds the match plays on its messages and splashes.</summary>
+    public static readonly string[] MatchEffectSounds = [Kill, Gem, Gold, Buff, Splash, Win, Lose];
 
     /// <summary>Resource path of the game's audio mixer.</summary>
     public const string Mixer = "AudioMixer/M_O_AudioMixer";

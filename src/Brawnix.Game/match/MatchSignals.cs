@@ -2,17 +2,41 @@ namespace Brawnix.Game.Match;
 
 /// <summary>The match's outgoing game messages in one place, so every sender uses the same argument
 /// layout.
-/// The messages of kills, deaths and pickups come many times a match; they are sent without allocating:
-/// their argument array is reused once the dispatch has returned, so their listeners read the arguments
-/// during the call and keep neither the array nor a reference into it. Whole numbers are boxed once per
-/// value and a growth value that repeats keeps its box. Messages of the match's end carry an array of
-/// their own that listeners may keep.</summary>
+/// Every message with arguments is sent without allocating: its argument array is reused once the
+/// dispatch has returned, so listeners read the arguments during the call and keep neither the array nor
+/// a reference into it (one that needs them later copies them). Whole numbers are boxed once per value
+/// and a growth value that repeats keeps its box.</summary>
 public static class MatchSignals
 {
-    public static void PlayerDead(int kills) => Send(MsgType.PlayerDead, Int(kills));
-    public static void GameOver(int kills, int gold, string how) => Send(MsgType.GameOver, Int(kills), Int(gold), how);
-    public static void Win(int kills, int gold) => Send(MsgType.Win, Int(kills), Int(gold));
-    public static void SceneInitComplete() => Send(MsgType.SceneInitComplete);
+    public static void PlayerDead(int kills)
+    {
+        if (!Heard(MsgType.PlayerDead)) return;
+        var args = Take(1);
+        args[0] = Int(kills);
+        SendReused(MsgType.PlayerDead, args);
+    }
+
+    /// <param name="how">What ended the match (the death animation's kind, or the pause menu's give-up).</param>
+    public static void GameOver(int kills, int gold, string how)
+    {
+        if (!Heard(MsgType.GameOver)) return;
+        var args = Take(3);
+        args[0] = Int(kills);
+        args[1] = Int(gold);
+        args[2] = how;
+        SendReused(MsgType.GameOver, args);
+    }
+
+    public static void Win(int kills, int gold)
+    {
+        if (!Heard(MsgType.Win)) return;
+        var args = Take(2);
+        args[0] = Int(kills);
+        args[1] = Int(gold);
+        SendReused(MsgType.Win, args);
+    }
+
+    public static void SceneInitComplete() => MsgCenter.Instance.SendMsg(MsgType.SceneInitComplete);
 
     public static void KillEnemy(int kills, int streak, float growthGain, int flag)
     {
@@ -60,8 +84,6 @@ public static class MatchSignals
         args[1] = started ? True : False;
         SendReused(MsgType.BuffEvent, args);
     }
-
-    private static void Send(MsgType type, params object[] args) => MsgCenter.Instance.SendMsg(type, args);
 
     private static bool Heard(MsgType type) => MsgCenter.Instance.ListenerCount(type) > 0;
 

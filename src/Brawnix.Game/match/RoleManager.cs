@@ -189,18 +189,30 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
     {
         GameObject go;
         int pick = -1;
-        for (int i = rolePool.Count - 1; i >= 0 && pick < 0; i--)
+        // The player takes back the object that kept its controller, else one without a robot's; a robot
+        // takes one that kept a robot's controller of its quality, else one that is not the player's.
+        for (int i = rolePool.Count - 1; i >= 0; i--)
         {
-            var robot = rolePool[i].GetComponent<RobotBehaviour>();
-            if (robotQuality < 0 ? robot is null : robot is not null && robot.Quality == robotQuality) pick = i;
+            var behaviour = rolePool[i].GetComponent<RoleBehaviour>();
+            if (robotQuality < 0)
+            {
+                if (behaviour is LocalPlayBehaviour) { pick = i; break; }
+                if (behaviour is null && pick < 0) pick = i;
+            }
+            else
+            {
+                if (behaviour is RobotBehaviour robot && robot.Quality == robotQuality) { pick = i; break; }
+                if (behaviour is not LocalPlayBehaviour && pick < 0) pick = i;
+            }
         }
         if (pick < 0 && rolePool.Count > 0) pick = rolePool.Count - 1;
         if (pick >= 0)
         {
             go = rolePool[pick];
             rolePool.RemoveAt(pick);
-            // The player's role never keeps a robot's controller and tree.
-            if (robotQuality < 0 && go.GetComponent<RobotBehaviour>() is { } robot) DestroyImmediate(robot);
+            // A role never keeps the other kind's controller (nor a robot's tree).
+            var kept = go.GetComponent<RoleBehaviour>();
+            if (robotQuality < 0 ? kept is RobotBehaviour : kept is LocalPlayBehaviour) DestroyImmediate(kept);
         }
         else
         {
@@ -361,15 +373,13 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
     // ------------------------------------------------------------------ removal
 
     /// <summary>Final clean-up of a role that is no longer in <see cref="Roles"/>: its parts return to the
-    /// cache and its object to the pool. A robot keeps its controller and behaviour tree for the next
-    /// robot of its quality; the player's controller goes.</summary>
+    /// cache and its object to the pool. Its controller stays, switched off: a robot's (with its behaviour
+    /// tree) for the next robot of its quality, the player's for the player's next role.</summary>
     public void RemoveRole(BaseRole role)
     {
         if (playerMark is not null && playerMark.Role == role) playerMark.Follow(null);
         role.OnDead();
-        var behaviour = role.GetComponent<RoleBehaviour>();
-        if (behaviour is RobotBehaviour) behaviour.Enabled = false;
-        else if (behaviour is not null) DestroyImmediate(behaviour);
+        if (role.GetComponent<RoleBehaviour>() is { } behaviour) behaviour.Enabled = false;
         ReturnParts(role);
         GiveBack(role.GameObject);
     }

@@ -45,6 +45,8 @@ public sealed class LocalPlayBehaviour : RoleBehaviour
         base.Init(owner);
         setForward ??= SetForward;
         if (InputControl.Instance is { } input) input.OnInput = setForward;
+        // The controller stays on the player's pooled object from match to match: start from nothing.
+        deadPos = Vector3.Zero;
         curSpeed = 0f;
         forward = owner.Transform.Forward;
         // While the role waits at home it waves now and then; the timer goes once the match starts.

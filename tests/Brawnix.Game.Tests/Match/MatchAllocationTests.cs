@@ -39,6 +39,8 @@ public class MatchAllocationTests
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(MainScene.DirectPlayName);
+        // The match's sound, effect and pickup services, as the game installs them at start-up.
+        MatchServices.Install();
         var world = GameWorld.Instance!;
         // Every robot in one look: the part cache then holds the match's peak after the first deaths,
         // instead of growing for each new combination of body and weapon.

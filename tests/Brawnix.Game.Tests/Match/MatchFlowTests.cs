@@ -82,6 +82,45 @@ public sealed class MatchFlowTests
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
+    /// <summary>The player's controller stays on its pooled object from one role to the next and starts
+    /// each anew; a robot that has to take that object never ends up with two controllers.</summary>
+    [Fact]
+    public void ThePlayersControllerIsKeptForItsNextRoleAndNeverRidesARobot()
+    {
+        using var host = MatchFixture.Start();
+        var manager = RoleManager.Instance!;
+        host.StepSeconds(RoleManager.SpawnGap * (manager.Level!.AINum + 1) + 0.1f);
+        var first = manager.LocalPlayer!;
+        var control = (LocalPlayBehaviour)first.Behaviour!;
+        control.SetForward(Vector3.UnitX);
+        host.StepSeconds(0.5f);
+        Assert.False(control.AwaitingSteer);
+        first.Stop();
+        manager.ImmediatelyKillLocalPlayer();
+        Assert.NotEqual(Vector3.Zero, control.RevivePos);
+        Assert.False(control.Enabled);
+
+        var next = manager.CreateLocalPlayer(Vector3.Zero, Quaternion.Identity)!;
+        Assert.Same(control, next.Behaviour);
+        Assert.Equal(Vector3.Zero, control.RevivePos);
+        next.Begin();
+        host.Step();
+        Assert.True(control.AwaitingSteer);
+
+        // Pool the player's object again, then make robots until the pool is empty and one more.
+        manager.ImmediatelyKillLocalPlayer();
+        int robots = manager.PooledRoleCount + 1;
+        var made = new List<BaseRole>();
+        for (int i = 0; i < robots; i++) made.Add(manager.CreateRobot(manager.Level.WeakNumRange[0], 0)!);
+        Assert.Contains(made, r => r.GameObject == next.GameObject);
+        foreach (var robot in made)
+        {
+            Assert.Null(robot.GetComponent<LocalPlayBehaviour>());
+            Assert.IsType<RobotBehaviour>(robot.Behaviour);
+        }
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
     // Every robot joins 2 to 4 kills short of the level's target, and one that finishes is replaced by a
     // robot of its own quality, so the level keeps its mix of weak and strong robots.
     [Fact]

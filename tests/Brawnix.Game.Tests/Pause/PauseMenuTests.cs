@@ -131,8 +131,9 @@ public sealed class PauseMenuTests
         player.CollectGoldNum = 17;
         var dead = new List<object[]>();
         var over = new List<object[]>();
-        MsgCenter.Instance.RegisterObserver(MsgType.PlayerDead, (_, a) => dead.Add(a));
-        MsgCenter.Instance.RegisterObserver(MsgType.GameOver, (_, a) => over.Add(a));
+        // the match's messages reuse their argument arrays: a listener that keeps them copies them
+        MsgCenter.Instance.RegisterObserver(MsgType.PlayerDead, (_, a) => dead.Add([.. a]));
+        MsgCenter.Instance.RegisterObserver(MsgType.GameOver, (_, a) => over.Add([.. a]));
 
         Press(host, Key.Escape);
         host.StepSeconds(0.5f);
