@@ -57,11 +57,11 @@ public abstract class Component : EngineObject
     /// <summary>Starts a stepped routine owned by this component. It runs to its first yield at once.</summary>
     public Routine StartCoroutine(IEnumerator routine) => GameObject.Runtime.Routines.Start(this, routine);
 
-    /// <summary>Starts a routine like <see cref="StartCoroutine(IEnumerator)"/>, running it on the handle
-    /// <paramref name="reuse"/> when that is a finished routine of this component the scheduler has let go
-    /// of (otherwise on a new one). Routines started on every spawn or death then allocate nothing; the
-    /// caller gives up the old handle, whose run is over.</summary>
-    public Routine StartCoroutine(IEnumerator routine, Routine? reuse) => GameObject.Runtime.Routines.Start(this, routine, reuse);
+    /// <summary>Starts a routine like <see cref="StartCoroutine(IEnumerator)"/> on a routine of the
+    /// scheduler's pool, which takes it back when the run ends: a routine started on every spawn, kill or
+    /// death then allocates nothing once the pool holds the most that run at once. The handle controls
+    /// only this run; once the run has ended it does nothing.</summary>
+    public RoutineHandle StartPooledRoutine(IEnumerator routine) => GameObject.Runtime.Routines.StartPooled(this, routine);
 
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 

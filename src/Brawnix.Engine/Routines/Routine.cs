@@ -20,6 +20,11 @@ public sealed class Routine
     internal int LastStepFrame;
     /// <summary>In the scheduler's list of running routines (a finished one leaves it at the next resume).</summary>
     internal bool Scheduled;
+    /// <summary>Owned by the scheduler's pool: handed out only through <see cref="RoutineHandle"/>s, and
+    /// taken back once it has finished and left the list of running routines.</summary>
+    internal bool Pooled;
+    /// <summary>Counts the runs of a pooled routine, so that a handle of an earlier run is known as stale.</summary>
+    internal int Version;
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -27,15 +32,14 @@ public sealed class Routine
         _top = body;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
-    /// <summary>Whether the scheduler may run this handle again for a new body of the same owner:
-    /// it has finished and has left the list of running routines.</summary>
-    internal bool Reusable(Component owner) => IsDone && !Scheduled && ReferenceEquals(Owner, owner);
-
-    /// <summary>Turns a finished handle into a fresh routine for <paramref name="body"/>.</summary>
-    internal Routine Rearm(IEnumerator body)
+    /// <summary>Turns a finished pooled routine into a fresh run of <paramref name="body"/> for
+    /// <paramref name="owner"/>; handles of its earlier runs go stale.</summary>
+    internal Routine Rearm(Component owner, IEnumerator body)
     {
+        Version++;
+        Owner = owner;
         _top = body;
         _outerCount = 0;
         Wait = WaitKind.NextFrame;

@@ -8,20 +8,48 @@ public sealed class RoutineScheduler
     private readonly Runtime _runtime;
     private readonly List<Routine> _active = new(64);
     private readonly List<Routine> _snapshot = new(64);
+    /// <summary>Finished pooled routines, ready for the next <see cref="StartPooled"/>.</summary>
+    private readonly Stack<Routine> _free = new(32);
 
     internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Routines still running (diagnostics, leak checks).</summary>
     public int ActiveCount => _active.Count;
 
-    internal Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
+    /// <summary>Pooled routines made so far (diagnostics): stays at the most that ran at once.</summary>
+    public int PooledCount { get; private set; }
+
+    internal Routine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = reuse is not null && reuse.Reusable(owner) ? reuse.Rearm(body) : new Routine(owner, body);
+        return Begin(new Routine(owner, body));
+    }
+
+    /// <summary>Starts <paramref name="body"/> on a routine from the pool (a new one only when every
+    /// pooled routine is running); the routine goes back to the pool once it has finished.</summary>
+    internal RoutineHandle StartPooled(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        Routine routine;
+        if (_free.Count > 0) routine = _free.Pop().Rearm(owner, body);
+        else
+        {
+            routine = new Routine(owner, body) { Pooled = true };
+            PooledCount++;
+        }
+        int version = routine.Version;
+        Begin(routine);
+        return new RoutineHandle(routine, version);
+    }
+
+    private Routine Begin(Routine routine)
+    {
+        var owner = routine.Owner;
         if (!owner.GameObject.IsLive || owner.IsDestroyed)
         {
             Debug.LogWarning($"Routine not started: '{owner.Name}' is inactive or destroyed");
             routine.Finish();
+            if (routine.Pooled) _free.Push(routine);
             return routine;
         }
         (owner.Routines ??= new List<Routine>(2)).Add(routine);
@@ -79,6 +107,7 @@ public sealed class RoutineScheduler
             if (_active[i].IsDone)
             {
                 _active[i].Scheduled = false;
+                if (_active[i].Pooled) _free.Push(_active[i]);
                 continue;
             }
             _active[w++] = _active[i];

@@ -21,7 +21,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
     [NotCloned] private MatchLevel? cfg;
     private readonly List<int> qualitys = new();
     private float lastTime = float.MaxValue;
-    [NotCloned] private Routine? _init;
+    [NotCloned] private SpawnSteps? spawnSteps;
     [NotCloned] private Transform? live;
     [NotCloned] private Transform? pooled;
     [NotCloned] private readonly List<GameObject> rolePool = new();
@@ -45,7 +45,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
     public MatchLevel? Level => cfg;
     /// <summary>The top-up queue: one quality per finished robot still to be replaced.</summary>
     public IReadOnlyList<int> PendingRobots => qualitys;
-    public bool Spawning => _init is { IsDone: false };
+    public bool Spawning => spawnSteps is { Running: true };
     /// <summary>Whether the match being spawned is the player's very first one (no match played yet).</summary>
     public bool FirstMatch { get; private set; }
 
@@ -84,46 +84,85 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
     public void InitSceneRobots()
     {
         FirstMatch = PlayerData.Instance.GetMatchesPlayed() == 0;
-        if (_init is not null) StopCoroutine(_init);
-        _init = StartCoroutine(SpawnRobots());
+        spawnSteps?.Stop();
+        spawnSteps ??= new SpawnSteps(this);
+        spawnSteps.Run(this);
     }
 
-    private IEnumerator SpawnRobots()
+    /// <summary>The level's robots one at a time, <see cref="SpawnGap"/> apart: the strong ones, the weak
+    /// ones, then each special one that its chance lets in. A new player's first match has a few weak
+    /// robots and no strong or special ones.</summary>
+    private sealed class SpawnSteps(RoleManager manager) : ReusableRoutine
     {
-        if (cfg is null) yield break;
-        lastTime = 0f;
-        int strong = cfg.StrongNum;
-        int weak = cfg.AINum - strong;
-        // A new player's first match: a few weak robots and no strong or special ones.
-        if (FirstMatch)
+        private int strong, weak, i, step;
+        private int[]? special;
+
+        protected override void Restart() => step = 0;
+
+        public override bool MoveNext()
         {
-            weak = Math.Min(cfg.AINum, MatchTuning.Current.firstMatchRobots);
-            strong = 0;
-        }
-        for (int i = 0; i < strong; i++)
-        {
-            yield return spawnWait;
-            CreateRobot(InclusiveRange(cfg.StrongNumRange), 1)?.Begin();
-        }
-        for (int i = 0; i < weak; i++)
-        {
-            yield return spawnWait;
-            CreateRobot(InclusiveRange(cfg.WeakNumRange), 0)?.Begin();
-        }
-        var special = cfg.SpecialAiInfo;
-        if (special is { Length: >= 3 } && !FirstMatch)
-        {
-            for (int i = 0; i < special[2]; i++)
+            var m = manager;
+            var cfg = m.cfg;
+            switch (step)
             {
-                if (GameRandom.Range(0, 1000) >= special[1]) continue;
-                yield return spawnWait;
-                var robot = CreateRobot(special[0], 1);
-                if (robot is null) continue;
-                robot.Begin();
-                robot.Flag = 1;
+                case 0:
+                    if (cfg is null) return false;
+                    m.lastTime = 0f;
+                    strong = cfg.StrongNum;
+                    weak = cfg.AINum - strong;
+                    if (m.FirstMatch)
+                    {
+                        weak = Math.Min(cfg.AINum, MatchTuning.Current.firstMatchRobots);
+                        strong = 0;
+                    }
+                    i = 0;
+                    step = 1;
+                    goto case 1;
+                case 1:
+                    if (i < strong) return Wait(2);
+                    i = 0;
+                    step = 3;
+                    goto case 3;
+                case 2:
+                    m.CreateRobot(InclusiveRange(cfg!.StrongNumRange), 1)?.Begin();
+                    i++;
+                    goto case 1;
+                case 3:
+                    if (i < weak) return Wait(4);
+                    special = cfg!.SpecialAiInfo;
+                    if (special is not { Length: >= 3 } || m.FirstMatch) return false;
+                    i = 0;
+                    step = 5;
+                    goto case 5;
+                case 4:
+                    m.CreateRobot(InclusiveRange(cfg!.WeakNumRange), 0)?.Begin();
+                    i++;
+                    goto case 3;
+                case 5:
+                    for (; i < special![2]; i++)
+                        if (GameRandom.Range(0, 1000) < special[1]) return Wait(6);
+                    return false;
+                case 6:
+                    var robot = m.CreateRobot(special![0], 1);
+                    i++;
+                    if (robot is not null)
+                    {
+                        robot.Begin();
+                        robot.Flag = 1;
+                    }
+                    goto case 5;
+                default:
+                    return false;
             }
         }
-        _init = null;
+
+        /// <summary>Waits the spawn gap, then goes on at <paramref name="next"/>.</summary>
+        private bool Wait(int next)
+        {
+            Yielded = manager.spawnWait;
+            step = next;
+            return true;
+        }
     }
 
     private static int InclusiveRange(int[] range) => range.Length >= 2 ? GameRandom.Range(range[0], range[1] + 1) : range.Length == 1 ? range[0] : 1;
@@ -424,12 +463,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
         qualitys.Clear();
     }
 
-    private void StopSpawn()
-    {
-        if (_init is null) return;
-        StopCoroutine(_init);
-        _init = null;
-    }
+    private void StopSpawn() => spawnSteps?.Stop();
 
     // ------------------------------------------------------------------ player rebuild
 

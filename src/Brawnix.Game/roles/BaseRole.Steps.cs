@@ -45,7 +45,7 @@ public sealed partial class BaseRole
             role.ReleaseFlashed();
             role.SetBoneLayer(GameLayer.Role);
             role.weapon?.Begin();
-            role.protection = null;
+            role.protection = default;
             return false;
         }
     }

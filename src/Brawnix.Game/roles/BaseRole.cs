@@ -45,7 +45,7 @@ public sealed partial class BaseRole : Component
     [NotCloned] private MountPoint? mountPoint;
     [NotCloned] private RoleBehaviour? behaviour;
     [NotCloned] private GameObject? killstreaksEffect;
-    [NotCloned] private Routine? protection;
+    [NotCloned] private RoutineHandle protection;
     [NotCloned] private Animator? animator;
     [NotCloned] private readonly List<Renderer> flashed = new();
     [NotCloned] private readonly MaterialPropertyBlock flashBlock = new();
@@ -74,7 +74,7 @@ public sealed partial class BaseRole : Component
     public bool CanCollision => alive && !isDead;
     public MountPoint? MountPoint => mountPoint;
     public RoleBehaviour? Behaviour => behaviour;
-    /// <summary>The role's buff container, added on first use.</summary>
+    /// <summary>The role's buff container (made with the role).</summary>
     public Items.BuffControl BuffControl => Items.BuffControl.Of(this);
     public Weapon? WeaponComponent => weapon;
     /// <summary>The body's animator (states "walk", "idle03", "win01", "win02"; float "speed").</summary>
@@ -86,7 +86,7 @@ public sealed partial class BaseRole : Component
     /// <summary>How the role's last life ended: by a weapon, in the water, or not at all yet.</summary>
     public DeathCause LastDeath { get; private set; }
     /// <summary>Whether the protection flash is still running.</summary>
-    public bool IsProtected => protection is { IsDone: false };
+    public bool IsProtected => protection.IsRunning;
 
     // ------------------------------------------------------------------ life
 
@@ -95,6 +95,12 @@ public sealed partial class BaseRole : Component
     {
         Flag = 0;
         behaviour = GetComponent<RoleBehaviour>();
+        // The life routines and the buff container are made with the role, so that a pooled role's first
+        // death, drowning or pickup allocates nothing.
+        protectSteps ??= new ProtectSteps(this);
+        deathSteps ??= new DeathSteps(this);
+        waterSteps ??= new WaterSteps(this);
+        _ = Items.BuffControl.Of(this);
         mountPoint = GameObject.GetComponentInChildren<MountPoint>(true);
         animator = GameObject.GetComponentInChildren<Animator>(true);
         if (Weapon is not null) weapon = Weapon.GetOrAddComponent<Weapon>();
@@ -118,7 +124,7 @@ public sealed partial class BaseRole : Component
         animator?.Play("walk");
         Weapon?.SetLayerRecursively(GameLayer.Default);
         behaviour?.Begin();
-        if (protection is not null) StopCoroutine(protection);
+        protection.Stop();
         if (protectSteps is null || protectSteps.Running) protectSteps = new ProtectSteps(this);
         protection = protectSteps.Run(this);
     }
@@ -155,7 +161,8 @@ public sealed partial class BaseRole : Component
 
     private void StopProtection()
     {
-        if (protection is not null) { StopCoroutine(protection); protection = null; }
+        protection.Stop();
+        protection = default;
         SetFlash(0f);
         ReleaseFlashed();
     }
@@ -321,7 +328,7 @@ public sealed partial class BaseRole : Component
     public void OnDead()
     {
         StopAllCoroutines();
-        protection = null;
+        protection = default;
         SetFlash(0f);
         ReleaseFlashed();
         behaviour?.OnDead();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brawnix.Engine;
 using Brawnix.Game.Match;
@@ -51,39 +50,74 @@ public abstract class RoleBehaviour : Component
     public void Pass()
     {
         Enabled = false;
-        StartCoroutine(Celebrate());
+        if (celebration is null || celebration.Running) celebration = new CelebrateSteps(this);
+        celebration.Run(this);
     }
 
-    private IEnumerator Celebrate()
+    [NotCloned] private CelebrateSteps? celebration;
+
+    /// <summary>The victory celebration: the jump of joy with the victory beam, then the arms-up rise
+    /// under the victory slate, facing the camera, for the pass time; then the controller hears the win
+    /// and the role leaves play.</summary>
+    private sealed class CelebrateSteps(RoleBehaviour owner) : ReusableRoutine
     {
-        if (role is null) yield break;
-        var tuning = MatchTuning.Current;
-        float time = tuning.passTime;
-        float speed = tuning.passSpeed;
-        // The celebration's first part lasts as long as the body's jump of joy.
-        var animator = role.Animator;
-        float l = animator is not null && animator.Play(WinJump) ? animator.GetCurrentAnimatorStateInfo(0).Length : NoJumpLength;
-        MatchEffects.PlayAt(MatchEffects.VictoryBeam, role.Transform.Position, l + time);
-        beamWait.Seconds = l;
-        yield return beamWait;
-        animator?.Play(WinRise);
-        MatchEffects.PlayOn(MatchEffects.VictorySlate, role.Transform, time);
-        if (CameraControl.Instance is { } cam)
+        private BaseRole? role;
+        private Animator? animator;
+        private float time, speed, t;
+        private int step;
+
+        protected override void Restart() => step = 0;
+
+        public override bool MoveNext()
         {
-            var f = cam.Transform.Forward;
-            var face = new Vector3(-f.X, 0f, -f.Z);
-            if (face.LengthSquared() > 1e-6f) role.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(face));
+            switch (step)
+            {
+                case 0:
+                    role = owner.role;
+                    if (role is null) return false;
+                    var tuning = MatchTuning.Current;
+                    time = tuning.passTime;
+                    speed = tuning.passSpeed;
+                    // The celebration's first part lasts as long as the body's jump of joy.
+                    animator = role.Animator;
+                    float l = animator is not null && animator.Play(WinJump) ? animator.GetCurrentAnimatorStateInfo(0).Length : NoJumpLength;
+                    MatchEffects.PlayAt(MatchEffects.VictoryBeam, role.Transform.Position, l + time);
+                    owner.beamWait.Seconds = l;
+                    Yielded = owner.beamWait;
+                    step = 1;
+                    return true;
+                case 1:
+                    Yielded = null;
+                    animator?.Play(WinRise);
+                    var rising = role!.Transform;
+                    MatchEffects.PlayOn(MatchEffects.VictorySlate, rising, time);
+                    if (CameraControl.Instance is { } cam)
+                    {
+                        var f = cam.Transform.Forward;
+                        var face = new Vector3(-f.X, 0f, -f.Z);
+                        if (face.LengthSquared() > 1e-6f) rising.Rotation = MathX.LookRotation(Vector3.Normalize(face));
+                    }
+                    t = 0f;
+                    step = 2;
+                    if (t < time) return true;
+                    break;
+                case 2:
+                    float dt = Time.DeltaTime;
+                    t += dt;
+                    role!.Transform.Position += role.Transform.Up * dt * speed;
+                    if (t < time) return true;
+                    break;
+                default:
+                    return false;
+            }
+            step = 3;
+            var done = role!;
+            role = null;
+            animator = null;
+            owner.OnSucceAnitionComplat();
+            done.Kill();
+            return false;
         }
-        float t = 0f;
-        while (t < time)
-        {
-            yield return null;
-            float dt = Time.DeltaTime;
-            t += dt;
-            role.Transform.Position += role.Transform.Up * dt * speed;
-        }
-        OnSucceAnitionComplat();
-        role.Kill();
     }
 
     public void FreezeRotate(bool freeze) => freezeRotate = freeze;

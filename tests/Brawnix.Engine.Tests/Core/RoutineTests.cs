@@ -158,34 +158,47 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AFinishedHandleIsReusedOnlyOnceTheSchedulerLetGoOfIt()
+    public void PooledRoutinesAreReusedOnceFinishedAndAStaleHandleCannotTouchTheNextRun()
     {
         var log = new List<string>();
         var wait = new WaitForFrames(2);
-        var first = _owner.StartCoroutine(Steps(log, wait, "a"));
-        // still running: the new run gets a handle of its own and the first run goes on
-        var second = _owner.StartCoroutine(Steps(log, wait, "b"), first);
-        Assert.NotSame(first, second);
+        var scheduler = _host.Runtime.Routines;
+        int made = scheduler.PooledCount;
+        var first = _owner.StartPooledRoutine(Steps(log, wait, "a"));
+        // two at once need two routines
+        var second = _owner.StartPooledRoutine(Steps(log, wait, "b"));
+        Assert.Equal(made + 2, scheduler.PooledCount);
+        Assert.True(first.IsRunning);
         first.Stop();
+        Assert.False(first.IsRunning);
         // stopped in this frame, it is still in the scheduler's list until the next resume
-        var third = _owner.StartCoroutine(Steps(log, wait, "c"), first);
-        Assert.NotSame(first, third);
+        var third = _owner.StartPooledRoutine(Steps(log, wait, "c"));
+        Assert.Equal(made + 3, scheduler.PooledCount);
         _host.StepFrames(3);
         Assert.Equal(["a:begin", "b:begin", "c:begin", "b:end", "c:end"], log);
+        Assert.False(second.IsRunning);
 
-        bool completedOld = false;
-        first.Completed += _ => completedOld = true;
-        var reused = _owner.StartCoroutine(Steps(log, wait, "d"), first);
-        Assert.Same(first, reused);
-        Assert.False(reused.IsDone);
-        Assert.False(reused.WasStopped);
-        _host.StepFrames(3);
-        Assert.True(reused.IsDone);
-        Assert.Equal("d:end", log[^1]);
-        Assert.False(completedOld);
-
-        // another component's handle is never taken over
+        // every later run, of this component or another, takes a finished routine
         var other = new GameObject("other").AddComponent<Owner>();
-        Assert.NotSame(first, other.StartCoroutine(Steps(log, wait, "e"), first));
+        var fourth = _owner.StartPooledRoutine(Steps(log, wait, "d"));
+        var fifth = other.StartPooledRoutine(Steps(log, wait, "e"));
+        Assert.Equal(made + 3, scheduler.PooledCount);
+        // the old handles belong to runs that are over: they neither stop nor report the new ones
+        first.Stop();
+        second.Stop();
+        third.Stop();
+        Assert.False(first.IsRunning || second.IsRunning || third.IsRunning);
+        Assert.True(fourth.IsRunning && fifth.IsRunning);
+        Assert.NotEqual(first, fourth);
+        _host.StepFrames(3);
+        Assert.Equal(["d:end", "e:end"], log[^2..]);
+        Assert.False(default(RoutineHandle).IsRunning);
+
+        // a pooled run is stopped with the rest of its owner's routines
+        var sixth = other.StartPooledRoutine(Steps(log, wait, "f"));
+        other.StopAllCoroutines();
+        Assert.False(sixth.IsRunning);
+        _host.StepFrames(3);
+        Assert.DoesNotContain("f:end", log);
     }
 }
