@@ -23,8 +23,9 @@ public static class RobotSense
         return manager.Grid.Nearest(manager.Roles, self, manager.LocalPlayer, maxDistance, includePlayer, minSizeLead);
     }
 
-    /// <summary>A random point of the arena's ground.</summary>
-    public static Vector3 RandomGroundPoint(Vector3 fallback) => GameWorld.Instance?.GetItemRandomPos() ?? fallback;
+    /// <summary>A random point of the ground robots wander over: the playfield and the near side of its
+    /// beach.</summary>
+    public static Vector3 RandomGroundPoint(Vector3 fallback) => GameWorld.Instance?.GetRoamPos(MatchTuning.Current.robotRoamBeach) ?? fallback;
 
     /// <summary>The nearest point of the arena's ground, so a robot never aims for the water.</summary>
     public static Vector3 Reach(Vector3 point) => GameWorld.Instance?.GetReachPos(point) ?? point;

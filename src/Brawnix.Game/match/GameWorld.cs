@@ -122,6 +122,20 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
         return p;
     }
 
+    /// <summary>A random point of the playfield widened by <paramref name="margin"/> metres on every side
+    /// (a point on the beach around the grass), at y = 0.</summary>
+    public Vector3 GetRoamPos(float margin)
+    {
+        if (range is null) return GetItemRandomPos();
+        float spanX = range.TransformVector(Vector3.UnitX).Length(), spanZ = range.TransformVector(Vector3.UnitZ).Length();
+        float halfX = 0.5f + (spanX > 0f ? margin / spanX : 0f), halfZ = 0.5f + (spanZ > 0f ? margin / spanZ : 0f);
+        float x = GameRandom.Range(-1000, 1000) / 1000f * halfX;
+        float z = GameRandom.Range(-1000, 1000) / 1000f * halfZ;
+        var p = range.TransformPoint(new Vector3(x, 0f, z));
+        p.Y = 0f;
+        return p;
+    }
+
     /// <summary>A random spawn point inside one of the robot spawn boxes.</summary>
     public Vector3 GetRobotRandomPos()
     {

@@ -28,6 +28,10 @@ public sealed class MatchTuning
     public int firstMatchRobots = 2;
     /// <summary>Weapon length of those robots as a share of their profile's.</summary>
     public float firstMatchWeaponShare = 0.55f;
+    /// <summary>How far, in metres, robots' wander points reach past the grass onto the beach. A robot
+    /// that stops near the water's edge swings out on its turning circle when it sets off again, so
+    /// robots wandering the sand now and then misjudge the turn and fall in.</summary>
+    public float robotRoamBeach = 2.2f;
     public float passTime = 2f;
     public float passSpeed = 2f;
     public float deadTime = 3f;
