@@ -44,6 +44,7 @@ public sealed class GameObject : EngineObject
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layer must be 0..31");
             if (_layer == value) return;
             _layer = value;
+            Transform.PhysicsWatcher?.NodeChanged(Transform);
             LayerChanged?.Invoke(this);
         }
     }

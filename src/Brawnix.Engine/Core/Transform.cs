@@ -19,6 +19,12 @@ public sealed class Transform
     private bool _inverseDirty = true;
     private int _version;
 
+    /// <summary>The physics world that holds a body or collider on this node. It is told when the node's world pose
+    /// may have changed, so that before a query it brings only the moved members up to date.</summary>
+    internal PhysicsWorld? PhysicsWatcher;
+    /// <summary>The node is in its physics world's list of changed nodes.</summary>
+    internal bool PhysicsPending;
+
     internal Transform(GameObject owner) { GameObject = owner; }
 
     public GameObject GameObject { get; }
@@ -241,6 +247,7 @@ public sealed class Transform
         if (_dirty) { return; }
         _dirty = true;
         _inverseDirty = true;
+        if (PhysicsWatcher is not null && !PhysicsPending) PhysicsWatcher.NodeChanged(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

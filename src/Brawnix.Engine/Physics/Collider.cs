@@ -31,7 +31,7 @@ public abstract partial class Collider : Component
     [NotCloned] internal Vector3 AppliedScale;
 
     /// <summary>Centre of the shape in the node's local space.</summary>
-    public Vector3 Center { get => _center; set { if (_center == value) return; _center = value; ShapeDirty = true; } }
+    public Vector3 Center { get => _center; set { if (_center == value) return; _center = value; MarkShapeDirty(); } }
 
     /// <summary>A trigger reports overlaps and takes part in no contact.</summary>
     public bool IsTrigger
@@ -91,7 +91,7 @@ public abstract partial class Collider : Component
     protected internal override void OnEnable()
     {
         World ??= PhysicsWorld.Ensure(Runtime);
-        ShapeDirty = true;
+        MarkShapeDirty();
         World.Enqueue(this);
     }
 
@@ -101,7 +101,11 @@ public abstract partial class Collider : Component
     protected internal override void OnDestroy() => World?.Enqueue(this);
 
     /// <summary>A change of size or axis: the shape is rebuilt at the next step or query.</summary>
-    protected void MarkShapeDirty() => ShapeDirty = true;
+    protected void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        World?.NodeChanged(Transform);
+    }
 
     /// <summary>Builds the primitive at the given world scale (absolute lossy scale of the node).</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale);

@@ -117,6 +117,7 @@ public sealed partial class PhysicsWorld
             rb.ApplyMass();
             rb.ApplyDamping();
             rb.SyncedVersion = t.Version;
+            t.PhysicsWatcher = this;
             rb.StepPosition = t.Position;
             rb.StepRotation = t.Rotation;
             rb.Moving = false;
@@ -159,11 +160,14 @@ public sealed partial class PhysicsWorld
     private void RemoveBody(Rigidbody rb)
     {
         int slot = rb.Slot, last = _bodies.Count - 1;
+        if (slot >= 0 && slot <= last && _bodies[slot] == rb)
+        {
+            _bodies[slot] = _bodies[last];
+            _bodies[slot].Slot = slot;
+            _bodies.RemoveAt(last);
+        }
+        // Last, since the move above gives the last body of the list its slot, which is this body's when it was last.
         rb.Slot = -1;
-        if (slot < 0 || slot > last || _bodies[slot] != rb) return;
-        _bodies[slot] = _bodies[last];
-        _bodies[slot].Slot = slot;
-        _bodies.RemoveAt(last);
     }
 
     /// <summary>Takes a body out of the simulation without destroying it: without shapes it meets nothing, and asleep
@@ -250,6 +254,7 @@ public sealed partial class PhysicsWorld
         c.AppliedScale = scale;
         c.ShapeDirty = false;
         c.SyncedVersion = t.Version;
+        t.PhysicsWatcher = this;
         c.FilterLayer = c.Layer;
         c.Slot = _colliders.Count;
         _colliders.Add(c);

@@ -12,7 +12,8 @@ namespace Brawnix.Engine;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Brings the world up to date with the scene: pending joins and leaves, kinematic and static poses,
-    /// moved or resized shapes. Queries call it, so they see the nodes where they are now.</summary>
+    /// moved or resized shapes. Queries call it, so they see the nodes where they are now. Only the members of nodes
+    /// that changed since the last sync are looked at (see <see cref="NodeChanged"/>).</summary>
     public void SyncTransforms()
     {
         if (_stepping) return;
@@ -26,9 +27,11 @@ public sealed partial class PhysicsWorld
             if (stale.Native is not null && stale.Slot >= 0 && stale.Transform.Version == stale.SyncedVersion) RefitShapes(stale);
         }
         _staleBoxes.Clear();
-        for (int i = 0; i < _bodies.Count; i++)
+        if (_changedNodes.Count == 0) return;
+        GatherChanged();
+        for (int i = 0; i < _syncBodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _syncBodies[i];
             var t = rb.Transform;
             int v = t.Version;
             if (v == rb.SyncedVersion) continue;
@@ -50,9 +53,11 @@ public sealed partial class PhysicsWorld
                 body.Orientation = t.Rotation;
             }
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        _syncBodies.Clear();
+        for (int i = 0; i < _syncColliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _syncColliders[i];
+            if (!InWorld(c)) continue;
             int layer = c.Layer;
             if (layer != c.FilterLayer)
             {
@@ -79,9 +84,47 @@ public sealed partial class PhysicsWorld
             }
             UpdateShape(c);
         }
+        _syncColliders.Clear();
         if (_queuedColliders.Count > 0) Flush();
     }
 
+    /// <summary>A node holding a body or collider of this world moved, was resized or re-layered, or a collider on it
+    /// changed its shape: the node's members are looked at in the next sync. Only such members are, so a sync costs
+    /// what changed since the last one, not the whole world (queries sync, and a crowd of roles queries many times a frame).</summary>
+    internal void NodeChanged(Transform t)
+    {
+        if (t.PhysicsPending) return;
+        t.PhysicsPending = true;
+        _changedNodes.Add(t);
+    }
+
+    /// <summary>The bodies and colliders of this world on the changed nodes, each in the order of the world's own lists,
+    /// so they are brought up to date in the order a walk over the whole world would take (the broad phase's tree,
+    /// and with it the order of contacts, depends on the order of its updates).</summary>
+    private void GatherChanged()
+    {
+        for (int i = 0; i < _changedNodes.Count; i++)
+        {
+            var t = _changedNodes[i];
+            t.PhysicsPending = false;
+            var comps = t.GameObject.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is Rigidbody rb) { if (InWorld(rb)) _syncBodies.Add(rb); }
+                else if (comps[k] is Collider c && InWorld(c)) _syncColliders.Add(c);
+            }
+        }
+        _changedNodes.Clear();
+        if (_syncBodies.Count > 1) _syncBodies.Sort(BodySlotOrder);
+        if (_syncColliders.Count > 1) _syncColliders.Sort(ColliderSlotOrder);
+    }
+
+    // Membership is read from the lists themselves, so a slot that is out of date can never reach a body that left.
+    private bool InWorld(Rigidbody rb) => (uint)rb.Slot < (uint)_bodies.Count && _bodies[rb.Slot] == rb;
+    private bool InWorld(Collider c) => (uint)c.Slot < (uint)_colliders.Count && _colliders[c.Slot] == c;
+
+    private static readonly Comparison<Rigidbody> BodySlotOrder = static (a, b) => a.Slot.CompareTo(b.Slot);
+    private static readonly Comparison<Collider> ColliderSlotOrder = static (a, b) => a.Slot.CompareTo(b.Slot);
 
     private void UpdateShape(Collider c)
     {

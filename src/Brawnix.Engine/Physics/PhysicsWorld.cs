@@ -40,6 +40,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly List<FixedJoint> _jointScratch = new(8);
     private readonly List<Rigidbody> _depthScratch = new(64);
     private readonly List<Rigidbody> _staleBoxes = new(64);
+    private readonly List<Transform> _changedNodes = new(256);
+    private readonly List<Rigidbody> _syncBodies = new(64);
+    private readonly List<Collider> _syncColliders = new(128);
     private List<TriggerPair> _pairs = new(128);
     private List<TriggerPair> _previousPairs = new(128);
     private readonly List<TriggerPair> _exits = new(32);

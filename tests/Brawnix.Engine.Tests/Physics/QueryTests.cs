@@ -67,6 +67,71 @@ public class QueryTests
         Assert.Equal(new[] { "A" }, found.Select(c => c.GameObject.Name));
     }
 
+    /// <summary>Each change is made between two queries of one frame, with no step between them: the second query
+    /// must see it although the first one has just brought the world up to date.</summary>
+    [Theory]
+    [InlineData("kinematic body moved")]
+    [InlineData("static collider moved")]
+    [InlineData("parent of a body's child collider turned")]
+    [InlineData("parent of a static collider moved")]
+    [InlineData("dynamic body moved by hand")]
+    [InlineData("radius grown")]
+    [InlineData("centre moved")]
+    [InlineData("parent scaled")]
+    public void QueriesSeeChangesMadeSinceTheLastQuery(string change)
+    {
+        using var f = new PhysicsFixture();
+        const int seen = 5;
+        var holder = new GameObject("Holder");
+        // Away from the query at the origin before the change, in it after.
+        GameObject target;
+        switch (change)
+        {
+            case "kinematic body moved":
+                target = PhysicsFixture.Sphere("Target", new Vector3(10f, 0f, 0f), 0.5f, true, BodyKind.Kinematic, seen);
+                break;
+            case "dynamic body moved by hand":
+                target = PhysicsFixture.Sphere("Target", new Vector3(10f, 0f, 0f), 0.5f, true, BodyKind.Dynamic, seen);
+                break;
+            case "parent of a body's child collider turned":
+                holder.Transform.Position = new Vector3(4f, 0f, 0f);
+                holder.AddComponent<Rigidbody>().IsKinematic = true;
+                target = PhysicsFixture.Sphere("Target", new Vector3(4f, 0f, 4f), 0.5f, true, BodyKind.None, seen);
+                target.Transform.SetParent(holder.Transform, true);
+                break;
+            case "parent of a static collider moved":
+                holder.Transform.Position = new Vector3(10f, 0f, 0f);
+                target = PhysicsFixture.Sphere("Target", new Vector3(10f, 0f, 0f), 0.5f, true, BodyKind.None, seen);
+                target.Transform.SetParent(holder.Transform, true);
+                break;
+            case "parent scaled":
+                target = PhysicsFixture.Sphere("Target", new Vector3(4f, 0f, 0f), 0.5f, true, BodyKind.None, seen);
+                target.Transform.SetParent(holder.Transform, true);
+                break;
+            default:
+                target = PhysicsFixture.Sphere("Target", new Vector3(3f, 0f, 0f), 0.5f, true, BodyKind.None, seen);
+                break;
+        }
+        f.Step();
+        var found = new List<Collider>();
+        var mask = LayerMask.GetMask(seen);
+        Assert.Equal(0, f.World.OverlapSphere(Vector3.Zero, 1f, found, mask));
+
+        var collider = target.GetComponent<SphereCollider>()!;
+        switch (change)
+        {
+            case "kinematic body moved" or "static collider moved" or "dynamic body moved by hand": target.Transform.Position = new Vector3(0.5f, 0f, 0f); break;
+            // (0, 0, 4) from the holder turned a quarter about y lands on (-4, 0, 0) from it: the origin.
+            case "parent of a body's child collider turned": holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f); break;
+            case "parent of a static collider moved": holder.Transform.Position = new Vector3(0.5f, 0f, 0f); break;
+            case "parent scaled": holder.Transform.LocalScale = new Vector3(0.1f); break;
+            case "radius grown": collider.Radius = 2.5f; break;
+            case "centre moved": collider.Center = new Vector3(-2.5f, 0f, 0f); break;
+        }
+        Assert.Equal(1, f.World.OverlapSphere(Vector3.Zero, 1f, found, mask));
+        Assert.Same(collider, found[0]);
+    }
+
     [Fact]
     public void RaycastHitsTheNearestSolidColliderOnTheMask()
     {
