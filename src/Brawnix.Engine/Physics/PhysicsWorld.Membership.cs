@@ -106,7 +106,7 @@ public sealed partial class PhysicsWorld
         if (want && rb.Native is null)
         {
             // A body that left the world kept its physics body aside: pooled roles come and go without allocating.
-            var body = rb.Parked ?? _world.CreateRigidBody();
+            var body = rb.Parked ?? NewBody(MovingBodyContacts);
             rb.Parked = null;
             var t = rb.Transform;
             body.Position = t.Position;
@@ -155,6 +155,18 @@ public sealed partial class PhysicsWorld
             _world.Remove(rb.Parked);
             rb.Parked = null;
         }
+    }
+
+    /// <summary>Contacts a new body has room for before its contact set grows: a moving body (a role's limb
+    /// or weapon) meets the ground, parts of other roles and pickups at once; a static one (a pickup, a
+    /// rock) is touched by a few roles at a time.</summary>
+    private const int MovingBodyContacts = 8, StaticBodyContacts = 4;
+
+    private RigidBody NewBody(int contacts)
+    {
+        var body = _world.CreateRigidBody();
+        BodyContactRoom.Reserve(body, contacts);
+        return body;
     }
 
     private void RemoveBody(Rigidbody rb)
@@ -241,7 +253,7 @@ public sealed partial class PhysicsWorld
         else
         {
             // A static collider has a body of its own, kept while the collider lives.
-            body = c.OwnBody ??= _world.CreateRigidBody();
+            body = c.OwnBody ??= NewBody(StaticBodyContacts);
             body.Tag = c;
             body.MotionType = MotionType.Static;
             body.Position = t.Position;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Brawnix.Engine;
 using ExtensionX;
@@ -10,7 +9,7 @@ namespace Brawnix.Game.Effects;
 public class SoundManager : AudioManager
 {
     [NotCloned] private readonly Dictionary<string, AudioClip> effclips = new(StringComparer.Ordinal);
-    [NotCloned] private Routine? fade;
+    [NotCloned] private FadeSteps? fade;
     [NotCloned] private Action<Scene, LoadSceneMode>? onSceneLoaded;
 
     /// <summary>Seconds of each half of a cross-fade.</summary>
@@ -21,7 +20,7 @@ public class SoundManager : AudioManager
     /// <summary>The scene's sound manager, if the audio manager in use is one.</summary>
     public static SoundManager? Current => Instance as SoundManager;
 
-    public bool IsFading => fade is { IsDone: false };
+    public bool IsFading => fade is { Running: true };
     public int CachedClipCount => effclips.Count;
 
     protected override void OnEnable()
@@ -33,8 +32,7 @@ public class SoundManager : AudioManager
     protected override void OnDisable()
     {
         if (onSceneLoaded is not null) Runtime.Current.Scenes.SceneLoaded -= onSceneLoaded;
-        StopCoroutine(fade);
-        fade = null;
+        fade?.Stop();
         if (backgroundTeller is not null) backgroundTeller.Volume = 1f;
     }
 
@@ -59,8 +57,10 @@ public class SoundManager : AudioManager
     /// <summary>Fades the music out, switches to <paramref name="clip"/> and fades it in.</summary>
     public void FadeMusic(AudioClip? clip, bool isLoop)
     {
-        StopCoroutine(fade);
-        fade = StartCoroutine(CrossFade(clip, isLoop));
+        fade?.Stop();
+        fade ??= new FadeSteps(this);
+        fade.Next(clip, isLoop);
+        fade.Run(this);
     }
 
     public void FadeMusic(string fname, bool isLoop) => FadeMusic(GetClip(fname), isLoop);
@@ -74,25 +74,64 @@ public class SoundManager : AudioManager
         FadeMusic(music[index], true);
     }
 
-    private IEnumerator CrossFade(AudioClip? clip, bool isLoop)
+    /// <summary>The cross-fade: the music fades out over <see cref="fadeTime"/>, the next clip starts and
+    /// fades in over the same time. Audio fades on real time, so a paused game still finishes its fade.</summary>
+    private sealed class FadeSteps(SoundManager manager) : ReusableRoutine
     {
-        var source = backgroundTeller;
-        // audio fades on real time, so a paused game still finishes its fade
-        float t = fadeTime;
-        while (t >= 0f)
+        private AudioClip? clip;
+        private bool loop;
+        private AudioSource? source;
+        private float t;
+        private int step;
+
+        /// <summary>The clip the next run switches to.</summary>
+        public void Next(AudioClip? next, bool isLoop)
         {
-            if (source is not null) source.Volume = fadeTime > 0f ? t / fadeTime : 0f;
-            yield return null;
-            t -= Time.UnscaledDeltaTime;
+            clip = next;
+            loop = isLoop;
         }
-        PlayBGaudio(clip, isLoop);
-        while (t <= fadeTime)
+
+        protected override void Restart() => step = 0;
+
+        public override bool MoveNext()
         {
-            if (source is not null) source.Volume = fadeTime > 0f ? Math.Max(0f, t) / fadeTime : 1f;
-            yield return null;
-            t += Time.UnscaledDeltaTime;
+            float fadeTime = manager.fadeTime;
+            switch (step)
+            {
+                case 0:
+                    source = manager.backgroundTeller;
+                    t = fadeTime;
+                    goto case 1;
+                case 1:
+                    if (t >= 0f)
+                    {
+                        if (source is not null) source.Volume = fadeTime > 0f ? t / fadeTime : 0f;
+                        step = 2;
+                        return true;
+                    }
+                    manager.PlayBGaudio(clip, loop);
+                    goto case 3;
+                case 2:
+                    t -= Time.UnscaledDeltaTime;
+                    goto case 1;
+                case 3:
+                    if (t <= fadeTime)
+                    {
+                        if (source is not null) source.Volume = fadeTime > 0f ? Math.Max(0f, t) / fadeTime : 1f;
+                        step = 4;
+                        return true;
+                    }
+                    if (source is not null) source.Volume = 1f;
+                    step = 5;
+                    clip = null;
+                    source = null;
+                    return false;
+                case 4:
+                    t += Time.UnscaledDeltaTime;
+                    goto case 3;
+                default:
+                    return false;
+            }
         }
-        if (source is not null) source.Volume = 1f;
-        fade = null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Brawnix.Engine;
 using Brawnix.Game.Config;

@@ -154,4 +154,15 @@ public class ReuseTests
         public int Enters;
         protected internal override void OnTriggerEnter(Collider other) => Enters++;
     }
+
+    /// <summary>The physics library's per-body contact set is reached and given room when a body is made,
+    /// so that a body's first contact does not allocate; a library version without that set would lose it.</summary>
+    [Fact]
+    public void NewBodiesGetRoomInTheLibrarysContactSet()
+    {
+        var world = new Jitter2.World();
+        var body = world.CreateRigidBody();
+        BodyContactRoom.Reserve(body, 8);
+        Assert.True(BodyContactRoom.Available);
+    }
 }
