@@ -182,7 +182,7 @@ public static class IslandArt
         for (int k = 0; k < 3; k++)
         {
             float ang = k * MathF.Tau / 3f;
-            m.Lump(top + new Vector3(MathF.Cos(ang) * 0.28f, -0.3f, MathF.Sin(ang) * 0.28f), new Vector3(0.2f), Color.Hex("#6B4226"), ref rng, 0.1f);
+            m.Lump(top + new Vector3(MathF.Cos(ang) * 0.28f, -0.3f, MathF.Sin(ang) * 0.28f), new Vector3(0.2f), Color.Hex("#6B4226"), ref rng, 0.1f, detail: LumpDetail.Unsplit);
         }
         m.Pop();
     }
@@ -246,7 +246,8 @@ public static class IslandArt
     {
         var radius = new Vector3(size * rng.Range(0.9f, 1.2f), size * rng.Range(0.55f, 0.8f), size * rng.Range(0.8f, 1.1f));
         var col = Color.Lerp(t.Rock, t.RockLight, rng.Value());
-        m.Lump(at, radius, col, ref rng, 0.22f, LowPolyMesh.Shade(col, 0.75f));
+        // Rocks stand with their middle on the sand or under the water line: the lower half never shows.
+        m.Lump(at, radius, col, ref rng, 0.22f, LowPolyMesh.Shade(col, 0.75f), LumpDetail.UpperHalf);
         if (t.Flora.RockSnow is { } snow)
             m.Lump(at + new Vector3(0f, radius.Y * 0.55f, 0f), new Vector3(radius.X * 0.8f, radius.Y * 0.5f, radius.Z * 0.8f), snow, ref rng, 0.12f);
     }
@@ -282,9 +283,10 @@ public static class IslandArt
         }
     }
 
-    /// <summary>A flat pebble lying on the grass.</summary>
+    /// <summary>A flat pebble lying on the grass. Its lower half, under the grass but for a sliver thinner
+    /// than a pixel from the playing camera, is left out.</summary>
     internal static void Pebble(LowPolyMesh m, Vector3 at, Color color, ref ArtRandom rng)
-        => m.Lump(at + new Vector3(0f, 0.03f, 0f), new Vector3(rng.Range(0.12f, 0.25f), 0.08f, rng.Range(0.12f, 0.22f)), color, ref rng, 0.2f);
+        => m.Lump(at + new Vector3(0f, 0.03f, 0f), new Vector3(rng.Range(0.12f, 0.25f), 0.08f, rng.Range(0.12f, 0.22f)), color, ref rng, 0.2f, detail: LumpDetail.UpperHalf);
 
     internal static void Tuft(LowPolyMesh m, Vector3 at, Color color, ref ArtRandom rng)
     {
@@ -309,7 +311,8 @@ public static class IslandArt
             float a0 = p * MathF.Tau / 5f, a1 = a0 + 0.9f;
             m.TriUp(head, head + new Vector3(MathF.Cos(a0), 0.02f, MathF.Sin(a0)) * 0.13f, head + new Vector3(MathF.Cos(a1), 0.02f, MathF.Sin(a1)) * 0.13f, petal, petal, petal);
         }
-        m.Lump(head + new Vector3(0f, 0.02f, 0f), new Vector3(0.04f), Color.Hex("#FFD23F"), ref rng, 0f);
+        // The flower's heart is a dot of a pixel or two: the plain octahedron.
+        m.Lump(head + new Vector3(0f, 0.02f, 0f), new Vector3(0.04f), Color.Hex("#FFD23F"), ref rng, 0f, detail: LumpDetail.Unsplit);
     }
 
     internal static void Leaves(LowPolyMesh m, Vector3 at, IslandTheme t, ref ArtRandom rng)

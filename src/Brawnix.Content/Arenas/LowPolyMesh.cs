@@ -99,11 +99,16 @@ public sealed class LowPolyMesh
         }
     }
 
+    private const float UnsplitReach = 1.2f;
+
     private static readonly Vector3[] Tips = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
     private static readonly int[,] Edges = { { 0, 2 }, { 0, 3 }, { 0, 4 }, { 0, 5 }, { 1, 2 }, { 1, 3 }, { 1, 4 }, { 1, 5 }, { 2, 4 }, { 2, 5 }, { 3, 4 }, { 3, 5 } };
 
-    /// <summary>A lumpy ball: an octahedron split once, its corners pushed in and out by <paramref name="rough"/>.</summary>
-    public void Lump(Vector3 centre, Vector3 radius, Color color, ref ArtRandom rng, float rough = 0.18f, Color? underside = null)
+    /// <summary>A lumpy ball: an octahedron split once, its corners pushed in and out by <paramref name="rough"/>.
+    /// <paramref name="detail"/> leaves out what would not show: the lower half of a lump sunk to its middle in
+    /// the ground or the water, or the split of one a few pixels wide. Every detail draws the same random
+    /// values, so the scenery laid out after a lump is the same whichever detail it has.</summary>
+    public void Lump(Vector3 centre, Vector3 radius, Color color, ref ArtRandom rng, float rough = 0.18f, Color? underside = null, LumpDetail detail = LumpDetail.Full)
     {
         // The six tips and twelve edge midpoints of an octahedron, on the unit sphere.
         Span<Vector3> p = stackalloc Vector3[18];
@@ -112,7 +117,10 @@ public sealed class LowPolyMesh
         for (int i = 0; i < 6; i++) p[i] = tips[i];
         int k = 6;
         for (int e = 0; e < 12; e++) p[k++] = Vector3.Normalize(tips[edges[e, 0]] + tips[edges[e, 1]]);
-        for (int i = 0; i < 18; i++) p[i] = centre + p[i] * radius * (1f + rng.Range(-rough, rough));
+        // The plain octahedron stands a little further out, so that it covers about as much of the screen as
+        // the rounder split one.
+        var reach = detail == LumpDetail.Unsplit ? radius * UnsplitReach : radius;
+        for (int i = 0; i < 18; i++) p[i] = centre + p[i] * reach * (1f + rng.Range(-rough, rough));
         int Mid(int a, int b)
         {
             for (int e = 0; e < 12; e++)
@@ -123,8 +131,15 @@ public sealed class LowPolyMesh
             for (int y = 2; y < 4; y++)
                 for (int z = 4; z < 6; z++)
                 {
-                    int mxy = Mid(x, y), myz = Mid(y, z), mxz = Mid(x, z);
+                    // Tip 3 points down: its octants make the lower half.
+                    if (y == 3 && detail == LumpDetail.UpperHalf) continue;
                     var c = y == 3 && underside is { } u ? u : color;
+                    if (detail == LumpDetail.Unsplit)
+                    {
+                        Face(p[x], p[y], p[z], c, centre);
+                        continue;
+                    }
+                    int mxy = Mid(x, y), myz = Mid(y, z), mxz = Mid(x, z);
                     Face(p[x], p[mxy], p[mxz], c, centre);
                     Face(p[y], p[myz], p[mxy], c, centre);
                     Face(p[z], p[mxz], p[myz], c, centre);

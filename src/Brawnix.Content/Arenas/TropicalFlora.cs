@@ -16,7 +16,7 @@ internal sealed class TropicalFlora : IslandFlora
         IslandArt.BushLumps(m, at, size, t.Leaf, t.LeafLight, ref rng);
         if (rng.Value() < 0.6f)
             for (int k = 0; k < 3; k++)
-                m.Lump(at + new Vector3(rng.Range(-0.5f, 0.5f) * size, 0.75f * size, rng.Range(-0.5f, 0.5f) * size), new Vector3(0.09f * size + 0.05f), t.Flowers[rng.Range(0, t.Flowers.Length)], ref rng, 0.05f);
+                m.Lump(at + new Vector3(rng.Range(-0.5f, 0.5f) * size, 0.75f * size, rng.Range(-0.5f, 0.5f) * size), new Vector3(0.09f * size + 0.05f), t.Flowers[rng.Range(0, t.Flowers.Length)], ref rng, 0.05f, detail: LumpDetail.Unsplit);
     }
 
     internal override void Litter(LowPolyMesh m, Vector3 at, float roll, IslandTheme t, ref ArtRandom rng)
