@@ -95,18 +95,18 @@ public static class GameLauncher
                 using var signals = new QuitOnSignal(host.Runtime);
                 check = new ReplayCheck(host.Runtime, file);
                 Boot(host.Runtime, debugConsole);
-                host.StepFrames(check.Frames);
+                host.StepUntil(() => check.Finished, check.FrameLimit);
             }
             else
             {
                 var runtime = new Runtime(runtimeOptions);
                 using var signals = new QuitOnSignal(runtime);
-                check = new ReplayCheck(runtime, file);
+                check = new ReplayCheck(runtime, file) { QuitWhenFinished = true };
                 var desktop = new DesktopOptions
                 {
                     Width = Math.Clamp(file.ScreenWidth, 320, 7680),
                     Height = Math.Clamp(file.ScreenHeight, 240, 4320),
-                    Frames = check.Frames,
+                    Frames = check.FrameLimit,
                     ScreenshotPath = options.Screenshot,
                     ReadPointer = false,
                     RememberWindow = false,

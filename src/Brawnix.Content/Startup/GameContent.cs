@@ -62,6 +62,7 @@ public static class GameContent
         MatchServices.Install();
         Brawnix.Game.Screens.Pause.PauseMenu.Install();
         Brawnix.Game.Replays.MatchReplays.Install();
+        Brawnix.Game.Match.MatchEntry.Install();
 
         var entry = new GameObject("Main");
         entry.SetActive(false);

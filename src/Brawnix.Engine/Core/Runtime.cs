@@ -73,6 +73,11 @@ public sealed class Runtime
 
     /// <summary>Records this run or plays a recording back into it; null for a run of its own. Set before the first frame.</summary>
     public ReplayTap? Replay { get; set; }
+
+    /// <summary>Raised at the very start of every frame, before any of it runs (the clock still stands
+    /// where the last frame left it): work that must fall between two frames, such as the start of a match
+    /// that a replay begins with.</summary>
+    public event Action<Runtime>? FrameStarting;
     public GameClock Clock { get; }
     public RandomSource Random { get; }
     public SceneManager Scenes { get; }
@@ -193,6 +198,7 @@ public sealed class Runtime
     // drivers (the automatic player, scripted stages), UI, animation, tweens, audio, rendering.
     private void StepFrame(float deltaTime)
     {
+        FrameStarting?.Invoke(this);
         Replay?.BeginFrame(this, ref deltaTime);
         Clock.BeginFrame(deltaTime);
 

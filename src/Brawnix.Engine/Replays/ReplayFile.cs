@@ -11,7 +11,7 @@ namespace Brawnix.Engine;
 public sealed class ReplayFile
 {
     public const string Extension = ".brxr";
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
     public const int MaxFileBytes = 64 << 20;
     public const int MaxBodyBytes = 256 << 20;
     public const int MaxStartFiles = 32;
@@ -32,6 +32,9 @@ public sealed class ReplayFile
     public List<KeyValuePair<string, byte[]>> StartFiles { get; } = new();
     /// <summary>What the game noted about the start (the level, the profile...).</summary>
     public Dictionary<string, string> Tags { get; } = new(StringComparer.Ordinal);
+    /// <summary>Where the recording picks a run up when it begins inside one (at a match's start); null
+    /// when it begins with the run's first frame.</summary>
+    public ReplayEntry? Entry { get; set; }
     /// <summary>Outside readings taken before the first frame.</summary>
     public List<ReplayReading> Prelude { get; } = new();
     public int FrameCount { get; set; }
@@ -56,6 +59,8 @@ public sealed class ReplayFile
         body.UVar((ulong)StartFiles.Count);
         foreach (var (name, data) in StartFiles) { body.Text(name); body.Bytes(data); }
         WriteTags(body, Tags);
+        body.Byte(Entry is null ? 0 : 1);
+        Entry?.Write(body);
         FrameRecord.WriteReadings(body, Prelude);
         body.UVar((ulong)FrameCount);
         body.Bytes(frames);
@@ -64,7 +69,7 @@ public sealed class ReplayFile
         using var output = new MemoryStream(body.Length / 4 + 64);
         output.Write(Signature);
         // Quality 9 makes files about an eighth larger than the smallest setting in a tenth of its time: a
-        // replay holds the whole run, and an hour of play then packs in about a third of a second.
+        // replay holds a match (or a whole run), and an hour of play packs in about a third of a second.
         using (var brotli = new BrotliStream(output, new BrotliCompressionOptions { Quality = 9 }, leaveOpen: true)) brotli.Write(body.Span);
         return output.ToArray();
     }
@@ -120,6 +125,9 @@ public sealed class ReplayFile
             file.StartFiles.Add(new(name, source.Bytes("a start file", MaxStartFileBytes)));
         }
         ReadTags(source, file.Tags, "the start tags");
+        int entry = source.Byte("the start's kind");
+        if (entry > 1) throw new InvalidDataException("the start is damaged");
+        if (entry == 1) file.Entry = ReplayEntry.Read(source);
         FrameRecord.ReadReadings(source, file.Prelude);
         file.FrameCount = source.Count("the frame count", MaxFrames);
         int framesLength = source.Count("the frames' length", MaxBodyBytes);

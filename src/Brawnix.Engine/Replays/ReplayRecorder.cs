@@ -1,18 +1,21 @@
 namespace Brawnix.Engine;
 
 /// <summary>Records a run from its start: every frame's outside input, as the host left it for the frame,
-/// and the outside readings the game took. <see cref="Snapshot"/> makes a file of everything so far
-/// without stopping the recording.</summary>
+/// and the outside readings the game took. <see cref="Restart"/> begins the recording afresh between two
+/// frames (at a match's start: a replay then holds that match, not the whole run before it).
+/// <see cref="Snapshot"/> makes a file of everything since the recording's start without stopping it.</summary>
 public sealed class ReplayRecorder : ReplayTap
 {
     /// <summary>How often the random source's fingerprint is stored, in frames.</summary>
     public const int CheckpointInterval = 120;
 
-    private readonly ReplayFile _start;
+    private ReplayFile _start;
     private readonly ByteSink _frames = new(64 * 1024);
     private FrameRecord _previous = new();
     private FrameRecord _current = new();
     private bool _inFrame;
+    // The newest reading of each channel, for the start of a restarted recording.
+    private readonly Dictionary<int, ReplayReading> _newest = new();
 
     /// <param name="start">The start state: version, seed, screen, start files and tags. Its frames and results are not used.</param>
     public ReplayRecorder(ReplayFile start)
@@ -21,6 +24,27 @@ public sealed class ReplayRecorder : ReplayTap
         _previous.ScreenWidth = start.ScreenWidth;
         _previous.ScreenHeight = start.ScreenHeight;
     }
+
+    /// <summary>The start the recording holds now.</summary>
+    public ReplayFile Start => _start;
+
+    /// <summary>Drops the frames recorded so far and records from here, from <paramref name="start"/> (its
+    /// <see cref="ReplayFile.Entry"/> says where a playback picks the run up). Only between frames.</summary>
+    public void Restart(ReplayFile start)
+    {
+        if (_inFrame) throw new InvalidOperationException("a recording restarts between two frames");
+        _start = start;
+        _frames.Clear();
+        _previous = new FrameRecord { ScreenWidth = start.ScreenWidth, ScreenHeight = start.ScreenHeight };
+        // A focus change the host reported since the last frame belongs to the first frame recorded now.
+        var pauses = _current;
+        _current = new FrameRecord();
+        _current.Pauses.AddRange(pauses.Pauses);
+        Frame = 0;
+    }
+
+    /// <summary>The newest reading taken on <paramref name="channel"/> in this run.</summary>
+    public bool TryNewest(int channel, out ReplayReading reading) => _newest.TryGetValue(channel, out reading);
 
     public override bool Recording => true;
     public override bool Playing => false;
@@ -90,6 +114,7 @@ public sealed class ReplayRecorder : ReplayTap
 
     private void Add(ReplayReading reading)
     {
+        _newest[reading.Channel] = reading;
         if (Frame == 0) { _start.Prelude.Add(reading); return; }
         var list = _current.Readings;
         if (list.Count < FrameRecord.MaxReadingsPerFrame) list.Add(reading);
@@ -103,7 +128,7 @@ public sealed class ReplayRecorder : ReplayTap
         var file = new ReplayFile
         {
             GameVersion = _start.GameVersion, Seed = _start.Seed, ScreenWidth = _start.ScreenWidth, ScreenHeight = _start.ScreenHeight,
-            RecordedHeadless = _start.RecordedHeadless, StartedUtc = _start.StartedUtc, FrameCount = _inFrame ? Frame - 1 : Frame, Frames = _frames.Span.ToArray(),
+            RecordedHeadless = _start.RecordedHeadless, StartedUtc = _start.StartedUtc, Entry = _start.Entry, FrameCount = _inFrame ? Frame - 1 : Frame, Frames = _frames.Span.ToArray(),
         };
         file.StartFiles.AddRange(_start.StartFiles);
         foreach (var (k, v) in _start.Tags) file.Tags[k] = v;

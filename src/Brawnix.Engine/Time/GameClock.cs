@@ -33,6 +33,22 @@ public sealed class GameClock
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>The clock as it stands (meant for between frames).</summary>
+    public ClockState Capture() => new(FrameCount, Time, UnscaledTime, FixedTime, _fixedAccumulator, _timeScale);
+
+    /// <summary>Puts the clock back to <paramref name="state"/>: a replay that begins inside a run picks its
+    /// times up where the recorded run stood, so every timer of the run it plays sees the same numbers.</summary>
+    internal void Restore(ClockState state)
+    {
+        FrameCount = state.FrameCount;
+        Time = state.Time;
+        UnscaledTime = state.UnscaledTime;
+        FixedTime = state.FixedTime;
+        _fixedAccumulator = state.FixedAccumulator;
+        TimeScale = state.TimeScale;
+        _frameDelta = DeltaTime = UnscaledDeltaTime = 0f;
+    }
+
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;

@@ -42,6 +42,21 @@ internal sealed class PartCache
         return made;
     }
 
+    /// <summary>Destroys every object waiting to be reused; the next roles are built afresh.</summary>
+    public void Clear()
+    {
+        foreach (var stack in _free.Values)
+        {
+            while (stack.Count > 0)
+            {
+                var go = stack.Pop();
+                _pathOf.Remove(go);
+                if (go.IsAlive()) EngineObject.DestroyImmediate(go);
+            }
+        }
+        Count = 0;
+    }
+
     public void Give(GameObject? go)
     {
         if (go is null || !go.IsAlive()) return;

@@ -440,6 +440,25 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
         localPlayer = null;
     }
 
+    /// <summary>Before a match that must not depend on the run before it (one a replay begins with): the
+    /// player's role and every pooled role object and part are destroyed, so the match is played with
+    /// roles built afresh, as in a run that has just started. Pooled objects carry what earlier matches
+    /// left in them (animation phases, behaviour trees, ragdoll velocities). The player's role is then
+    /// placed again by the home view.</summary>
+    public void DropPooledRoles()
+    {
+        if (localPlayer is { } player)
+        {
+            if (playerMark is not null && playerMark.Role == player) playerMark.Follow(null);
+            roles.Remove(player);
+            localPlayer = null;
+            DestroyImmediate(player.GameObject);
+        }
+        for (int i = 0; i < rolePool.Count; i++) if (rolePool[i].IsAlive()) DestroyImmediate(rolePool[i]);
+        rolePool.Clear();
+        parts?.Clear();
+    }
+
     public void DestoryRoles()
     {
         StopSpawn();

@@ -91,6 +91,16 @@ public sealed class MatchReplays : ComponentSingleton<MatchReplays>
     // The kill messages and the match's end carry the player's kills first.
     private int KillsOf(object[] args) => args.Length > 0 && args[0] is int n ? n : kills;
 
+    /// <summary>A match starts between two frames (<see cref="Match.MatchEntry"/>), from <paramref name="seed"/>:
+    /// the recording begins afresh there, from the files as they stand, so the match's replay holds that
+    /// match alone. A defeat still waiting for the player to leave it is written first.</summary>
+    public void MatchStarting(Runtime runtime, string kind, int seed)
+    {
+        ConfirmDefeat();
+        if (Recorder is not { } recorder) return;
+        recorder.Restart(ReplaySession.CaptureEntry(runtime, recorder, kind, seed));
+    }
+
     /// <summary>The player left a defeat (or quit on it): the match's replay, taken when it ended, is written.</summary>
     private void ConfirmDefeat()
     {

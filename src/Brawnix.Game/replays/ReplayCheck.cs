@@ -9,6 +9,7 @@ namespace Brawnix.Game.Replays;
 public sealed class ReplayCheck
 {
     private readonly ReplayFile _file;
+    private readonly Runtime _runtime;
     private readonly int _crashFrame;
     private readonly string? _crash;
 
@@ -16,6 +17,7 @@ public sealed class ReplayCheck
     {
         if (runtime.Clock.FrameCount != 0) throw new InvalidOperationException("a recording is played from the run's first frame");
         _file = file;
+        _runtime = runtime;
         Player = new ReplayPlayer(file);
         runtime.Replay = Player;
         Recorded = MatchFinalState.ReadFrom(file.Results);
@@ -30,8 +32,16 @@ public sealed class ReplayCheck
 
     public ReplayPlayer Player { get; }
 
-    /// <summary>The frames to run to play the whole recording.</summary>
-    public int Frames => _file.FrameCount;
+    /// <summary>The most free frames a playback runs before a recording that begins inside a run is
+    /// picked up; a run that is not ready for the recorded start by then does not play it.</summary>
+    public const int MaxLeadInFrames = 60 * 60;
+
+    /// <summary>The most frames playing the whole recording takes (its own, and a lead-in before them):
+    /// step until <see cref="Finished"/>, at most this many.</summary>
+    public int FrameLimit => _file.FrameCount + (_file.Entry is null ? 0 : MaxLeadInFrames);
+
+    /// <summary>A window playback ends when the recording does.</summary>
+    public bool QuitWhenFinished { get; init; }
 
     public bool Finished => Player.Frame >= _file.FrameCount;
 
@@ -53,8 +63,9 @@ public sealed class ReplayCheck
 
     private void OnFrameEnded(ReplayTap tap)
     {
-        if (tap.Frame != _file.FrameCount) return;
+        if (Player.WaitingForEntry || tap.Frame != _file.FrameCount) return;
         Played = MatchReplays.Instance.CaptureFinal();
+        if (QuitWhenFinished) _runtime.RequestQuit();
     }
 
     private void OnException(Exception e)
@@ -67,7 +78,8 @@ public sealed class ReplayCheck
     public string Verdict()
     {
         var lines = new List<string>();
-        if (!Finished) lines.Add($"replay: stopped after {Player.Frame} of {_file.FrameCount} frames");
+        if (Player.WaitingForEntry) lines.Add($"replay: the run was not ready for the recorded {_file.Entry?.Kind} start after {Player.LeadInFrames} frames");
+        else if (!Finished) lines.Add($"replay: stopped after {Player.Frame} of {_file.FrameCount} frames");
         if (Recorded is not null)
         {
             lines.Add("replay: recorded " + Recorded);

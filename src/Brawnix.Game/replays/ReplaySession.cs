@@ -30,7 +30,41 @@ public static class ReplaySession
             StartedUtc = DateTime.UtcNow,
         };
         if (debugConsole) start.Tags[DebugConsoleTag] = "1";
-        if (options.DataFolder is not { } folder) return start;
+        if (options.DataFolder is { } folder) ReadStartFiles(folder, start);
+        return start;
+    }
+
+    /// <summary>The outside readings that stand for a state the run knows (today's date, the remote
+    /// configuration): a recording that begins inside the run carries their newest values to its playback.</summary>
+    public static readonly int[] KnownChannels = [ReplayChannels.Calendar, ReplayChannels.RemoteConfigText];
+
+    /// <summary>The start of a recording that begins now, between two frames of a recorded run (a match's
+    /// start): the data folder's files as they stand (the run commits its stores at every frame's end),
+    /// the screen as it is, the clock, the new <paramref name="seed"/> and the newest known readings.</summary>
+    public static ReplayFile CaptureEntry(Runtime runtime, ReplayRecorder recorder, string kind, int seed)
+    {
+        var previous = recorder.Start;
+        var start = new ReplayFile
+        {
+            GameVersion = previous.GameVersion,
+            Seed = previous.Seed,
+            ScreenWidth = runtime.Screen.Width,
+            ScreenHeight = runtime.Screen.Height,
+            RecordedHeadless = previous.RecordedHeadless,
+            StartedUtc = DateTime.UtcNow,
+        };
+        foreach (var (k, v) in previous.Tags) start.Tags[k] = v;
+        var entry = new ReplayEntry { Kind = kind, Seed = seed, Clock = runtime.Clock.Capture() };
+        foreach (int channel in KnownChannels)
+            if (recorder.TryNewest(channel, out var reading)) entry.Known.Add(reading);
+        start.Entry = entry;
+        runtime.Storage.CommitIfDirty();
+        if (runtime.DataFolder is { } folder) ReadStartFiles(folder, start);
+        return start;
+    }
+
+    private static void ReadStartFiles(string folder, ReplayFile start)
+    {
         foreach (var name in StartFileNames)
         {
             var path = Path.Combine(folder, name);
@@ -49,7 +83,6 @@ public static class ReplaySession
                 Debug.LogWarning($"Replay: cannot read {name} for the replay: {e.Message}");
             }
         }
-        return start;
     }
 
     /// <summary>Records <paramref name="runtime"/>'s run from its first frame, from <paramref name="start"/>.</summary>

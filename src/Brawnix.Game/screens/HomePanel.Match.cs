@@ -89,11 +89,7 @@ public sealed partial class HomePanel
         {
             if (go.GetComponent<Text>() is { } t) t.Color = Enime_color;
         };
-        name_text_pool.Recycled += go =>
-        {
-            go.SetActive(false);
-            if (go.GetComponent<Text>() is { } t) Localized.Verbatim(t, RandomName());
-        };
+        name_text_pool.Recycled += go => go.SetActive(false);
         name_text_pool.CreatePool(name_perfab, 10);
     }
 
@@ -164,7 +160,9 @@ public sealed partial class HomePanel
                     Localized.Verbatim(text, GameOtherConfig.Instance.player_name);
                     text.Color = My_color;
                 }
-                else if (text.Content.Length == 0) Localized.Verbatim(text, RandomName());
+                // Every robot's label draws its name as it is given out, whatever the label pool holds from
+                // earlier matches: the match's random sequence then does not depend on the pool.
+                else Localized.Verbatim(text, RandomName());
                 names_map[role] = label;
                 go.SetActive(true);
             }

@@ -50,6 +50,8 @@ public sealed partial class HomePanel : BaseUI
     public int level_kill_count_max;
     [NotCloned] public RectTransform? uicamera;
     [NotCloned] private Action<string>? _onNameEnd;
+    [NotCloned] private Action? startNow;
+    [NotCloned] private Func<bool>? showsHome;
     [NotCloned] private Action<string>? _onNameRefused;
 
     protected override void Awake()
@@ -66,6 +68,9 @@ public sealed partial class HomePanel : BaseUI
             field.OnCharactersRefused.AddListener(_onNameRefused);
         }
         AwakeMatchHalf();
+        // A replay of a match started here makes its start here too, once the home half is showing.
+        showsHome ??= () => home_panel is { ActiveInHierarchy: true } && !is_game_start;
+        MatchEntry.Instance.Offer(MatchEntry.HomeStart, showsHome, startNow ??= StartNow);
     }
 
     /// <summary>Said when characters typed into the name cannot be shown by the game's font and were left out.</summary>
@@ -248,7 +253,11 @@ public sealed partial class HomePanel : BaseUI
 
     // ------------------------------------------------------------------ buttons
 
-    public void StartGame()
+    /// <summary>The start button: the match starts at the start of the next frame, from a seed of its own.</summary>
+    public void StartGame() => MatchEntry.Instance.Request(MatchEntry.HomeStart, startNow ??= StartNow);
+
+    /// <summary>Starts the match now; only the match starter calls it, between two frames.</summary>
+    internal void StartNow()
     {
         RoleManager.Instance?.InitSceneRobots();
         BeforeStartGame();

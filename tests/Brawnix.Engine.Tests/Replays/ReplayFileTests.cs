@@ -59,6 +59,26 @@ public sealed class ReplayFileTests
         Assert.True(source.AtEnd);
     }
 
+    /// <summary>A start inside a run, at a clock whose times are not round numbers.</summary>
+    private static ReplayEntry Entry(float time = 1234.5677f) => new()
+    {
+        Kind = "home",
+        Seed = int.MinValue + 3,
+        Clock = new ClockState(74_081, time, time + 0.1f, 1234.52f, 0.0133333f, 1f),
+        Known = { new ReplayReading(1, 638_712_345_678_901_234, null, false), new ReplayReading(3, 0, "{\"ads\":1}", true) },
+    };
+
+    [Fact]
+    public void A_recording_that_begins_inside_a_run_reads_back_its_clock_seed_and_known_readings_exactly()
+    {
+        var entry = Entry();
+        var back = ReplayFile.Decode(Sample(f => f.Entry = entry).Encode()).Entry;
+        Assert.NotNull(back);
+        Assert.Equal((entry.Kind, entry.Seed, entry.Clock), (back!.Kind, back.Seed, back.Clock));
+        Assert.Equal(entry.Known, back.Known);
+        Assert.Null(ReplayFile.Decode(Sample().Encode()).Entry);
+    }
+
     public static TheoryData<string, Func<byte[]>, string> Damaged => new()
     {
         { "not a replay", () => "hello, world"u8.ToArray(), "not a replay file" },
@@ -66,6 +86,8 @@ public sealed class ReplayFileTests
         { "a frame count past the frames", () => Sample(frames: 4).Encode(), "frame 4: the data ends inside" },
         { "frames past the count", () => Sample(frames: 2).Encode(), "more than their count" },
         { "a start file outside the folder", () => Sample(f => f.StartFiles.Add(new("../preferences.json", []))).Encode(), "not a plain file name" },
+        { "a start at a time that is not a number", () => Sample(f => f.Entry = Entry(float.NaN)).Encode(), "the start's time" },
+        { "a start at a negative time", () => Sample(f => f.Entry = Entry(-1f)).Encode(), "the start's time is damaged" },
         { "contents a newer version wrote", () => Sample(f => f.Frames = [0xFF, 0xFF, 0x01]).Encode(), "frame 1: a frame has contents this version does not know" },
     };
 

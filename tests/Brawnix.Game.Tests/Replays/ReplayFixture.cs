@@ -49,7 +49,7 @@ internal sealed class ReplayFixture : IDisposable
             using var host = new HeadlessHost(ReplaySession.PlaybackOptions(file, folder, headless: true));
             var check = new ReplayCheck(host.Runtime, file);
             GameLauncher.Boot(host.Runtime, ReplaySession.HadDebugConsole(file));
-            host.StepFrames(check.Frames);
+            host.StepUntil(() => check.Finished, check.FrameLimit);
             return check;
         }
         finally { ReplaySession.RemovePlaybackFolder(folder); }

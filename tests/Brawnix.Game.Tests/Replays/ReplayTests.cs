@@ -33,13 +33,37 @@ public sealed class ReplayTests
         Assert.True(check.Recorded!.Deaths > 0, "a whole match was recorded");
     }
 
+    [Theory]
+    [InlineData(17, 1, 4)]
+    [InlineData(23, 3, 3)]
+    public void Every_match_of_a_long_run_plays_back_alone_from_its_start(int seed, int level, int matches)
+    {
+        using var fx = new ReplayFixture();
+        fx.StartOnLevel(level);
+        fx.RecordAutoplay(seed, matches);
+
+        var paths = ReplayLibrary.MatchReplays(fx.ReplayFolder);
+        Assert.Equal(matches, paths.Count);
+        var outcomes = new List<string>();
+        foreach (var path in paths)
+        {
+            var file = ReplayFile.Load(path);
+            Assert.NotNull(file.Entry);
+            outcomes.Add(file.Results[MatchReplays.OutcomeKey]);
+            var check = ReplayFixture.Play(file);
+            Assert.True(check.Matches, Path.GetFileName(path) + ":\n" + check.Verdict());
+            Assert.Equal(check.Recorded, check.Played);
+        }
+        Assert.All(outcomes, o => Assert.Contains(o, new[] { "win", "defeat" }));
+    }
+
     [Fact]
     public void A_playback_that_goes_its_own_way_is_reported_with_its_first_differing_frame()
     {
         using var fx = new ReplayFixture();
         fx.RecordAutoplay(seed: 5, matches: 1);
         var file = ReplayFile.Load(Assert.Single(ReplayLibrary.MatchReplays(fx.ReplayFolder)));
-        file.Seed++;
+        file.Entry!.Seed++;
 
         var check = ReplayFixture.Play(file);
         Assert.False(check.Matches);
@@ -49,18 +73,21 @@ public sealed class ReplayTests
     }
 
     [Fact]
-    public void Two_minutes_of_play_at_a_windows_uneven_frame_times_fit_in_64_KB_and_play_back()
+    public void A_match_late_in_a_long_run_at_a_windows_uneven_frame_times_holds_only_itself_and_two_minutes_fit_in_64_KB()
     {
         using var fx = new ReplayFixture();
         var jitter = new RandomSource(99);
         // A window's frame times wander around a sixtieth of a second.
-        fx.RecordAutoplay(seed: 8, matches: 2, perFrame: host => host.FrameTime = (1f / 60f) * (0.8f + 0.4f * jitter.Value));
+        fx.RecordAutoplay(seed: 8, matches: 3, perFrame: host => host.FrameTime = (1f / 60f) * (0.8f + 0.4f * jitter.Value));
 
         var path = ReplayLibrary.MatchReplays(fx.ReplayFolder)[^1];
         var file = ReplayFile.Load(path);
-        Assert.True(file.FrameCount >= 2 * 60 * 60, $"only {file.FrameCount} frames were recorded");
+        // More of the run went before the match than the match holds.
+        Assert.True(file.Entry!.Clock.FrameCount > file.FrameCount, $"the last match ({file.FrameCount} frames) began at frame {file.Entry.Clock.FrameCount}");
         long bytes = new FileInfo(path).Length;
-        Assert.True(bytes < 64 * 1024, $"{file.FrameCount} frames took {bytes} bytes");
+        // The replay holds the match from its start, so its size follows the match's length, not the run's.
+        double twoMinutes = bytes * (2 * 60 * 60.0) / file.FrameCount;
+        Assert.True(twoMinutes < 64 * 1024, $"{file.FrameCount} frames took {bytes} bytes: {twoMinutes:0} for two minutes");
 
         var check = ReplayFixture.Play(file);
         Assert.True(check.Matches, check.Verdict());

@@ -21,6 +21,7 @@ public class MatchRoadTests
 
         // ---- first road: start, kills, win, triple the gold, back home
         f.Press("StartButton");
+        f.Host.Step();   // the match starts between two frames
         Assert.Equal(MsgType.GameStart, f.Sent[^1]);
         Assert.True(f.Home.is_game_start);
         Assert.True(f.Home.game_panel!.ActiveSelf);
@@ -56,6 +57,7 @@ public class MatchRoadTests
         // ---- second road: start, first death of the day revives for free, then the offer, then defeat
         Assert.True(f.Host.StepUntil(() => GameWorld.Instance!.State == GameWorld.SceneState.SceneCreated, 300));
         f.Press("StartButton");
+        f.Host.Step();
         Assert.Equal(MsgType.GameStart, f.Sent[^1]);
         Die(kills: 1, gold: 0);
         Assert.NotEqual(MsgType.Revive, f.Sent[^1]);

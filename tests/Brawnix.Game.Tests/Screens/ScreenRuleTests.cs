@@ -166,6 +166,7 @@ public class ScreenRuleTests
         UIManager.Instance.FindUI<VictoryPanel>()!.OnAgainGame();
         f.Host.StepUntil(() => GameWorld.Instance!.State == GameWorld.SceneState.SceneCreated, 300);
         f.Home.StartGame();
+        f.Host.StepFrames(1);   // a match starts between two frames
         MsgCenter.Instance.SendMsg(MsgType.Win, 10, 0);
         Assert.True(f.Shows(nameof(CommentPanel)));
     }
@@ -254,12 +255,13 @@ public class ScreenRuleTests
         Assert.NotEqual(GameWorld.SceneState.SceneCreated, GameWorld.Instance!.State);
         f.Sent.Clear();
         f.Home.StartGame();
+        f.Host.StepFrames(1);   // a match starts between two frames
         Assert.DoesNotContain(MsgType.GameStart, f.Sent);
         Assert.True(f.Home.home_panel!.ActiveSelf);
         Assert.True(f.Home.kill_bar!.ActiveSelf);
         Assert.True(f.Host.StepUntil(() => GameWorld.Instance.State == GameWorld.SceneState.SceneCreated, 300));
         f.Home.StartGame();
-        Assert.Equal(MsgType.GameStart, f.Sent[^1]);
+        Assert.True(f.Host.StepUntil(() => f.Sent.Contains(MsgType.GameStart), 2));
     }
 
     [Theory]
@@ -310,6 +312,7 @@ public class ScreenRuleTests
         using var f = new ScreensFixture(throughLoading: false);
         PlayerData.Instance.SetSpecialNum(GameOtherConfig.Instance.aiCount - 1);
         f.Press("StartButton");
+        f.Host.Step();   // the match starts between two frames, with the player's role built for it
         var buffs = Brawnix.Game.Items.BuffControl.Of(RoleManager.Instance!.LocalPlayer!);
         MsgCenter.Instance.SendMsg(MsgType.KillEnemy, 1, 1, 0.1f, 1);
         f.Host.Step();

@@ -1,0 +1,125 @@
+using Brawnix.Engine;
+using Brawnix.Game.Replays;
+
+namespace Brawnix.Game.Match;
+
+/// <summary>Starts matches between two frames, each from a random seed of its own. A start asked for
+/// during a frame (the start button) is made at the very start of the next frame: the random source is
+/// reseeded with a seed drawn for the match, so the match's robots, pickups and every draw in it follow
+/// from that seed and the stored progress, not from what the run did before. That is what lets a match's
+/// replay begin at the match's start (<see cref="MatchReplays"/>): a playback boots a fresh run from the
+/// files as they stood, waits until it is home and ready, and makes the same start here, with the
+/// recorded clock and seed. Kept across scene loads.</summary>
+public sealed class MatchEntry : ComponentSingleton<MatchEntry>
+{
+    /// <summary>The start made from the home screen's start button.</summary>
+    public const string HomeStart = "home";
+
+    /// <summary>Frames a playback's fresh run must have been home and idle before it makes the recorded start.</summary>
+    public const int SettleFrames = 10;
+
+    [NotCloned] private Action? pending;
+    private string pendingKind = "";
+    [NotCloned] private readonly List<(string Kind, Func<bool> Ready, Action Start)> starters = new();
+    [NotCloned] private Action<Runtime>? onFrameStarting;
+    [NotCloned] private Runtime? hooked;
+    private int readyFrames;
+
+    /// <summary>Makes sure the starter exists (it lives under the kept service holder).</summary>
+    public static MatchEntry Install() => Instance;
+
+    /// <summary>Asks for a match to start at the start of the next frame with <paramref name="start"/>
+    /// (a cached delegate), the start of the given kind; a second request in the same frame replaces the first.</summary>
+    public void Request(string kind, Action start)
+    {
+        pendingKind = kind;
+        pending = start;
+    }
+
+    /// <summary>Names the start a playback makes for a recording that begins with a start of <paramref name="kind"/>,
+    /// and when the run is ready for it (cached delegates; a later offer of a kind replaces the earlier one).</summary>
+    public void Offer(string kind, Func<bool> ready, Action start)
+    {
+        for (int i = 0; i < starters.Count; i++)
+        {
+            if (starters[i].Kind != kind) continue;
+            starters[i] = (kind, ready, start);
+            return;
+        }
+        starters.Add((kind, ready, start));
+    }
+
+    protected override void OnEnable()
+    {
+        onFrameStarting ??= OnFrameStarting;
+        hooked = Runtime.Current;
+        hooked.FrameStarting += onFrameStarting;
+    }
+
+    protected override void OnDisable()
+    {
+        if (hooked is not null && onFrameStarting is not null) hooked.FrameStarting -= onFrameStarting;
+        hooked = null;
+        pending = null;
+    }
+
+    private void OnFrameStarting(Runtime runtime)
+    {
+        if (runtime.Replay is ReplayPlayer { WaitingForEntry: true } player)
+        {
+            // A playback's own run never starts a match of its own before the recorded one.
+            pending = null;
+            EnterWhenReady(runtime, player);
+            return;
+        }
+        if (pending is not { } start) return;
+        pending = null;
+        PlacePlayer();
+        int seed = (int)runtime.Random.NextUInt();
+        MatchReplays.Instance.MatchStarting(runtime, pendingKind, seed);
+        runtime.Random.Reseed(seed);
+        Begin(start);
+    }
+
+    // The match is played with roles built afresh (see RoleManager.DropPooledRoles), the player's placed
+    // by the home view before the match's seed, in a recorded run and in its playback alike. This also
+    // places the player when the home view came up while the next level was still loading (play again
+    // after a win on a new arena), which left the role unplaced.
+    private static void PlacePlayer()
+    {
+        if (GameWorld.Instance is not { State: GameWorld.SceneState.SceneCreated, Running: false } world || RoleManager.Instance is not { } roles) return;
+        roles.DropPooledRoles();
+        world.OnBackHome();
+    }
+
+    // What every match start does after the reseed, in a recorded run and in its playback alike: the
+    // pickups laid out when the level loaded (and topped up while the player stayed home) drew from the
+    // run's random stream before the match's seed, so the level is laid out afresh from the seed.
+    private static void Begin(Action start)
+    {
+        if (GameWorld.Instance is { State: GameWorld.SceneState.SceneCreated, Running: false } && MatchItems.Pickups is { } pickups)
+        {
+            pickups.DestoryItems();
+            pickups.CreateSceneItem();
+        }
+        start();
+    }
+
+    private void EnterWhenReady(Runtime runtime, ReplayPlayer player)
+    {
+        var kind = player.File.Entry?.Kind;
+        for (int i = 0; i < starters.Count; i++)
+        {
+            var (k, ready, start) = starters[i];
+            if (k != kind) continue;
+            bool idle = ready() && GameWorld.Instance is { State: GameWorld.SceneState.SceneCreated, Running: false };
+            readyFrames = idle ? readyFrames + 1 : 0;
+            if (readyFrames < SettleFrames) return;
+            readyFrames = 0;
+            PlacePlayer();
+            player.Enter(runtime);
+            Begin(start);
+            return;
+        }
+    }
+}
