@@ -18,6 +18,9 @@ public sealed class RobotBehaviour : RoleBehaviour
     private Vector3 target;
     [NotCloned] private GameObject? treeObject;
     [NotCloned] private int treeQuality = -1;
+    /// <summary>Trees this controller made for a quality its robot no longer has, idle, by quality: a pooled
+    /// robot object that serves strong and weak robots in turn builds each tree once.</summary>
+    [NotCloned] private GameObject?[]? spareTrees;
     [NotCloned] private readonly List<Collider> around = new(8);
 
     public bool IsMoving => isMoving;
@@ -32,18 +35,30 @@ public sealed class RobotBehaviour : RoleBehaviour
         target = owner.Transform.Position;
         runningWide = false;
         var prefabs = MatchTuning.Current.aiPrefab;
-        // A reused controller keeps its tree unless the robot is now of another quality.
+        // A reused controller keeps its tree; a robot now of another quality sets it aside, idle, and takes
+        // the tree it kept for its new quality, or makes one.
         if (treeObject is not null && treeQuality != Quality)
         {
-            DestroyImmediate(treeObject);
+            RobotMind.Enable(treeObject, false);
+            spareTrees ??= new GameObject?[prefabs.Length];
+            if (treeQuality >= 0 && treeQuality < spareTrees.Length && spareTrees[treeQuality] is null) spareTrees[treeQuality] = treeObject;
+            else DestroyImmediate(treeObject);
             treeObject = null;
         }
-        if (treeObject is null && Quality >= 0 && Quality < prefabs.Length
-            && Resources.Load<GameObject>(prefabs[Quality]) is { } template)
+        if (treeObject is null && Quality >= 0 && Quality < prefabs.Length)
         {
-            treeObject = Instantiate(template, owner.Transform);
-            treeObject.Transform.LocalPosition = Vector3.Zero;
-            treeQuality = Quality;
+            if (spareTrees is not null && Quality < spareTrees.Length && spareTrees[Quality].IsAlive())
+            {
+                treeObject = spareTrees[Quality];
+                spareTrees[Quality] = null;
+                treeQuality = Quality;
+            }
+            else if (Resources.Load<GameObject>(prefabs[Quality]) is { } template)
+            {
+                treeObject = Instantiate(template, owner.Transform);
+                treeObject.Transform.LocalPosition = Vector3.Zero;
+                treeQuality = Quality;
+            }
         }
         RobotMind.Bind(treeObject, owner);
     }
@@ -115,6 +130,10 @@ public sealed class RobotBehaviour : RoleBehaviour
     {
         if (treeObject.IsAlive()) Destroy(treeObject);
         treeObject = null;
+        if (spareTrees is null) return;
+        for (int i = 0; i < spareTrees.Length; i++)
+            if (spareTrees[i].IsAlive()) Destroy(spareTrees[i]!);
+        spareTrees = null;
     }
 
     /// <summary>The nearest other hittable role within <see cref="AroundRadius"/>, or none. The robot's

@@ -31,6 +31,8 @@ public abstract class RoleBehaviour : Component
         acce = tuning.roleAngleAcc;
         Enabled = false;
         freezeRotate = false;
+        // Made with the controller, so that a pooled role's first win allocates nothing.
+        celebration ??= new CelebrateSteps(this);
     }
 
     public void Begin() => Enabled = true;

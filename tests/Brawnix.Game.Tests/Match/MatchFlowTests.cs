@@ -121,6 +121,34 @@ public sealed class MatchFlowTests
         Assert.Equal(0, host.Runtime.ExceptionCount);
     }
 
+    /// <summary>A robot controller that serves the other quality sets its tree aside and takes it back
+    /// when it serves its first quality again, instead of building it anew.</summary>
+    [Fact]
+    public void ARobotControllerKeepsTheTreeOfEachQualityItServed()
+    {
+        using var host = MatchFixture.Start();
+        var manager = RoleManager.Instance!;
+        host.StepSeconds(RoleManager.SpawnGap * (manager.Level!.AINum + 1) + 0.1f);
+        var role = manager.Roles.First(r => r.Behaviour is RobotBehaviour);
+        var robot = (RobotBehaviour)role.Behaviour!;
+        int first = robot.Quality;
+        var firstTree = robot.Tree!;
+
+        robot.Quality = 1 - first;
+        role.Init();
+        var otherTree = robot.Tree!;
+        Assert.NotSame(firstTree, otherTree);
+
+        robot.Quality = first;
+        role.Init();
+        Assert.Same(firstTree, robot.Tree);
+        robot.Quality = 1 - first;
+        role.Init();
+        Assert.Same(otherTree, robot.Tree);
+        Assert.True(firstTree.IsAlive() && otherTree.IsAlive());
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
     // Every robot joins 2 to 4 kills short of the level's target, and one that finishes is replaced by a
     // robot of its own quality, so the level keeps its mix of weak and strong robots.
     [Fact]
