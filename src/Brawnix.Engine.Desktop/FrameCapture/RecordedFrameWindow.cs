@@ -125,7 +125,7 @@ public sealed class RecordedFrameWindow : IDisposable
         if (image.Mipmapped)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
+            GpuResources.FilterMipmapped(tex);
         }
         else Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Bilinear);
         return tex;

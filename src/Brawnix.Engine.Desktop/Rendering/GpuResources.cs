@@ -211,6 +211,17 @@ internal static unsafe class GpuResources
         return new RlTexture { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
+    private const int MinFilterParameter = 0x2801, LinearWithinNearestLevel = 0x2701;
+
+    /// <summary>Filters a mipmapped texture bilinearly within the nearest level, rather than blending two levels:
+    /// a software rasterizer then fetches half the texels per pixel, and at a fixed drawing size (text) the
+    /// picture is the same.</summary>
+    public static void FilterMipmapped(RlTexture texture)
+    {
+        Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Trilinear);
+        Rlgl.TextureParameters(texture.Id, MinFilterParameter, LinearWithinNearestLevel);
+    }
+
     /// <summary>Frees what game code released since the last frame.</summary>
     public static void CollectReleased()
     {

@@ -326,7 +326,7 @@ internal static class UiPainter
             {
                 var tex = f.Texture;
                 Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
+                GpuResources.FilterMipmapped(tex);
                 f.Texture = tex;
             }
         }
