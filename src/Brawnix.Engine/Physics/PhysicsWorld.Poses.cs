@@ -285,6 +285,7 @@ public sealed partial class PhysicsWorld
             _dynamic[i].Depth = depth;
         }
         SortByDepth();
+        int firstChanged = _changedNodes.Count;
         for (int i = 0; i < _dynamic.Count; i++)
         {
             var rb = _dynamic[i];
@@ -294,6 +295,41 @@ public sealed partial class PhysicsWorld
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.SyncedVersion = t.Version;
         }
+        ForgetWrittenBack(firstChanged);
+    }
+
+    /// <summary>The nodes from <paramref name="first"/> on changed only by the write-back just done. Those that hold
+    /// nothing but dynamic bodies that now sit where the step put them, and colliders on those bodies' own nodes (whose
+    /// place in their body does not change with the body's pose), leave nothing for the next sync to do and are
+    /// dropped; a ragdoll's parts are most of the nodes a crowd changes in a step.</summary>
+    private void ForgetWrittenBack(int first)
+    {
+        int kept = first;
+        for (int i = first; i < _changedNodes.Count; i++)
+        {
+            var t = _changedNodes[i];
+            if (NothingToSync(t)) t.PhysicsPending = false;
+            else _changedNodes[kept++] = t;
+        }
+        _changedNodes.RemoveRange(kept, _changedNodes.Count - kept);
+    }
+
+    private bool NothingToSync(Transform t)
+    {
+        var comps = t.GameObject.ComponentList;
+        for (int k = 0; k < comps.Count; k++)
+        {
+            if (comps[k] is Rigidbody rb)
+            {
+                if (InWorld(rb) && (rb.IsKinematic || rb.SyncedVersion != t.Version)) return false;
+            }
+            else if (comps[k] is Collider c && InWorld(c))
+            {
+                var owner = c.Body;
+                if (owner is null || owner.IsKinematic || owner.GameObject != c.GameObject) return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Orders the dynamic bodies by depth, keeping the order of equals: nothing to do when they are in order

@@ -133,6 +133,24 @@ public class QueryTests
     }
 
     [Fact]
+    public void AKinematicBodyCarriedByAMovingBodyIsFoundWhereTheStepLeftItsNode()
+    {
+        using var f = new PhysicsFixture();
+        const int seen = 5;
+        var mover = PhysicsFixture.Sphere("Mover", new Vector3(0f, 20f, 0f), 0.5f, false, BodyKind.Dynamic, 3);
+        var rider = PhysicsFixture.Sphere("Rider", new Vector3(3f, 20f, 0f), 0.5f, true, BodyKind.Kinematic, seen);
+        rider.Transform.SetParent(mover.Transform, true);
+        f.Step();
+        mover.GetComponent<Rigidbody>()!.Velocity = new Vector3(50f, 0f, 0f);
+        f.Step(); // one step carries the mover, and with it the rider's node, a metre along x
+        var at = rider.Transform.Position;
+        Assert.True(at.X > 3.9f, $"the mover should have carried the rider along, it is at {at}");
+        var found = new List<Collider>();
+        Assert.Equal(1, f.World.OverlapSphere(at, 0.1f, found, LayerMask.GetMask(seen)));
+        Assert.Equal(0, f.World.OverlapSphere(new Vector3(3f, 20f, 0f), 0.1f, found, LayerMask.GetMask(seen)));
+    }
+
+    [Fact]
     public void RaycastHitsTheNearestSolidColliderOnTheMask()
     {
         using var f = new PhysicsFixture();
