@@ -126,6 +126,32 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_replay_saved_in_the_middle_of_a_later_match_holds_that_match_from_its_start_and_plays_back()
+    {
+        using var fx = new ReplayFixture();
+        int starts = 0, frames = 0;
+        bool running = false, asked = false;
+        fx.RecordAutoplay(seed: 13, matches: 2, perFrame: _ =>
+        {
+            bool now = GameWorld.Instance is { Running: true };
+            if (now && !running) { starts++; frames = 0; }
+            running = now;
+            // as the pause menu's "Save replay" asks for it, ten seconds into the second match
+            if (running && starts == 2 && ++frames == 600) asked = MatchReplays.Instance.SaveReplay();
+        });
+        Assert.True(asked, "the second match did not run ten seconds");
+
+        var saved = ReplayFile.Load(Assert.Single(Directory.GetFiles(fx.ReplayFolder, ReplayLibrary.SavedPrefix + "*")));
+        Assert.Equal("running", saved.Results[MatchReplays.OutcomeKey]);
+        var second = ReplayFile.Load(ReplayLibrary.MatchReplays(fx.ReplayFolder)[^1]);
+        Assert.Equal(second.Entry!.Clock, saved.Entry!.Clock);
+        Assert.InRange(saved.FrameCount, 600, 610);
+
+        var check = ReplayFixture.Play(saved);
+        Assert.True(check.Matches, check.Verdict());
+    }
+
+    [Fact]
     public void Only_the_newest_twenty_match_replays_are_kept_and_saved_ones_never_go()
     {
         using var fx = new ReplayFixture();
