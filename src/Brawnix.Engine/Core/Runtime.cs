@@ -341,6 +341,10 @@ public sealed class Runtime
         if (!c.IsAwake)
         {
             c.IsAwake = true;
+            // Which life points the type overrides is found by reflection, once per type: find it when the
+            // component wakes, so that a component first enabled in the middle of play (a camera shake at
+            // the first kill) does not reflect then.
+            _ = LifePointTable.Of(c.GetType());
             try { c.Awake(); } catch (Exception e) { ReportException(e); }
             if (!c.GameObject.IsLive || c.IsDestroyed) return;
         }

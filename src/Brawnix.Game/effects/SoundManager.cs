@@ -8,7 +8,8 @@ namespace Brawnix.Game.Effects;
 /// music clips. Loaded clips are cached by name until the next scene load.</summary>
 public class SoundManager : AudioManager
 {
-    [NotCloned] private readonly Dictionary<string, AudioClip> effclips = new(StringComparer.Ordinal);
+    // Room for every sound of the game, so the first time a match plays one allocates nothing.
+    [NotCloned] private readonly Dictionary<string, AudioClip> effclips = new(32, StringComparer.Ordinal);
     [NotCloned] private FadeSteps? fade;
     [NotCloned] private Action<Scene, LoadSceneMode>? onSceneLoaded;
 

@@ -12,8 +12,9 @@ public sealed class AddMoveSpeed2 : SpeedBoostBuff
     /// <summary>The boosted roles of one run of the game: until when, and the effect on each.</summary>
     private sealed class Boosted
     {
-        public readonly Dictionary<BaseRole, float> time = new();
-        public readonly Dictionary<BaseRole, GameObject> effects = new();
+        // Room for every role of a busy match, so the first time that many are boosted at once allocates nothing.
+        public readonly Dictionary<BaseRole, float> time = new(SpeedBoostBuff.BoostedRoom);
+        public readonly Dictionary<BaseRole, GameObject> effects = new(SpeedBoostBuff.BoostedRoom);
     }
 
     protected override float AddFraction => ItemTuning.Current.surperAddSpeed;

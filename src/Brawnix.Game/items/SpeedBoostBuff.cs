@@ -18,6 +18,8 @@ public abstract class SpeedBoostBuff : BaseBuff
     protected abstract string? AttachedEffect(BaseRole role);
     /// <summary>Effect played once at the start.</summary>
     protected abstract string? StartEffect(BaseRole role);
+    /// <summary>Roles the per-role tables of a boost have room for from the start.</summary>
+    internal const int BoostedRoom = 32;
     /// <summary>Summed durations of this class's boosts per role.</summary>
     protected abstract Dictionary<BaseRole, float> Times { get; }
     /// <summary>The visual attached per role.</summary>

@@ -1,11 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Brawnix.Game.Match;
 
 /// <summary>The match's outgoing game messages in one place, so every sender uses the same argument
 /// layout.
 /// Every message with arguments is sent without allocating: its argument array is reused once the
 /// dispatch has returned, so listeners read the arguments during the call and keep neither the array nor
-/// a reference into it (one that needs them later copies them). Whole numbers are boxed once per value
-/// and a growth value that repeats keeps its box.</summary>
+/// a reference into it (one that needs them later copies them). Whole numbers are boxed once per value;
+/// a growth number is written into a box of its message kind that the next send overwrites.</summary>
 public static class MatchSignals
 {
     public static void PlayerDead(int kills)
@@ -44,9 +46,11 @@ public static class MatchSignals
         var args = Take(4);
         args[0] = Int(kills);
         args[1] = Int(streak);
-        args[2] = Float(ref lastGain, growthGain);
+        bool ownBox = TakeFloatBox(ref t_gainBoxBusy);
+        args[2] = ownBox ? Write(t_gainBox ??= 0f, growthGain) : growthGain;
         args[3] = Int(flag);
-        SendReused(MsgType.KillEnemy, args);
+        try { SendReused(MsgType.KillEnemy, args); }
+        finally { if (ownBox) t_gainBoxBusy = false; }
     }
 
     public static void AnyOneDie(object role)
@@ -62,8 +66,10 @@ public static class MatchSignals
     {
         if (!Heard(MsgType.PickBean)) return;
         var args = Take(1);
-        args[0] = Float(ref lastGrowth, growth);
-        SendReused(MsgType.PickBean, args);
+        bool ownBox = TakeFloatBox(ref t_growthBoxBusy);
+        args[0] = ownBox ? Write(t_growthBox ??= 0f, growth) : growth;
+        try { SendReused(MsgType.PickBean, args); }
+        finally { if (ownBox) t_growthBoxBusy = false; }
     }
 
     /// <summary>The player collected <paramref name="gold"/> coins.</summary>
@@ -95,41 +101,66 @@ public static class MatchSignals
 
     // ------------------------------------------------------------------ reused arrays and boxes
 
-    // One spare array per length: taken for a send and put back, cleared, after it. A message sent from
-    // inside a listener finds none spare and makes its own. One set per thread: runs stepped side by side
-    // (tests in parallel) never share one.
+    // A few spare arrays per length: taken for a send and put back, cleared, after it; a message sent from
+    // inside a listener of another takes the next one. One set per thread: runs stepped side by side (tests
+    // in parallel) never share one.
+    private const int Lengths = 5, SpareDepth = 4;
     [ThreadStatic] private static object[]?[]? t_spare;
+    [ThreadStatic] private static int[]? t_spareCount;
 
     private static object[] Take(int length)
     {
-        var spare = t_spare ??= new object[5][];
-        var args = spare[length];
-        if (args is null) return new object[length];
-        spare[length] = null;
+        var spare = t_spare ??= new object[Lengths * SpareDepth][];
+        var count = t_spareCount ??= new int[Lengths];
+        int n = count[length];
+        if (n == 0) return new object[length];
+        count[length] = --n;
+        var args = spare[length * SpareDepth + n]!;
+        spare[length * SpareDepth + n] = null;
         return args;
     }
 
     private static void Give(object[] args)
     {
         Array.Clear(args);
-        (t_spare ??= new object[5][])[args.Length] = args;
+        var spare = t_spare ??= new object[Lengths * SpareDepth][];
+        var count = t_spareCount ??= new int[Lengths];
+        int n = count[args.Length];
+        if (n == SpareDepth) return;
+        spare[args.Length * SpareDepth + n] = args;
+        count[args.Length] = n + 1;
     }
 
     private const int BoxedInts = 1024;
-    private static readonly object?[] ints = new object?[BoxedInts];
+    private static readonly object[] ints = BoxInts();
     private static readonly object True = true, False = false;
-    [ThreadStatic] private static object? lastGain, lastGrowth;
 
-    /// <summary>A boxed whole number; boxes are immutable, so one per value serves every message.</summary>
-    private static object Int(int value)
+    private static object[] BoxInts()
     {
-        if ((uint)value >= BoxedInts) return value;
-        return ints[value] ??= value;
+        var boxes = new object[BoxedInts];
+        for (int i = 0; i < boxes.Length; i++) boxes[i] = i;
+        return boxes;
     }
 
-    private static object Float(ref object? last, float value)
+    /// <summary>A boxed whole number; boxes are immutable, so one per value serves every message.</summary>
+    private static object Int(int value) => (uint)value < BoxedInts ? ints[value] : value;
+
+    // The growth numbers vary from message to message: each kind has one box that every send overwrites,
+    // since listeners read the arguments during the call. A send from inside a listener of the same kind
+    // finds the box busy and boxes its number anew, so the outer send's number stays as it was.
+    [ThreadStatic] private static object? t_gainBox, t_growthBox;
+    [ThreadStatic] private static bool t_gainBoxBusy, t_growthBoxBusy;
+
+    private static bool TakeFloatBox(ref bool busy)
     {
-        if (last is float f && BitConverter.SingleToInt32Bits(f) == BitConverter.SingleToInt32Bits(value)) return last;
-        return last = value;
+        if (busy) return false;
+        busy = true;
+        return true;
+    }
+
+    private static object Write(object box, float value)
+    {
+        Unsafe.Unbox<float>(box) = value;
+        return box;
     }
 }
