@@ -53,6 +53,7 @@ public sealed class GameOtherConfig : ComponentSingleton<GameOtherConfig>
     public float bodySizeLimit { get => _match.bodySizeLimit; set => _match.bodySizeLimit = value; }
     public int firstMatchRobots { get => _match.firstMatchRobots; set => _match.firstMatchRobots = value; }
     public float firstMatchWeaponShare { get => _match.firstMatchWeaponShare; set => _match.firstMatchWeaponShare = value; }
+    public float weakRobotWeaponShare { get => _match.weakRobotWeaponShare; set => _match.weakRobotWeaponShare = value; }
     public int freeTimes = 5;
     /// <summary>Weapons and skins the free-equipment offer may lend: the ones bought with gold or videos.</summary>
     public int[] freeWeapons = [2, 4, 5, 8, 9];

@@ -28,6 +28,10 @@ public sealed class MatchTuning
     public int firstMatchRobots = 2;
     /// <summary>Weapon length of those robots as a share of their profile's.</summary>
     public float firstMatchWeaponShare = 0.55f;
+    /// <summary>Weapon length of weak robots as a share of their profile's (after a new player's first
+    /// match, which has its own share): weak robots are the prey a player grows on, so their weapons are
+    /// the shorter ones on the island.</summary>
+    public float weakRobotWeaponShare = 0.8f;
     /// <summary>How far, in metres, robots' wander points reach past the grass onto the beach. A robot
     /// that stops near the water's edge swings out on its turning circle when it sets off again, so
     /// robots wandering the sand now and then misjudge the turn and fall in.</summary>

@@ -375,6 +375,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
         role.WeaponGrowth = FloatRange(profile.weaponGrowthRange);
         role.WeaponLength = FloatRange(profile.weaponLengthRange);
         if (FirstMatch) role.WeaponLength *= MatchTuning.Current.firstMatchWeaponShare;
+        else if (quality == 0) role.WeaponLength *= MatchTuning.Current.weakRobotWeaponShare;
         role.BodySize = FloatRange(profile.sizeRange);
         var robot = role.GameObject.GetOrAddComponent<RobotBehaviour>();
         robot.Quality = quality;

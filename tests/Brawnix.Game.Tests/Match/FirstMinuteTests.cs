@@ -92,4 +92,30 @@ public sealed class FirstMinuteTests
         Assert.InRange(second.Count, level.AINum, level.AINum + level.SpecialAiInfo[2]);
         Assert.Equal(level.StrongNum, second.Count(r => ((RobotBehaviour)r.Behaviour!).Quality == 1 && r.Flag == 0));
     }
+    // Weapon lengths by match and quality: a new player's first match gives its robots the gentle share;
+    // after it weak robots carry the weak share of their profile's length and strong ones the whole of it.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    public void RobotWeaponsTakeTheirShareOfTheProfilesLength(int matchesPlayed, int quality)
+    {
+        using var host = MatchFixture.Start(prepare: () =>
+        {
+            PlayerData.Instance.SetCurrentLevel(20);
+            PlayerData.Instance.SetMatchesPlayed(matchesPlayed);
+        });
+        var manager = RoleManager.Instance!;
+        var tuning = MatchTuning.Current;
+        float share = manager.FirstMatch ? tuning.firstMatchWeaponShare : quality == 0 ? tuning.weakRobotWeaponShare : 1f;
+        int profileId = manager.Level!.StrongNumRange[0];
+        // The level's profile: its weapon range is narrower than a fifth of its length, so the shares'
+        // ranges do not overlap.
+        var range = GameWorld.Instance!.Catalog!.GetRobot(profileId)!.weaponLengthRange;
+        for (int i = 0; i < 8; i++)
+        {
+            var robot = manager.CreateRobot(profileId, quality)!;
+            Assert.InRange(robot.WeaponLength, range[0] * share - 1e-4f, range[1] * share + 1e-4f);
+        }
+    }
 }
