@@ -5,8 +5,8 @@ namespace Brawnix.Content.Arenas;
 
 /// <summary>Builds what an arena looks like: the island's ground (faceted grass with lighter and darker
 /// patches, a sand beach that slopes into the sea), its trees, bushes, rocks and small plants, a few distant
-/// islands on the horizon, and the water. Ground and decoration are one vertex-coloured mesh with one shared
-/// material, so the whole island draws in a single call. None of it collides: the arena's colliders are
+/// islands on the horizon, and the water. Ground and decoration are vertex-coloured meshes (open surfaces, closed solids) with one shared
+/// material, so the whole island draws in two calls. None of it collides: the arena's colliders are
 /// separate and untouched by the look.</summary>
 public static class IslandArt
 {

@@ -5,19 +5,52 @@ namespace Brawnix.Content.Arenas;
 
 /// <summary>Collects flat-shaded, vertex-coloured triangles into as few meshes as the vertex limit allows.
 /// Every triangle gets its own three vertices and its face normal, which gives the faceted low-poly look;
-/// the colour lives in the vertices, so whole groups of scenery share one white material and draw in one call.
+/// the colour lives in the vertices, so whole groups of scenery share one white material and draw in two calls
+/// (open surfaces, and closed solids whose far sides are skipped).
 /// Shapes can be placed with a transform (<see cref="Push"/>/<see cref="Pop"/>).</summary>
 public sealed class LowPolyMesh
 {
-    private readonly List<Vector3> _v = new();
-    private readonly List<Vector3> _n = new();
-    private readonly List<Color> _c = new();
-    private readonly List<Mesh> _done = new();
+    /// <summary>Triangles collected for one kind of mesh, and the meshes finished so far.</summary>
+    private sealed class Batch(string name, bool closed)
+    {
+        public readonly List<Vector3> V = new();
+        public readonly List<Vector3> N = new();
+        public readonly List<Color> C = new();
+        public readonly List<Mesh> Done = new();
+        public readonly string Name = name;
+        public readonly bool Closed = closed;
+
+        public void Flush()
+        {
+            if (V.Count == 0) return;
+            var tris = new int[V.Count];
+            for (int i = 0; i < tris.Length; i++) tris[i] = i;
+            Done.Add(new Mesh(Done.Count == 0 ? Name : $"{Name}{Done.Count}")
+            {
+                Vertices = V.ToArray(),
+                Normals = N.ToArray(),
+                Colors = C.ToArray(),
+                Triangles = tris,
+                Closed = Closed,
+            });
+            V.Clear(); N.Clear(); C.Clear();
+        }
+    }
+
+    // Open surfaces (ground, leaves, blades, cones standing on the ground) are seen from both sides; closed
+    // solids (lumps, boxes) only from outside, so they go to meshes of their own whose far sides the
+    // renderer can skip: about half of their triangles, which a software rasterizer would otherwise set up.
+    private readonly Batch _open, _solid;
+    private Batch _into;
     private readonly Stack<Matrix4x4> _stack = new();
     private Matrix4x4 _m = Matrix4x4.Identity;
-    private readonly string _name;
 
-    public LowPolyMesh(string name) => _name = name;
+    public LowPolyMesh(string name)
+    {
+        _open = new Batch(name, closed: false);
+        _solid = new Batch(name + "Solids", closed: true);
+        _into = _open;
+    }
 
     /// <summary>Triangles added so far, over all finished and open meshes.</summary>
     public int TriangleCount { get; private set; }
@@ -39,16 +72,17 @@ public sealed class LowPolyMesh
 
     public void Tri(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc)
     {
-        if (_v.Count + 3 > Mesh.MaxVertices) Flush();
+        var into = _into;
+        if (into.V.Count + 3 > Mesh.MaxVertices) into.Flush();
         a = Vector3.Transform(a, _m);
         b = Vector3.Transform(b, _m);
         c = Vector3.Transform(c, _m);
         var n = Vector3.Cross(b - a, c - a);
         float len = n.Length();
         n = len > 1e-12f ? n / len : Vector3.UnitY;
-        _v.Add(a); _v.Add(b); _v.Add(c);
-        _n.Add(n); _n.Add(n); _n.Add(n);
-        _c.Add(ca); _c.Add(cb); _c.Add(cc);
+        into.V.Add(a); into.V.Add(b); into.V.Add(c);
+        into.N.Add(n); into.N.Add(n); into.N.Add(n);
+        into.C.Add(ca); into.C.Add(cb); into.C.Add(cc);
         TriangleCount++;
     }
 
@@ -63,6 +97,8 @@ public sealed class LowPolyMesh
     public void Box(Vector3 centre, Vector3 size, Color color, float yawDegrees = 0f, Color? top = null)
     {
         Push(Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yawDegrees * MathX.Deg2Rad) * Matrix4x4.CreateTranslation(centre));
+        var was = _into;
+        _into = _solid;
         var side = color;
         var up = top ?? color;
         Vector3 P(float x, float y, float z) => new(x - 0.5f, y - 0.5f, z - 0.5f);
@@ -72,6 +108,7 @@ public sealed class LowPolyMesh
         Quad(P(0, 0, 1), P(1, 0, 1), P(1, 1, 1), P(0, 1, 1), side);
         Quad(P(0, 0, 0), P(0, 0, 1), P(0, 1, 1), P(0, 1, 0), side);
         Quad(P(1, 0, 0), P(1, 1, 0), P(1, 1, 1), P(1, 0, 1), side);
+        _into = was;
         Pop();
     }
 
@@ -127,6 +164,9 @@ public sealed class LowPolyMesh
                 if ((edges[e, 0] == a && edges[e, 1] == b) || (edges[e, 0] == b && edges[e, 1] == a)) return 6 + e;
             return a;
         }
+        // A lump is closed, or open only at a middle sunk out of sight.
+        var was = _into;
+        _into = _solid;
         for (int x = 0; x < 2; x++)
             for (int y = 2; y < 4; y++)
                 for (int z = 4; z < 6; z++)
@@ -145,6 +185,7 @@ public sealed class LowPolyMesh
                     Face(p[z], p[mxz], p[myz], c, centre);
                     Face(p[mxy], p[myz], p[mxz], c, centre);
                 }
+        _into = was;
     }
 
     /// <summary>A triangle wound so that it faces away from <paramref name="inside"/>.</summary>
@@ -165,11 +206,16 @@ public sealed class LowPolyMesh
     /// <summary>A colour scaled by <paramref name="f"/>, kept in range.</summary>
     public static Color Shade(Color c, float f) => new(Math.Clamp(c.R * f, 0f, 1f), Math.Clamp(c.G * f, 0f, 1f), Math.Clamp(c.B * f, 0f, 1f), c.A);
 
-    /// <summary>The finished meshes (more than one only past the vertex limit).</summary>
+    /// <summary>The finished meshes: the open surfaces, then the closed solids (marked <see cref="Mesh.Closed"/>);
+    /// more than one of a kind only past the vertex limit.</summary>
     public IReadOnlyList<Mesh> Build()
     {
-        Flush();
-        return _done;
+        _open.Flush();
+        _solid.Flush();
+        var all = new List<Mesh>(_open.Done.Count + _solid.Done.Count);
+        all.AddRange(_open.Done);
+        all.AddRange(_solid.Done);
+        return all;
     }
 
     /// <summary>Adds one renderer per finished mesh under <paramref name="parent"/>, all sharing <paramref name="material"/>.</summary>
@@ -178,28 +224,13 @@ public sealed class LowPolyMesh
         var meshes = Build();
         for (int i = 0; i < meshes.Count; i++)
         {
-            var go = new GameObject(i == 0 ? _name : $"{_name}{i}");
+            var go = new GameObject(meshes[i].Name);
             go.Transform.SetParent(parent, false);
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = meshes[i];
             r.Material = material;
             r.CastShadows = false;
         }
-    }
-
-    private void Flush()
-    {
-        if (_v.Count == 0) return;
-        var tris = new int[_v.Count];
-        for (int i = 0; i < tris.Length; i++) tris[i] = i;
-        _done.Add(new Mesh(_done.Count == 0 ? _name : $"{_name}{_done.Count}")
-        {
-            Vertices = _v.ToArray(),
-            Normals = _n.ToArray(),
-            Colors = _c.ToArray(),
-            Triangles = tris,
-        });
-        _v.Clear(); _n.Clear(); _c.Clear();
     }
 }
 

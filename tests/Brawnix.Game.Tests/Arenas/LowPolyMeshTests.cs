@@ -38,4 +38,20 @@ public sealed class LowPolyMeshTests
                 Assert.True(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) >= centre.Y - 1e-5f, $"face {i / 3} reaches below the middle");
         }
     }
+
+    [Fact]
+    public void Solids_go_to_a_closed_mesh_of_their_own_and_open_surfaces_stay_two_sided()
+    {
+        var rng = new ArtRandom(5);
+        var mesh = new LowPolyMesh("Ground");
+        mesh.TriUp(Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Color.White, Color.White, Color.White);
+        mesh.Lump(new Vector3(0f, 0.3f, 0f), new Vector3(0.3f), Color.White, ref rng);
+        mesh.Box(new Vector3(2f, 0.5f, 0f), Vector3.One, Color.White);
+        mesh.Frustum(new Vector3(4f, 0f, 0f), 5, 0.3f, 0f, 0f, 1f, Color.White);
+
+        var built = mesh.Build();
+        Assert.Equal(2, built.Count);
+        Assert.Equal(("Ground", false, 1 + 5), (built[0].Name, built[0].Closed, built[0].Triangles.Length / 3));
+        Assert.Equal(("GroundSolids", true, 32 + 12), (built[1].Name, built[1].Closed, built[1].Triangles.Length / 3));
+    }
 }
