@@ -298,8 +298,7 @@ public sealed partial class BaseRole : Component
         weapon?.SetLength(FinalLength);
     }
 
-    /// <summary>Switches between the animated body and the loose ragdoll.</summary>
-    public void EnableRagDoll(bool ative)
+    private void SetRagDoll(bool ative)
     {
         if (animator is not null) animator.Enabled = !ative;
         mountPoint?.EnableRagDoll(ative);
@@ -315,6 +314,29 @@ public sealed partial class BaseRole : Component
         else if (mountPoint?.head is { } head) Mount(Helmet.Transform, head);
     }
 
+    /// <summary>Switches between the animated body and the loose ragdoll, and tells the runtime's
+    /// <see cref="RagdollBudget"/>, which may settle the body that fell first.</summary>
+    public void EnableRagDoll(bool ative)
+    {
+        SetRagDoll(ative);
+        var budget = RagdollBudget.Of(Runtime);
+        if (ative) budget.Fell(this);
+        else budget.Forget(this);
+    }
+
+    /// <summary>Whether the role's body lies loose (fallen and still simulated).</summary>
+    public bool IsRagDollLoose => mountPoint is { RagDollActive: true, Settled: false };
+
+    /// <summary>Holds the fallen body where it lies until the role is revived or removed: its parts stop being
+    /// simulated and keep their pose. <see cref="RagdollBudget"/> does it to the oldest of too many fallen bodies.</summary>
+    public void SettleRagDoll()
+    {
+        mountPoint?.SettleRagDoll();
+        weapon?.SettleRagDoll();
+        if (Helmet?.GetComponent<Rigidbody>() is { } helmetBody) helmetBody.IsKinematic = true;
+        if (Helmet?.GetComponent<Collider>() is { } helmetCollider) helmetCollider.Enabled = false;
+    }
+
     /// <summary>Puts <paramref name="part"/> under <paramref name="parent"/> at its origin, unrotated, unscaled.</summary>
     public static void Mount(Transform part, Transform parent)
     {
@@ -327,6 +349,7 @@ public sealed partial class BaseRole : Component
     /// <summary>Final clean-up when the role manager removes the role.</summary>
     public void OnDead()
     {
+        RagdollBudget.Of(Runtime).Forget(this);
         StopAllCoroutines();
         protection = default;
         SetFlash(0f);

@@ -171,5 +171,22 @@ public sealed class MountPoint : Component
         if (centerRigidbody is not null) centerRigidbody.IsKinematic = true;
         if (shadow is not null) shadow.SetActive(!ative);
         RagDollActive = ative;
+        Settled = false;
+    }
+
+    /// <summary>The loose ragdoll was settled where it lay (see <see cref="SettleRagDoll"/>).</summary>
+    public bool Settled { get; private set; }
+
+    /// <summary>Holds the loose ragdoll where it lies: its bodies stop being simulated (kinematic, their colliders off)
+    /// and keep their pose; <see cref="EnableRagDoll"/> with false later puts the bones back as usual.</summary>
+    public void SettleRagDoll()
+    {
+        if (!RagDollActive || Settled) return;
+        Settled = true;
+        for (int i = 0; i < bodys.Count; i++)
+        {
+            if (colliders[i] is { } c) c.Enabled = false;
+            bodys[i].IsKinematic = true;
+        }
     }
 }

@@ -141,6 +141,12 @@ public sealed class Weapon : Component
         if (head is not null) relays.Add(head.GameObject.GetOrAddComponent<PhysicEvent>());
     }
 
+    /// <summary>A loose weapon stops where it lies: its bodies stop being simulated (see <see cref="BaseRole.SettleRagDoll"/>).</summary>
+    public void SettleRagDoll()
+    {
+        for (int i = 0; i < rigidbodies.Count; i++) rigidbodies[i].IsKinematic = true;
+    }
+
     /// <summary>Loose ragdoll part (falls with the role) or carried part on the role's weapon point.</summary>
     public void EnableRagDoll(bool ative)
     {
