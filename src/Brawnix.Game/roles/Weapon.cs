@@ -71,6 +71,9 @@ public sealed class Weapon : Component
             GameObject.GetComponentsInChildren(found, true);
             rigidbodies.AddRange(found);
             for (int i = 0; i < rigidbodies.Count; i++) colliders.Add(rigidbodies[i].GameObject.GetComponent<Collider>());
+            // The hit relays and their handler are made with the weapon, not when it is first armed in play.
+            triggerEnter ??= TriggerEnter;
+            GatherRelays();
         }
         Armed = false;
         stepped = false;
