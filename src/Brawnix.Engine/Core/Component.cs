@@ -63,6 +63,10 @@ public abstract class Component : EngineObject
     /// only this run; once the run has ended it does nothing.</summary>
     public RoutineHandle StartPooledRoutine(IEnumerator routine) => GameObject.Runtime.Routines.StartPooled(this, routine);
 
+    /// <summary>Makes room for <paramref name="count"/> routines of this component running at once, so that a
+    /// component whose first routine starts in the middle of play allocates nothing then.</summary>
+    public void ReserveRoutines(int count) => (Routines ??= new List<Routine>(count)).EnsureCapacity(count);
+
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
     public void StopAllCoroutines()

@@ -100,6 +100,7 @@ public sealed partial class BaseRole : Component
         protectSteps ??= new ProtectSteps(this);
         deathSteps ??= new DeathSteps(this);
         waterSteps ??= new WaterSteps(this);
+        ReserveRoutines(2);
         _ = Items.BuffControl.Of(this);
         mountPoint = GameObject.GetComponentInChildren<MountPoint>(true);
         animator = GameObject.GetComponentInChildren<Animator>(true);

@@ -33,6 +33,7 @@ public abstract class RoleBehaviour : Component
         freezeRotate = false;
         // Made with the controller, so that a pooled role's first win allocates nothing.
         celebration ??= new CelebrateSteps(this);
+        ReserveRoutines(1);
     }
 
     public void Begin() => Enabled = true;

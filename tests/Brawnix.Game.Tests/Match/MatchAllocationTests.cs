@@ -14,12 +14,12 @@ namespace Brawnix.Game.Tests.Match;
 [Collection(AloneCollection.Name)]
 public class MatchAllocationTests
 {
-    /// <summary>Bytes per frame a running match may allocate on average, on every seed. The seeds below measured
-    /// 2-9 once the match's effects were stocked at level load, parked bodies stopped rebuilding the physics
-    /// library's islands and ended buffs were reused (seed 4 measured 126 before, seed 5 42); what is left is the
-    /// library's own bookkeeping when contacts start (its islands' sets), the routine handles a kill or a death
-    /// starts and the player's parts and messages each new match adds.</summary>
-    private const double BytesPerFrame = 12;
+    /// <summary>Bytes per frame a running match may allocate on average, on every seed. The seeds below measure
+    /// 0.2-1.2 (one allocation per frame would be 24 or more). What is left is pools reaching the match's peak
+    /// for the first time, ours and the physics library's (its contact pool and table, pooled routines, a
+    /// pickup pool's queue, audio voices); it fades the longer the match runs (after 9600 frames instead of
+    /// 2400, 0-0.5, three seeds in eight at 0).</summary>
+    private const double BytesPerFrame = 2;
 
     private const int Frames = 2400;   // 40 s
 
