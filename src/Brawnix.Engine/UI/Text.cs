@@ -75,8 +75,10 @@ public sealed class Text : Graphic
             _layout.Build(_content, font.Metrics, _fontSize, r, _alignment, _wrap, _lineSpacing);
             if (scale > 0f && _fontSize * scale < MinScreenSize && _content.Length > 0 && Fits(r))
             {
-                // grow towards the readable size, down to the largest size that still fits
-                float size = MinScreenSize / scale;
+                // grow towards the readable size, down to the largest size that still fits; no line is taller
+                // than its box, so the search starts there at most (a panel scaling in from nothing would
+                // otherwise start it so high that taking one off no longer changes it, and never end)
+                float size = MathF.Min(MinScreenSize / scale, MathF.Max(_fontSize, r.Height));
                 _layout.Build(_content, font.Metrics, size, r, _alignment, _wrap, _lineSpacing);
                 while (size > _fontSize && !Fits(r))
                 {

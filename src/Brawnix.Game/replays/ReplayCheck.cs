@@ -77,7 +77,12 @@ public sealed class ReplayCheck
     /// <summary>What happened, in a few lines for the console.</summary>
     public string Verdict()
     {
-        var lines = new List<string>();
+        var lines = new List<string>
+        {
+            _file.Entry is { } entry
+                ? $"replay: {_file.FrameCount} frames from the {entry.Kind} start at frame {entry.Clock.FrameCount} of the recorded run ({Player.LeadInFrames} free frames before it here)"
+                : $"replay: {_file.FrameCount} frames from the run's start",
+        };
         if (Player.WaitingForEntry) lines.Add($"replay: the run was not ready for the recorded {_file.Entry?.Kind} start after {Player.LeadInFrames} frames");
         else if (!Finished) lines.Add($"replay: stopped after {Player.Frame} of {_file.FrameCount} frames");
         if (Recorded is not null)

@@ -95,6 +95,7 @@ public class ReadableTextTests
     [InlineData(600, 36, 30, 0.4f, 36f)]      // the box is 36 high: as large as still fits
     [InlineData(120, 100, 30, 0.4f, 30f)]     // no room for a larger line: its own size
     [InlineData(600, 100, 30, 1f, 30f)]       // already readable: its own size
+    [InlineData(600, 36, 30, 1e-9f, 36f)]     // a panel scaling in from nothing: as large as fits, found in a few steps
     public void A_label_too_small_on_screen_grows_as_far_as_its_box_allows(float w, float h, float size, float scale, float expected)
     {
         using var ui = new UiFixture();
