@@ -27,6 +27,8 @@ public abstract partial class Collider : Component
     [NotCloned] internal bool Queued;
     [NotCloned] internal int Slot = -1;
     [NotCloned] internal int SyncedVersion = -1;
+    /// <summary>In the list of members the running sync brings up to date.</summary>
+    [NotCloned] internal bool SyncPending;
     [NotCloned] internal bool ShapeDirty = true;
     [NotCloned] internal Vector3 AppliedScale;
 

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _syncBodies.Count; i++)
         {
             var rb = _syncBodies[i];
+            rb.SyncPending = false;
             var t = rb.Transform;
             int v = t.Version;
             if (v == rb.SyncedVersion) continue;
@@ -57,6 +58,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _syncColliders.Count; i++)
         {
             var c = _syncColliders[i];
+            c.SyncPending = false;
             if (!InWorld(c)) continue;
             int layer = c.Layer;
             if (layer != c.FilterLayer)
@@ -110,13 +112,26 @@ public sealed partial class PhysicsWorld
             var comps = t.GameObject.ComponentList;
             for (int k = 0; k < comps.Count; k++)
             {
-                if (comps[k] is Rigidbody rb) { if (InWorld(rb)) _syncBodies.Add(rb); }
-                else if (comps[k] is Collider c && InWorld(c)) _syncColliders.Add(c);
+                // A member sits on one node and a node is listed once, so nothing is added twice.
+                if (comps[k] is Rigidbody rb) { if (InWorld(rb)) { rb.SyncPending = true; _syncBodies.Add(rb); } }
+                else if (comps[k] is Collider c && InWorld(c)) { c.SyncPending = true; _syncColliders.Add(c); }
             }
         }
         _changedNodes.Clear();
-        if (_syncBodies.Count > 1) _syncBodies.Sort(BodySlotOrder);
-        if (_syncColliders.Count > 1) _syncColliders.Sort(ColliderSlotOrder);
+        // When a good part of the world changed (every role moved since the last step), picking the marked members
+        // out of the world's lists costs less than sorting them.
+        if (_syncBodies.Count * 4 >= _bodies.Count)
+        {
+            _syncBodies.Clear();
+            for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].SyncPending) _syncBodies.Add(_bodies[i]);
+        }
+        else if (_syncBodies.Count > 1) _syncBodies.Sort(BodySlotOrder);
+        if (_syncColliders.Count * 4 >= _colliders.Count)
+        {
+            _syncColliders.Clear();
+            for (int i = 0; i < _colliders.Count; i++) if (_colliders[i].SyncPending) _syncColliders.Add(_colliders[i]);
+        }
+        else if (_syncColliders.Count > 1) _syncColliders.Sort(ColliderSlotOrder);
     }
 
     // Membership is read from the lists themselves, so a slot that is out of date can never reach a body that left.

@@ -25,6 +25,8 @@ public sealed class Rigidbody : Component
     [NotCloned] internal RigidBody? Parked;
     [NotCloned] internal bool Queued;
     [NotCloned] internal int SyncedVersion = -1;
+    /// <summary>In the list of members the running sync brings up to date.</summary>
+    [NotCloned] internal bool SyncPending;
     [NotCloned] internal int Depth;
     /// <summary>Index in the world's list of bodies, for removal without a search; -1 outside it.</summary>
     [NotCloned] internal int Slot = -1;
