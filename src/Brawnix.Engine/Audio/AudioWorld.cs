@@ -5,7 +5,9 @@ namespace Brawnix.Engine;
 public sealed class AudioWorld : EngineSystem
 {
     private readonly List<AudioVoice> _voices = new(32);
-    private readonly Stack<AudioVoice> _pool = new();
+    /// <summary>Voices that have ended, for reuse; a few are made up front, so the first sounds that overlap
+    /// in play allocate nothing.</summary>
+    private readonly Stack<AudioVoice> _pool = SpareVoices(16);
     private long _nextId;
 
     public static AudioWorld Of(Runtime runtime) => runtime.System<AudioWorld>();
@@ -99,5 +101,12 @@ public sealed class AudioWorld : EngineSystem
     protected internal override void Shutdown()
     {
         for (int i = _voices.Count - 1; i >= 0; i--) End(i);
+    }
+
+    private static Stack<AudioVoice> SpareVoices(int count)
+    {
+        var pool = new Stack<AudioVoice>(2 * count);
+        for (int i = 0; i < count; i++) pool.Push(new AudioVoice());
+        return pool;
     }
 }

@@ -12,6 +12,9 @@ public static class Physics
 
     public static Vector3 Gravity { get => World.Gravity; set => World.Gravity = value; }
 
+    /// <summary>Makes room in the current world for <paramref name="contacts"/> touching pairs at once.</summary>
+    public static void ReserveContacts(int contacts) => World.ReserveContacts(contacts);
+
     /// <summary>The layer collision matrix of the current world.</summary>
     public static LayerCollisionMatrix Layers => World.Layers;
 

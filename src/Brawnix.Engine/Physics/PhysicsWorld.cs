@@ -77,6 +77,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     public override SystemOrder Order => SystemOrder.Physics;
 
+    /// <summary>Makes room for <paramref name="contacts"/> touching pairs at once, so that the first time a
+    /// scene has that many contacts does not allocate in the middle of play.</summary>
+    public void ReserveContacts(int contacts) => ContactRoom.Reserve(_world, contacts);
+
     /// <summary>Which layers meet (every pair meets by default). Changes apply at the next step.</summary>
     public LayerCollisionMatrix Layers { get; } = new();
 

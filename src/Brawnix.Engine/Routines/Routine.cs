@@ -32,6 +32,15 @@ public sealed class Routine
         _top = body;
     }
 
+    /// <summary>A pooled routine with no run yet, waiting in the pool for its first.</summary>
+    internal static Routine Spare()
+    {
+        var spare = new Routine(null!, null!) { Pooled = true };
+        spare.IsDone = true;
+        return spare;
+    }
+
+    /// <summary>The component whose routine this is (for a pooled routine, of its current or last run).</summary>
     public Component Owner { get; private set; }
 
     /// <summary>Turns a finished pooled routine into a fresh run of <paramref name="body"/> for

@@ -25,6 +25,20 @@ public sealed class RoutineScheduler
         return Begin(new Routine(owner, body));
     }
 
+    /// <summary>Puts finished routines in the pool until it has made <paramref name="count"/>, so that up to that
+    /// many pooled routines running at once allocate nothing the first time.</summary>
+    public void ReservePooled(int count)
+    {
+        _free.EnsureCapacity(count);
+        _active.EnsureCapacity(count);
+        _snapshot.EnsureCapacity(count);
+        while (PooledCount < count)
+        {
+            _free.Push(Routine.Spare());
+            PooledCount++;
+        }
+    }
+
     /// <summary>Starts <paramref name="body"/> on a routine from the pool (a new one only when every
     /// pooled routine is running); the routine goes back to the pool once it has finished.</summary>
     internal RoutineHandle StartPooled(Component owner, IEnumerator body)

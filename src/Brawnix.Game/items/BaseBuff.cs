@@ -119,6 +119,16 @@ public abstract class BaseBuff
         return buff;
     }
 
+    /// <summary>Puts spare buffs of every kind in the run's store until each kind has <paramref name="count"/>, so
+    /// that up to that many buffs of a kind running at once allocate nothing the first time.</summary>
+    public static void Stock(int count)
+    {
+        var spares = Runtime.Current.State<SpareBuffs>();
+        foreach (int id in (ReadOnlySpan<int>)[Medal, SuperSpeed, Pinwheel, Advantage])
+            for (int i = spares.Count(id); i < count; i++)
+                if (CreateBuff(id) is { } buff) spares.Put(buff);
+    }
+
     /// <summary>Hands a buff that has ended (or was never added) back for reuse by <see cref="CreateBuff"/>. It keeps
     /// its last state until it is taken again.</summary>
     internal static void Release(BaseBuff buff) => Runtime.Current.State<SpareBuffs>().Put(buff);
@@ -129,6 +139,8 @@ public abstract class BaseBuff
         private readonly Stack<BaseBuff>[] byId = [new(), new(), new(), new(), new()];
 
         public BaseBuff? Take(int id) => byId[id].TryPop(out var buff) ? buff : null;
+
+        public int Count(int id) => byId[id].Count;
 
         public void Put(BaseBuff buff)
         {

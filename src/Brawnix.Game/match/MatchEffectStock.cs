@@ -23,11 +23,23 @@ public static class MatchEffectStock
         AIAdvanceBuff.ShieldRes,
     ];
 
-    /// <summary>Stocks the pools for <paramref name="level"/>: its robots and the player.</summary>
+    /// <summary>Touching pairs the physics world has room for per role of the level.</summary>
+    public const int ContactsPerRole = 48;
+
+    /// <summary>Pooled routines a role may run at once (its protection or death, and its celebration).</summary>
+    public const int RoutinesPerRole = 3;
+
+    /// <summary>Stocks the pools for <paramref name="level"/>: its robots and the player; and gives the physics
+    /// world room for their contacts, the routine pool and the buff store room for their routines and buffs.</summary>
     public static void Fill(IMatchCatalog catalog, MatchLevel level)
     {
         var builder = ResourcesBuilder.Instance;
         int roles = Math.Max(1, level.AINum + 1);
+        // Touching pairs: a dead role's limbs on the ground and on each other, a live role's parts, pickups.
+        Brawnix.Engine.Physics.ReserveContacts(roles * ContactsPerRole);
+        // Each role's life routines (protection, death, celebration) and the spawn; every role under a buff of each kind.
+        Brawnix.Engine.Runtime.Current.Routines.ReservePooled(roles * RoutinesPerRole + 1);
+        BaseBuff.Stock(roles);
         foreach (var path in Shared) builder.Stock(path, roles);
         // Skin ids run from 1 without gaps; several skins share their effects.
         for (int id = 1; catalog.GetSkin(id) is { } skin; id++)

@@ -194,6 +194,14 @@ public class RoutineTests : IDisposable
         Assert.Equal(["d:end", "e:end"], log[^2..]);
         Assert.False(default(RoutineHandle).IsRunning);
 
+        // reserved routines serve runs at once without making more
+        scheduler.ReservePooled(made + 6);
+        var reserved = new List<RoutineHandle>();
+        for (int i = 0; i < 6; i++) reserved.Add(_owner.StartPooledRoutine(Steps(log, wait, "r")));
+        Assert.Equal(made + 6, scheduler.PooledCount);
+        Assert.All(reserved, r => Assert.True(r.IsRunning));
+        _host.StepFrames(3);
+
         // a pooled run is stopped with the rest of its owner's routines
         var sixth = other.StartPooledRoutine(Steps(log, wait, "f"));
         other.StopAllCoroutines();

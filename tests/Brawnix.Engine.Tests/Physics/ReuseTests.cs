@@ -155,14 +155,17 @@ public class ReuseTests
         protected internal override void OnTriggerEnter(Collider other) => Enters++;
     }
 
-    /// <summary>The physics library's per-body contact set is reached and given room when a body is made,
-    /// so that a body's first contact does not allocate; a library version without that set would lose it.</summary>
+    /// <summary>The physics library's per-body contact set and its contact pool, table and hand-over lists are
+    /// reached and given room, so that contacts starting for the first time do not allocate; a library version
+    /// without them would lose that.</summary>
     [Fact]
-    public void NewBodiesGetRoomInTheLibrarysContactSet()
+    public void NewBodiesAndTheWorldGetRoomInTheLibrarysContactBookkeeping()
     {
         var world = new Jitter2.World();
         var body = world.CreateRigidBody();
         BodyContactRoom.Reserve(body, 8);
         Assert.True(BodyContactRoom.Available);
+        ContactRoom.Reserve(world, 64);
+        Assert.True(ContactRoom.Available);
     }
 }
