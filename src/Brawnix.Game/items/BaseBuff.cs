@@ -100,13 +100,7 @@ public abstract class BaseBuff
             case Advantage: duration = tuning.aiBuffTime(); break;
             default: return null;
         }
-        var buff = Runtime.Current.State<SpareBuffs>().Take(buffID) ?? buffID switch
-        {
-            Medal => new AddMoveSpeed(),
-            SuperSpeed => new AddMoveSpeed2(),
-            Pinwheel => new BigPinwheel(),
-            _ => (BaseBuff)new AIAdvanceBuff(),
-        };
+        var buff = Runtime.Current.State<SpareBuffs>().Take(buffID) ?? New(buffID);
         buff.Duration = duration;
         buff.passTime = 0f;
         buff.IsDie = buff.Activated = buff.Finished = false;
@@ -126,8 +120,20 @@ public abstract class BaseBuff
         var spares = Runtime.Current.State<SpareBuffs>();
         foreach (int id in (ReadOnlySpan<int>)[Medal, SuperSpeed, Pinwheel, Advantage])
             for (int i = spares.Count(id); i < count; i++)
-                if (CreateBuff(id) is { } buff) spares.Put(buff);
+            {
+                var buff = New(id);
+                buff.ID = id;
+                spares.Put(buff);
+            }
     }
+
+    private static BaseBuff New(int buffID) => buffID switch
+    {
+        Medal => new AddMoveSpeed(),
+        SuperSpeed => new AddMoveSpeed2(),
+        Pinwheel => new BigPinwheel(),
+        _ => new AIAdvanceBuff(),
+    };
 
     /// <summary>Hands a buff that has ended (or was never added) back for reuse by <see cref="CreateBuff"/>. It keeps
     /// its last state until it is taken again.</summary>
