@@ -101,12 +101,15 @@ public static class GameLauncher
             {
                 var runtime = new Runtime(runtimeOptions);
                 using var signals = new QuitOnSignal(runtime);
-                check = new ReplayCheck(runtime, file) { QuitWhenFinished = true };
+                check = new ReplayCheck(runtime, file);
+                var played = check;
                 var desktop = new DesktopOptions
                 {
                     Width = Math.Clamp(file.ScreenWidth, 320, 7680),
                     Height = Math.Clamp(file.ScreenHeight, 240, 4320),
                     Frames = check.FrameLimit,
+                    // the window closes with the recording's last frame (its screenshot, when asked for, is of that frame)
+                    LastFrameWhen = () => played.Finished,
                     ScreenshotPath = options.Screenshot,
                     ReadPointer = false,
                     RememberWindow = false,

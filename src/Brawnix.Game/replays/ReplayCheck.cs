@@ -9,7 +9,6 @@ namespace Brawnix.Game.Replays;
 public sealed class ReplayCheck
 {
     private readonly ReplayFile _file;
-    private readonly Runtime _runtime;
     private readonly int _crashFrame;
     private readonly string? _crash;
 
@@ -17,7 +16,6 @@ public sealed class ReplayCheck
     {
         if (runtime.Clock.FrameCount != 0) throw new InvalidOperationException("a recording is played from the run's first frame");
         _file = file;
-        _runtime = runtime;
         Player = new ReplayPlayer(file);
         runtime.Replay = Player;
         Recorded = MatchFinalState.ReadFrom(file.Results);
@@ -40,8 +38,6 @@ public sealed class ReplayCheck
     /// step until <see cref="Finished"/>, at most this many.</summary>
     public int FrameLimit => _file.FrameCount + (_file.Entry is null ? 0 : MaxLeadInFrames);
 
-    /// <summary>A window playback ends when the recording does.</summary>
-    public bool QuitWhenFinished { get; init; }
 
     public bool Finished => Player.Frame >= _file.FrameCount;
 
@@ -65,7 +61,6 @@ public sealed class ReplayCheck
     {
         if (Player.WaitingForEntry || tap.Frame != _file.FrameCount) return;
         Played = MatchReplays.Instance.CaptureFinal();
-        if (QuitWhenFinished) _runtime.RequestQuit();
     }
 
     private void OnException(Exception e)
