@@ -71,7 +71,7 @@ public static class IslandArt
                 }
             }
 
-        // Rings out from the core: grass to a ragged edge, flat sand, the wet slope and the sea floor.
+        // Rings out from the core: grass to a ragged edge, flat sand, and the wet slope down under the water.
         var ragged = new float[o.Count];
         for (int i = 0; i < ragged.Length; i++) ragged[i] = rng.Range(-0.5f, 0.9f);
         var none = new float[o.Count];
@@ -79,8 +79,9 @@ public static class IslandArt
         Ring(m, o, Inset, 0.9f, 0f, ragged, beach - 0.2f, 0.97f, -0.02f, none, (m2, a, b, c, r) => SandTri(m2, a, b, c, t.Sand, ref r), ref rng);
         Ring(m, o, beach - 0.2f, 0.97f, -0.02f, none, beach + 0.5f, 0.95f, -0.24f, none, (m2, a, b, c, r) => SandTri(m2, a, b, c, Color.Lerp(t.Sand, t.WetSand, 0.5f), ref r), ref rng);
         Ring(m, o, beach + 0.5f, 0.95f, -0.24f, none, beach + 1.4f, 0.9f, -0.62f, none, (m2, a, b, c, r) => SandTri(m2, a, b, c, t.WetSand, ref r), ref rng);
-        var floor = Color.Lerp(t.WetSand, t.Shallow, 0.5f);
-        Ring(m, o, beach + 1.4f, 0.9f, -0.62f, none, beach + 5f, 0.6f, -1.5f, none, (m2, a, b, c, r) => SandTri(m2, a, b, c, floor, ref r), ref rng);
+        // The sea floor further out lies wholly under the opaque sea, so it is not built; its random values
+        // are still drawn, so that the trees and rocks laid out next stand where they always have.
+        for (int i = 0; i < 2 * o.Count; i++) rng.Next();
     }
 
     private delegate void Paint(LowPolyMesh m, Vector3 a, Vector3 b, Vector3 c, ArtRandom rng);

@@ -58,7 +58,8 @@ public sealed class IslandArtTests
             float dry = GroundAt(island.Mesh, x + inX * 0.6f, z + inZ * 0.6f);
             float wet = GroundAt(island.Mesh, x - inX * 1f, z - inZ * 1f);
             Assert.True(dry > WaterArt.Level + swell, $"{a.Name}: sand inside the edge at ({x}, {z}) is at {dry}");
-            Assert.True(wet < WaterArt.Level - swell, $"{a.Name}: ground past the edge at ({x}, {z}) is at {wet}");
+            // Past the edge there is open water: ground under it, or none (the sea is opaque).
+            Assert.True(float.IsPositiveInfinity(wet) || wet < WaterArt.Level - swell, $"{a.Name}: ground past the edge at ({x}, {z}) is at {wet}");
         }
         // The middle of the island is the flat playfield.
         Assert.InRange(GroundAt(island.Mesh, 0.3f, 0.2f), -0.03f, 0.03f);
