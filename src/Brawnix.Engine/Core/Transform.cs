@@ -24,6 +24,12 @@ public sealed class Transform
     internal PhysicsWorld? PhysicsWatcher;
     /// <summary>The node is in its physics world's list of changed nodes.</summary>
     internal bool PhysicsPending;
+    /// <summary>The body and the collider that last joined the physics world on this node, so a sync finds them
+    /// without looking through the node's components; <see cref="PhysicsMore"/> once two of a kind have been in it
+    /// together, and then the sync looks through the components.</summary>
+    internal Rigidbody? PhysicsBody;
+    internal Collider? PhysicsCollider;
+    internal bool PhysicsMore;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 

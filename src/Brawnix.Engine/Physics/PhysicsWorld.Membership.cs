@@ -118,6 +118,8 @@ public sealed partial class PhysicsWorld
             rb.ApplyDamping();
             rb.SyncedVersion = t.Version;
             t.PhysicsWatcher = this;
+            if (t.PhysicsBody is { } onNode && onNode != rb && InWorld(onNode)) t.PhysicsMore = true;
+            t.PhysicsBody = rb;
             rb.StepPosition = t.Position;
             rb.StepRotation = t.Rotation;
             rb.Moving = false;
@@ -267,6 +269,8 @@ public sealed partial class PhysicsWorld
         c.ShapeDirty = false;
         c.SyncedVersion = t.Version;
         t.PhysicsWatcher = this;
+        if (t.PhysicsCollider is { } onNode && onNode != c && InWorld(onNode)) t.PhysicsMore = true;
+        t.PhysicsCollider = c;
         c.FilterLayer = c.Layer;
         c.Slot = _colliders.Count;
         _colliders.Add(c);

@@ -109,12 +109,18 @@ public sealed partial class PhysicsWorld
         {
             var t = _changedNodes[i];
             t.PhysicsPending = false;
+            // A member sits on one node and a node is listed once, so nothing is added twice.
+            if (!t.PhysicsMore)
+            {
+                if (t.PhysicsBody is { } body) Gather(body);
+                if (t.PhysicsCollider is { } collider) Gather(collider);
+                continue;
+            }
             var comps = t.GameObject.ComponentList;
             for (int k = 0; k < comps.Count; k++)
             {
-                // A member sits on one node and a node is listed once, so nothing is added twice.
-                if (comps[k] is Rigidbody rb) { if (InWorld(rb)) { rb.SyncPending = true; _syncBodies.Add(rb); } }
-                else if (comps[k] is Collider c && InWorld(c)) { c.SyncPending = true; _syncColliders.Add(c); }
+                if (comps[k] is Rigidbody rb) Gather(rb);
+                else if (comps[k] is Collider c) Gather(c);
             }
         }
         _changedNodes.Clear();
@@ -132,6 +138,20 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _colliders.Count; i++) if (_colliders[i].SyncPending) _syncColliders.Add(_colliders[i]);
         }
         else if (_syncColliders.Count > 1) _syncColliders.Sort(ColliderSlotOrder);
+    }
+
+    private void Gather(Rigidbody rb)
+    {
+        if (!InWorld(rb)) return;
+        rb.SyncPending = true;
+        _syncBodies.Add(rb);
+    }
+
+    private void Gather(Collider c)
+    {
+        if (!InWorld(c)) return;
+        c.SyncPending = true;
+        _syncColliders.Add(c);
     }
 
     // Membership is read from the lists themselves, so a slot that is out of date can never reach a body that left.
@@ -331,21 +351,21 @@ public sealed partial class PhysicsWorld
 
     private bool NothingToSync(Transform t)
     {
+        if (!t.PhysicsMore) return NothingToSync(t, t.PhysicsBody) && NothingToSync(t.PhysicsCollider);
         var comps = t.GameObject.ComponentList;
         for (int k = 0; k < comps.Count; k++)
         {
-            if (comps[k] is Rigidbody rb)
-            {
-                if (InWorld(rb) && (rb.IsKinematic || rb.SyncedVersion != t.Version)) return false;
-            }
-            else if (comps[k] is Collider c && InWorld(c))
-            {
-                var owner = c.Body;
-                if (owner is null || owner.IsKinematic || owner.GameObject != c.GameObject) return false;
-            }
+            if (comps[k] is Rigidbody rb) { if (!NothingToSync(t, rb)) return false; }
+            else if (comps[k] is Collider c && !NothingToSync(c)) return false;
         }
         return true;
     }
+
+    // Written back where the step put it (or not in the world).
+    private bool NothingToSync(Transform t, Rigidbody? rb) => rb is null || !InWorld(rb) || (!rb.IsKinematic && rb.SyncedVersion == t.Version);
+
+    // Not in the world, or on its dynamic body's own node, where its place in the body does not change with the body's pose.
+    private bool NothingToSync(Collider? c) => c is null || !InWorld(c) || (c.Body is { IsKinematic: false } owner && owner.GameObject == c.GameObject);
 
     /// <summary>Orders the dynamic bodies by depth, keeping the order of equals: nothing to do when they are in order
     /// already (the usual case), otherwise one pass per depth level, which stays linear however many ragdolls join

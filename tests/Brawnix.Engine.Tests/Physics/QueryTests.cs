@@ -133,6 +133,23 @@ public class QueryTests
     }
 
     [Fact]
+    public void EveryColliderOfANodeIsFoundWhereTheNodeWasMoved()
+    {
+        using var f = new PhysicsFixture();
+        const int seen = 5;
+        var node = PhysicsFixture.Sphere("Pair", new Vector3(10f, 0f, 0f), 0.5f, true, BodyKind.None, seen);
+        var second = node.AddComponent<SphereCollider>();
+        second.Radius = 0.5f;
+        second.IsTrigger = true;
+        f.Step();
+        var found = new List<Collider>();
+        var mask = LayerMask.GetMask(seen);
+        Assert.Equal(0, f.World.OverlapSphere(Vector3.Zero, 1f, found, mask));
+        node.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        Assert.Equal(2, f.World.OverlapSphere(Vector3.Zero, 1f, found, mask));
+    }
+
+    [Fact]
     public void AKinematicBodyCarriedByAMovingBodyIsFoundWhereTheStepLeftItsNode()
     {
         using var f = new PhysicsFixture();
