@@ -78,6 +78,26 @@ public class BuffTests : IDisposable
         Assert.NotSame(first, BaseBuff.CreateBuff(BaseBuff.Pinwheel));
     }
 
+    /// <summary>The stock made at level load holds distinct buffs of every kind: taking that many at once
+    /// builds none.</summary>
+    [Fact]
+    public void A_stocked_store_hands_out_that_many_distinct_buffs_of_each_kind_without_building_one()
+    {
+        int[] kinds = [BaseBuff.Medal, BaseBuff.SuperSpeed, BaseBuff.Pinwheel, BaseBuff.Advantage];
+        // the first creation of each kind reads its tuning once; then the store is stocked
+        foreach (int id in kinds) BaseBuff.CreateBuff(id);
+        BaseBuff.Stock(3);
+        foreach (int id in kinds)
+        {
+            var taken = new BaseBuff[3];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < taken.Length; i++) taken[i] = BaseBuff.CreateBuff(id)!;
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, $"buff {id} built");
+            Assert.Equal(3, taken.Distinct().Count());
+            Assert.All(taken, b => Assert.Equal(id, b.ID));
+        }
+    }
+
     [Fact]
     public void Buffs_of_group_one_replace_each_other_and_a_repeat_restarts_the_clock()
     {
