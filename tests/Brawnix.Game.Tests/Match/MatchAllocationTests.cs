@@ -15,11 +15,10 @@ namespace Brawnix.Game.Tests.Match;
 public class MatchAllocationTests
 {
     /// <summary>Bytes per frame a running match may allocate on average, on every seed. The seeds below measure
-    /// 0.2-1.2 (one allocation per frame would be 24 or more). What is left is pools reaching the match's peak
-    /// for the first time, ours and the physics library's (its contact pool and table, pooled routines, a
-    /// pickup pool's queue, audio voices); it fades the longer the match runs (after 9600 frames instead of
-    /// 2400, 0-0.5, three seeds in eight at 0).</summary>
-    private const double BytesPerFrame = 2;
+    /// 0.2-0.7 (one allocation per frame would be 24 or more): a few dozen small objects in 2400 frames, pools
+    /// of ours and of the physics library reaching the match's peak for the first time (a pickup pool's queue,
+    /// a special robot's profile, a joint's handle) and a handful the allocation events do not show.</summary>
+    private const double BytesPerFrame = 1.5;
 
     private const int Frames = 2400;   // 40 s
 
