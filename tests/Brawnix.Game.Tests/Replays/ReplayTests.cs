@@ -152,6 +152,32 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_crash_just_after_a_match_ended_comes_back_from_a_replay_of_that_match_and_what_followed()
+    {
+        using var fx = new ReplayFixture();
+        bool sent = false;
+        fx.RecordAutoplay(seed: 19, matches: 2, perFrame: host =>
+        {
+            // once the first match's win is written: the game throws in the next frame, on the victory
+            // screen, before the next match can start
+            if (sent || MatchReplays.Instance.LastMatch is null) return;
+            var service = GameObject.FindObjectOfType<CommandService>(includeInactive: true);
+            sent = service!.Deliver(CommandFraming.Command("Crash"));
+        }, debugConsole: true);
+        Assert.True(sent, "the first match did not end");
+
+        var crashes = Path.Combine(fx.Folder, FirebaseCrashTest.FolderName);
+        var file = ReplayFile.Load(Assert.Single(Directory.GetFiles(crashes, "*" + ReplayFile.Extension)));
+        var first = ReplayFile.Load(ReplayLibrary.MatchReplays(fx.ReplayFolder)[0]);
+        Assert.Equal(first.Entry!.Clock, file.Entry!.Clock);
+        Assert.True(file.FrameCount > first.FrameCount, "the crash's replay goes on past the match's end");
+
+        var check = ReplayFixture.Play(file);
+        Assert.True(check.CrashReproduced, check.Verdict());
+        Assert.True(check.Matches, check.Verdict());
+    }
+
+    [Fact]
     public void Only_the_newest_twenty_match_replays_are_kept_and_saved_ones_never_go()
     {
         using var fx = new ReplayFixture();
