@@ -2,7 +2,7 @@ using System.Globalization;
 using Brawnix.Bench;
 
 // The benchmark runner: every scenario is measured in this one run and printed as one table.
-// Usage: Brawnix.Bench [frames] [warmup] [autoplayed matches] [--only group,group] [--frame FILE]
+// Usage: Brawnix.Bench [frames] [warmup] [autoplayed matches] [--only group,group] [--frame FILE] [--in-process]
 //        Brawnix.Bench --frame-shots FILE FOLDER   (the recorded frame drawn by the game and by the stock path, as PNGs)
 //        Brawnix.Bench --frame-info FILE   (what the recorded frame draws, one line per draw)
 //        Brawnix.Bench --frame-loop FILE game|stock|fillLimit|empty N   (one way, N frames: a load for a profiler)
@@ -27,12 +27,14 @@ if (args.Length == 4 && args[0] == "--frame-loop")
 
 var positional = new List<string>();
 HashSet<string>? only = null;
+bool inProcess = false;
 string? frameFile = null;
 var startupBuilds = new List<StartupBench.Build>();
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--only" && i + 1 < args.Length) only = new HashSet<string>(args[++i].Split(','), StringComparer.OrdinalIgnoreCase);
     else if (args[i] == "--frame" && i + 1 < args.Length) frameFile = Path.GetFullPath(args[++i]);
+    else if (args[i] == "--in-process") inProcess = true;
     else if (args[i] == "--build" && i + 1 < args.Length && args[i + 1].Split('=', 2) is [var label, var exe])
     {
         startupBuilds.Add(new StartupBench.Build(label, Path.GetFullPath(exe)));
@@ -47,9 +49,10 @@ bool Runs(string group) => only == null || only.Contains(group);
 
 var rows = new List<BenchRow>();
 var drawing = new List<DrawRow>();
-// Each headless group runs in a process of its own when others run too, so it gives the figures it gives alone.
-bool several = only is null || only.Count > 1;
-List<BenchRow> Group(string name) => several ? GroupProcess.RunInChild(name, frames, warmup) : GroupProcess.Rows(name, frames, warmup);
+// Each headless group runs in a process of its own, alone or with others, so a group gives the same figures either
+// way (a group run in this process came out ~12% slower than the same group in a child). --in-process runs the
+// groups here instead, for a profiler attached to this process.
+List<BenchRow> Group(string name) => inProcess ? GroupProcess.Rows(name, frames, warmup) : GroupProcess.RunInChild(name, frames, warmup);
 if (Runs("engine")) rows.AddRange(Group("engine"));
 if (Runs("window"))
 {
