@@ -1,6 +1,8 @@
 using Brawnix.Engine;
 using Brawnix.Game.Autoplay;
 using Brawnix.Game.Replays;
+using Brawnix.Game.Services;
+using ExtensionX;
 
 namespace Brawnix.Game.Tests.Replays;
 
@@ -39,6 +41,17 @@ internal sealed class ReplayFixture : IDisposable
         }
         ReplayLibrary.WaitForWrites();
     }
+
+    /// <summary>Sends a debug command line as the debug console does (the run must have the command service).</summary>
+    public static bool Command(string line)
+    {
+        var service = GameObject.FindObjectOfType<CommandService>(includeInactive: true);
+        Assert.NotNull(service);
+        return service!.Deliver(CommandFraming.Command(line));
+    }
+
+    /// <summary>The path of the one crash report's replay in the data folder.</summary>
+    public string CrashReplayPath => Assert.Single(Directory.GetFiles(Path.Combine(Folder, FirebaseCrashTest.FolderName), "*" + ReplayFile.Extension));
 
     /// <summary>Plays <paramref name="file"/> back headless in a folder of its own.</summary>
     public static ReplayCheck Play(ReplayFile file)

@@ -2,8 +2,6 @@ using System.Globalization;
 using Brawnix.Engine;
 using Brawnix.Game.Match;
 using Brawnix.Game.Replays;
-using Brawnix.Game.Services;
-using ExtensionX;
 
 namespace Brawnix.Game.Tests.Replays;
 
@@ -101,15 +99,12 @@ public sealed class ReplayTests
         fx.RecordAutoplay(seed: 5, matches: 1, perFrame: host =>
         {
             if (sent || GameWorld.Instance is not { Running: true }) return;
-            var service = GameObject.FindObjectOfType<CommandService>(includeInactive: true);
-            Assert.NotNull(service);
-            // as the debug console sends it: the game throws after the player's next kill
-            sent = service!.Deliver(CommandFraming.Command("Crash kill"));
+            // the game throws after the player's next kill
+            sent = ReplayFixture.Command("Crash kill");
         }, debugConsole: true);
         Assert.True(sent);
 
-        var crashes = Path.Combine(fx.Folder, FirebaseCrashTest.FolderName);
-        var replayPath = Assert.Single(Directory.GetFiles(crashes, "*" + ReplayFile.Extension));
+        var replayPath = fx.CrashReplayPath;
         var report = File.ReadAllText(Path.ChangeExtension(replayPath, ".txt"));
         Assert.Contains(nameof(InjectedCrashException), report);
         Assert.Contains("replay: " + Path.GetFileName(replayPath), report);
@@ -161,13 +156,11 @@ public sealed class ReplayTests
             // once the first match's win is written: the game throws in the next frame, on the victory
             // screen, before the next match can start
             if (sent || MatchReplays.Instance.LastMatch is null) return;
-            var service = GameObject.FindObjectOfType<CommandService>(includeInactive: true);
-            sent = service!.Deliver(CommandFraming.Command("Crash"));
+            sent = ReplayFixture.Command("Crash");
         }, debugConsole: true);
         Assert.True(sent, "the first match did not end");
 
-        var crashes = Path.Combine(fx.Folder, FirebaseCrashTest.FolderName);
-        var file = ReplayFile.Load(Assert.Single(Directory.GetFiles(crashes, "*" + ReplayFile.Extension)));
+        var file = ReplayFile.Load(fx.CrashReplayPath);
         var first = ReplayFile.Load(ReplayLibrary.MatchReplays(fx.ReplayFolder)[0]);
         Assert.Equal(first.Entry!.Clock, file.Entry!.Clock);
         Assert.True(file.FrameCount > first.FrameCount, "the crash's replay goes on past the match's end");
