@@ -39,6 +39,10 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     internal List<Transform> ChildList => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that a node things are attached to in play
+    /// (an effect anchor) does not grow its list the first time they are.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Increases whenever this node's world matrix may have changed (renderers and physics cache on it).</summary>
     public int Version { get { EnsureWorld(); return _version; } }
 

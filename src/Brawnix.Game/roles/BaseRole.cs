@@ -101,6 +101,8 @@ public sealed partial class BaseRole : Component
         deathSteps ??= new DeathSteps(this);
         waterSteps ??= new WaterSteps(this);
         ReserveRoutines(2);
+        // Effects attached to the role itself (kill streak, victory slate, boost trails without an anchor).
+        Transform.ReserveChildren(Transform.ChildCount + MountPoint.EffectRoom);
         _ = Items.BuffControl.Of(this);
         mountPoint = GameObject.GetComponentInChildren<MountPoint>(true);
         animator = GameObject.GetComponentInChildren<Animator>(true);

@@ -27,6 +27,9 @@ public sealed class MountPoint : Component
     public float drag = 0.5f;
     public float angularDrag = 0.5f;
 
+    /// <summary>Effects an anchor of the body has room for before its list of children grows.</summary>
+    public const int EffectRoom = 4;
+
     [NotCloned] private bool init;
     [NotCloned] private Collider? centerCollider;
     [NotCloned] private readonly List<Rigidbody> bodys = new();
@@ -86,6 +89,8 @@ public sealed class MountPoint : Component
     public void Init()
     {
         init = true;
+        // Effects are attached here in play (the speed boosts' trails): room for a few from the start.
+        effectPoint?.ReserveChildren(effectPoint.ChildCount + EffectRoom);
         centerCollider = centerRigidbody?.GameObject.GetComponent<Collider>();
         FindRigidbody();
         if (hud is null) hud = Transform.FindDeep("hud");
