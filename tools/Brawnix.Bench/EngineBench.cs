@@ -31,12 +31,12 @@ public static class EngineBench
         return Measure("home screen, idle", host, frames, warmup);
     }
 
-    /// <summary>Frames of one settling window: the scenario runs in such windows after its warm-up until one
-    /// of them leaves the JIT with nothing to compile.</summary>
+    /// <summary>Frames of one settling window: the scenario runs such windows after its warm-up, and the JIT is
+    /// asked after each whether it still compiles.</summary>
     public const int SettleWindow = 300;
 
-    /// <summary>Windows of settling at most, after which the row is measured however much still compiles.</summary>
-    public const int MaxSettleWindows = 20;
+    /// <summary>Settling windows every scenario runs before it is measured.</summary>
+    public const int SettleWindows = 20;
 
     /// <summary>Warms the scenario up, measures <paramref name="frames"/> frames and returns the row.
     /// <paramref name="started"/> runs just before the measured frames (a scenario resets its own counters there).</summary>
@@ -52,28 +52,36 @@ public static class EngineBench
         return new BenchRow(name, frames, frames / watch.Elapsed.TotalSeconds, watch.Elapsed.TotalMicroseconds / frames, (double)bytes / frames);
     }
 
-    /// <summary>Steps <paramref name="warmup"/> frames, then whole windows until the JIT compiled nothing new in
-    /// one of them: the tiered JIT first compiles quickly and recompiles hot methods optimised later, on a
-    /// background thread, so a row measured before that has settled measures the compiler and depends on what
-    /// ran before it in the process. A full collection last, so no row pays for garbage left by another.
-    /// Returns the windows it took.</summary>
+    /// <summary>Steps <paramref name="warmup"/> frames, then <see cref="SettleWindows"/> windows: the tiered JIT
+    /// first compiles quickly and recompiles hot methods optimised later, on a background thread, so a row
+    /// measured before that has settled measures the compiler and depends on what ran before it in the process.
+    /// The count of windows is fixed rather than ending at the first quiet window, because when the compiler
+    /// goes quiet depends on the machine's load: a row measured from a different frame of a seeded scenario
+    /// measures a different stretch of it, and the same row alone and in the full run would disagree.
+    /// A full collection last, so no row pays for garbage left by another. Returns the windows after which the
+    /// JIT still compiled something (0 when it was quiet from the first window on).</summary>
     public static int Settle(HeadlessHost host, int warmup)
     {
         host.StepFrames(warmup);
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
-        int windows = 0;
-        while (windows < MaxSettleWindows)
+        int busy = 0;
+        long last = 0;
+        for (int w = 0; w < SettleWindows; w++)
         {
             host.StepFrames(SettleWindow);
-            windows++;
             long now = System.Runtime.JitInfo.GetCompiledMethodCount();
-            if (now == compiled) break;
+            if (now != compiled) busy = w + 1;
+            last = now - compiled;
             compiled = now;
         }
+        // A scenario that meets a rare path late (a first drowning, say) compiles it then; a handful of methods
+        // in the last window is that, not a row still tiering up.
+        if (busy == SettleWindows)
+            Console.Error.WriteLine($"bench: {last} methods compiled in the last of {SettleWindows} settling windows");
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        return windows;
+        return busy;
     }
 
     private sealed class Spinner : Component
