@@ -7,8 +7,11 @@ namespace Brawnix.Game;
 public sealed class SceneObjectPool
 {
     private GameObject? template;
-    private readonly Queue<GameObject> freePool = new();
-    private readonly HashSet<GameObject> usedPool = new(ReferenceEqualityComparer.Instance);
+    // Room for a small pool's clones from the start, so its lists do not grow the first times more of them than
+    // ever go out and come back (a pool of pickups tops up as they are taken).
+    private const int StartRoom = 16;
+    private readonly Queue<GameObject> freePool = new(StartRoom);
+    private readonly HashSet<GameObject> usedPool = new(StartRoom, ReferenceEqualityComparer.Instance);
 
     public GameObject? Template => template;
 
