@@ -22,7 +22,8 @@ public sealed class Weapon : Component
     [NotCloned] private readonly List<Collider?> colliders = new();
     [NotCloned] private readonly List<PhysicEvent> relays = new();
     [NotCloned] private Action<Transform, Collider>? triggerEnter;
-    [NotCloned] private readonly List<Collider> sweepHits = new();
+    // Room for the hits of a busy sweep from the start, so a pooled weapon's first hit in play allocates nothing.
+    [NotCloned] private readonly List<Collider> sweepHits = new(8);
     [NotCloned] private Vector3 steppedPosition;
     [NotCloned] private Quaternion steppedRotation;
     [NotCloned] private bool stepped;
