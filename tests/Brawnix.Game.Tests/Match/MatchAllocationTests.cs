@@ -15,10 +15,9 @@ namespace Brawnix.Game.Tests.Match;
 public class MatchAllocationTests
 {
     /// <summary>Bytes per frame a running match may allocate on average, on every seed. The seeds below measure
-    /// 0.2-0.7 (one allocation per frame would be 24 or more): a few dozen small objects in 2400 frames, pools
-    /// of ours and of the physics library reaching the match's peak for the first time (a pickup pool's queue,
-    /// a special robot's profile, a joint's handle) and a handful the allocation events do not show.</summary>
-    private const double BytesPerFrame = 1.5;
+    /// 0 to 0.4 (one allocation per frame would be 24 or more): at most a few objects in 2400 frames, the physics
+    /// library's own lists reaching the match's peak for the first time and a few bytes at each match start.</summary>
+    private const double BytesPerFrame = 1;
 
     private const int Frames = 2400;   // 40 s
 
