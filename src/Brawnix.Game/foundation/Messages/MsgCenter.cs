@@ -29,9 +29,18 @@ public sealed class MsgCenter : Singleton<MsgCenter>
     }
 
     private readonly Dictionary<MsgType, Info> notifications = new();
-    private readonly Stack<Entry> _freeEntries = new();
-    private readonly List<Entry> _retired = new();
+    private readonly Stack<Entry> _freeEntries = SpareEntries(16);
+    private readonly List<Entry> _retired = new(16);
     private int _dispatchDepth;
+
+    // Controllers register and remove listeners as they are switched on and off, so the most listeners
+    // registered at once may first be reached in the middle of play: a few spare entries are made up front.
+    private static Stack<Entry> SpareEntries(int count)
+    {
+        var spares = new Stack<Entry>(count);
+        for (int i = 0; i < count; i++) spares.Push(new Entry());
+        return spares;
+    }
 
     /// <summary>The record of a type, or null when no listener ever registered for it.</summary>
     public Info? GetInfo(MsgType type) => notifications.TryGetValue(type, out var info) ? info : null;
