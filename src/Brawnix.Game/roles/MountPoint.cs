@@ -53,13 +53,16 @@ public sealed class MountPoint : Component
     {
         get
         {
-            if (!rendersGathered)
-            {
-                rendersGathered = true;
-                GatherRenders(Transform);
-            }
+            GatherRendersOnce();
             return renders;
         }
+    }
+
+    private void GatherRendersOnce()
+    {
+        if (rendersGathered) return;
+        rendersGathered = true;
+        GatherRenders(Transform);
     }
 
     private void GatherRenders(Transform node)
@@ -94,6 +97,9 @@ public sealed class MountPoint : Component
         centerCollider = centerRigidbody?.GameObject.GetComponent<Collider>();
         FindRigidbody();
         if (hud is null) hud = Transform.FindDeep("hud");
+        // Gathered with the rest of the set-up: a body readied while stocking the pools would otherwise
+        // build its list at its first protection blink, in the middle of play.
+        GatherRendersOnce();
     }
 
     /// <summary>Gathers the ragdoll bodies below the central body's node, depth first, leaving out the
