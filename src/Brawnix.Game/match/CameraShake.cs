@@ -12,6 +12,10 @@ public sealed class CameraShake : SceneSingleton<CameraShake>
     public Vector3 rotationForce = Vector3.Zero;
     private float runTime;
 
+    // Written out so that the keys below are made with the first shake component, not at the first shake
+    // (a type without one may set its statics up lazily, in the middle of play).
+    static CameraShake() { }
+
     /// <summary>Keys (time, value) of the position bounce.</summary>
     public static readonly float[] PositionCurve = [0f, 0f, 0.1f, 1f, 0.2f, 0f, 0.3f, 0.8f, 0.4f, 0f, 0.5f, 0.6f, 0.6f, 0f, 0.7f, 0.4f, 0.8f, 0f, 0.9f, 0.2f, 1f, 0f];
 
