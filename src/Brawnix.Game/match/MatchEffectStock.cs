@@ -40,6 +40,7 @@ public static class MatchEffectStock
         // Each role's life routines (protection, death, celebration) and the spawn; every role under a buff of each kind.
         Brawnix.Engine.Runtime.Current.Routines.ReservePooled(roles * RoutinesPerRole + 1);
         BaseBuff.Stock(roles);
+        MatchSignals.Stock();
         foreach (var path in Shared) builder.Stock(path, roles);
         // Skin ids run from 1 without gaps; several skins share their effects.
         for (int id = 1; catalog.GetSkin(id) is { } skin; id++)

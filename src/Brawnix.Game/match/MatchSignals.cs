@@ -120,6 +120,16 @@ public static class MatchSignals
         return args;
     }
 
+    /// <summary>Makes the calling thread's spare argument arrays and growth boxes now (the match's set-up),
+    /// so that the first send of each kind in play allocates nothing.</summary>
+    public static void Stock()
+    {
+        for (int length = 1; length < Lengths; length++)
+            while ((t_spareCount ??= new int[Lengths])[length] < SpareDepth) Give(new object[length]);
+        t_gainBox ??= 0f;
+        t_growthBox ??= 0f;
+    }
+
     private static void Give(object[] args)
     {
         Array.Clear(args);
