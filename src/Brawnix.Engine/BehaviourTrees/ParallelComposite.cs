@@ -12,6 +12,13 @@ public abstract class ParallelComposite : CompositeTask
     /// <summary>The child status that decides the whole composite at once.</summary>
     protected abstract TreeStatus Decisive { get; }
 
+    // Sized when the tree wakes, so that the composite's first run in play allocates nothing.
+    internal override void AwakeAll()
+    {
+        base.AwakeAll();
+        if (_done.Length != Children.Count) _done = new bool[Children.Count];
+    }
+
     protected internal override void OnStart()
     {
         base.OnStart();

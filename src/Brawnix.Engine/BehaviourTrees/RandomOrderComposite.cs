@@ -13,6 +13,13 @@ public abstract class RandomOrderComposite : CompositeTask
     /// <summary>The child status that decides the whole composite at once.</summary>
     protected abstract TreeStatus Decisive { get; }
 
+    // Sized when the tree wakes, so that the composite's first run in play allocates nothing.
+    internal override void AwakeAll()
+    {
+        base.AwakeAll();
+        if (_order.Length != Children.Count) _order = new int[Children.Count];
+    }
+
     protected internal override void OnStart()
     {
         base.OnStart();
