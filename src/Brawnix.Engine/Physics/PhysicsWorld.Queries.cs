@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
             _queryHits.Add(new QueryHit(c, Vector3.DistanceSquared(c.WorldCenter, center)));
         }
         _queryProxies.Clear();
-        _queryHits.Sort();
+        QueryHit.Sort(_queryHits);
     }
 
     /// <summary>Colliders on layers in <paramref name="layerMask"/> that overlap the capsule around the segment from
@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
             _queryHits.Add(new QueryHit(c, Vector3.DistanceSquared(c.WorldCenter, center)));
         }
         _queryProxies.Clear();
-        _queryHits.Sort();
+        QueryHit.Sort(_queryHits);
         for (int i = 0; i < _queryHits.Count; i++) results.Add(_queryHits[i].Collider);
         _queryHits.Clear();
         return results.Count;
