@@ -41,6 +41,11 @@ public static class MatchEffectStock
         Brawnix.Engine.Runtime.Current.Routines.ReservePooled(roles * RoutinesPerRole + 1);
         BaseBuff.Stock(roles);
         MatchSignals.Stock();
+        // The catalog makes a robot's profile the first time its id is asked for: ask for every id the level
+        // can spawn now, not at the first spawn of each in play.
+        AskRobots(catalog, level.StrongNumRange);
+        AskRobots(catalog, level.WeakNumRange);
+        if (level.SpecialAiInfo is { Length: >= 3 } special) catalog.GetRobot(special[0]);
         foreach (var path in Shared) builder.Stock(path, roles);
         // Skin ids run from 1 without gaps; several skins share their effects.
         for (int id = 1; catalog.GetSkin(id) is { } skin; id++)
@@ -50,6 +55,17 @@ public static class MatchEffectStock
             Stock(builder, skin.speedblastEffect, roles);
         }
     }
+
+    // A spawn draws its robot id from the inclusive range [first, last] (one value: that id). A range wider
+    // than any table is not walked to its end.
+    private static void AskRobots(IMatchCatalog catalog, int[] range)
+    {
+        if (range.Length == 0) return;
+        long last = Math.Min(range.Length >= 2 ? range[1] : range[0], range[0] + (long)MaxRobotIdsPerRange - 1);
+        for (long id = range[0]; id <= last; id++) catalog.GetRobot((int)id);
+    }
+
+    private const int MaxRobotIdsPerRange = 1024;
 
     private static void Stock(ResourcesBuilder builder, string path, int roles)
     {

@@ -7,7 +7,8 @@ public sealed class OneLookCatalog(IMatchCatalog inner) : CatalogDecorator(inner
 {
     private readonly Dictionary<int, MatchRobotProfile?> profiles = new();
 
-    /// <summary>Robot profiles asked for so far (one per robot made).</summary>
+    /// <summary>Robot profiles asked for so far: one per robot made, and one per robot id of the level at each
+    /// level load, when the pools are stocked.</summary>
     public int RobotsMade { get; private set; }
 
     public override MatchRobotProfile? GetRobot(int id)
