@@ -19,6 +19,9 @@ internal static class BodyContactRoom
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
 
+    /// <summary>Contacts the body is touching now.</summary>
+    public static int Count(RigidBody body) => Contacts(body).Count;
+
     public static void Reserve(RigidBody body, int contacts)
     {
         if (_unavailable) return;

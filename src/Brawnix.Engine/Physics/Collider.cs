@@ -35,6 +35,21 @@ public abstract partial class Collider : Component
     /// <summary>Centre of the shape in the node's local space.</summary>
     public Vector3 Center { get => _center; set { if (_center == value) return; _center = value; MarkShapeDirty(); } }
 
+    /// <summary>Bodies this collider has room to touch at once (0: the world's default for its body).</summary>
+    public int ContactRoom => _contactRoom;
+    private int _contactRoom;
+
+    /// <summary>Makes room for <paramref name="touching"/> bodies touching this collider at once. The physics
+    /// library grows a body's set of contacts the first time more bodies than ever touch it, which for a collider
+    /// everything lands on (the ground under every fallen part of a crowd) falls in the middle of play. Room is
+    /// only ever added; it is given to the collider's body now, and again whenever the collider joins a body.</summary>
+    public void ReserveContacts(int touching)
+    {
+        if (touching <= _contactRoom) return;
+        _contactRoom = touching;
+        if (Native is not null) BodyContactRoom.Reserve(Native, touching);
+    }
+
     /// <summary>A trigger reports overlaps and takes part in no contact.</summary>
     public bool IsTrigger
     {

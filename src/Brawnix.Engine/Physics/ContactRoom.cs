@@ -1,12 +1,14 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace Brawnix.Engine;
 
 /// <summary>Gives the physics library's contact bookkeeping its room up front: contact objects in its pool,
-/// and room in its table of contacts and in its lists of contacts being handed over between steps. The
+/// and room in its table of contacts, in its lists of contacts being handed over between steps, made or broken
+/// in a step, and in the broad phase's list of shapes that moved. The
 /// library grows each of these the first time more contacts than ever start at once, which in a match falls
 /// in the middle of play (the first time many roles lie dead at once). The pool and lists are the library's
 /// own and not public: they are reached by name, and if a version of the library has other ones the world
@@ -52,12 +54,27 @@ internal static class ContactRoom
             Dispatched(world).EnsureCapacity(contacts);
             Retired(world).EnsureCapacity(contacts);
             ReserveTable(world, contacts);
+            // Contacts made in one step wait in one bag until the step adds them, and those broken in one step
+            // in another; the broad phase lists the shapes that moved out of their boxes in a third.
+            ReserveBag(typeof(World), world, "deferredArbiters", contacts);
+            ReserveBag(typeof(World), world, "brokenArbiters", contacts);
+            ReserveBag(typeof(DynamicTree), world.DynamicTree, "movedProxies", contacts);
         }
         catch (Exception e) when (e is MissingMemberException or InvalidCastException)
         {
             _unavailable = true;
             Debug.LogWarning($"the physics library's contact bookkeeping cannot be reserved with this version ({e.GetType().Name}); contacts allocate the first time many start at once");
         }
+    }
+
+    /// <summary>The library's bags are its own growable arrays; their growth is private, so it is reached by name.</summary>
+    private static void ReserveBag(Type ownerType, object owner, string field, int capacity)
+    {
+        var bag = ownerType.GetField(field, BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(owner)
+            ?? throw new MissingFieldException(ownerType.Name, field);
+        var grow = bag.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])
+            ?? throw new MissingMethodException(bag.GetType().Name, "EnsureCapacity");
+        grow.Invoke(bag, [capacity]);
     }
 
     private static FieldInfo? _table, _shards;

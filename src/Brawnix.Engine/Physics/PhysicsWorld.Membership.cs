@@ -262,6 +262,7 @@ public sealed partial class PhysicsWorld
             body.Orientation = t.Rotation;
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
+        if (c.ContactRoom > 0) BodyContactRoom.Reserve(body, c.ContactRoom);
         c.Shape = shape;
         c.Native = body;
         c.Body = owner;

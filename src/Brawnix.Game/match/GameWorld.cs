@@ -188,7 +188,7 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
             }
             sceneName = cfg.Map;
         }
-        ScanArena();
+        ScanArena(cfg);
         MatchItems.Pickups?.CreateSceneItem();
         yield return null;
         yield return null;
@@ -197,7 +197,7 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
         MatchSignals.SceneInitComplete();
     }
 
-    private void ScanArena()
+    private void ScanArena(MatchLevel cfg)
     {
         range = generateRange = waters = null;
         waterVolumes.Clear();
@@ -224,6 +224,7 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
                     break;
             }
         }
+        MatchEffectStock.ReserveGround(rootScratch, cfg);
         rootScratch.Clear();
     }
 

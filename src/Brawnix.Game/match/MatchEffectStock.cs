@@ -1,4 +1,6 @@
+using Brawnix.Engine;
 using Brawnix.Game.Items;
+using Brawnix.Game.Roles;
 
 namespace Brawnix.Game.Match;
 
@@ -26,6 +28,10 @@ public static class MatchEffectStock
     /// <summary>Touching pairs the physics world has room for per role of the level.</summary>
     public const int ContactsPerRole = 48;
 
+    /// <summary>Bodies of one role that can lie on the ground at once: its hit volume, six limbs, helmet, and
+    /// its weapon's shaft and head.</summary>
+    public const int BodiesPerRole = 10;
+
     /// <summary>Pooled routines a role may run at once (its protection or death, and its celebration).</summary>
     public const int RoutinesPerRole = 3;
 
@@ -34,7 +40,7 @@ public static class MatchEffectStock
     public static void Fill(IMatchCatalog catalog, MatchLevel level)
     {
         var builder = ResourcesBuilder.Instance;
-        int roles = Math.Max(1, level.AINum + 1);
+        int roles = Roles(level);
         // Touching pairs: a dead role's limbs on the ground and on each other, a live role's parts, pickups.
         Brawnix.Engine.Physics.ReserveContacts(roles * ContactsPerRole);
         // Each role's life routines (protection, death, celebration) and the spawn; every role under a buff of each kind.
@@ -55,6 +61,24 @@ public static class MatchEffectStock
             Stock(builder, skin.speedblastEffect, roles);
         }
     }
+
+    /// <summary>Gives the arena's ground (its colliders on the terrain layer under <paramref name="roots"/>) room
+    /// for every body of every role of <paramref name="level"/> touching it at once, which a crowd of fallen
+    /// roles does.</summary>
+    public static void ReserveGround(List<GameObject> roots, MatchLevel level)
+    {
+        int touching = Roles(level) * BodiesPerRole;
+        var colliders = new List<Collider>();
+        foreach (var root in roots)
+        {
+            colliders.Clear();
+            root.GetComponentsInChildren(colliders, includeInactive: true);
+            foreach (var c in colliders)
+                if (c.GameObject.Layer == GameLayer.Terrain) c.ReserveContacts(touching);
+        }
+    }
+
+    private static int Roles(MatchLevel level) => Math.Max(1, level.AINum + 1);
 
     // A spawn draws its robot id from the inclusive range [first, last] (one value: that id). A range wider
     // than any table is not walked to its end.
