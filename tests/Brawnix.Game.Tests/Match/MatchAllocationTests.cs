@@ -9,15 +9,13 @@ namespace Brawnix.Game.Tests.Match;
 
 /// <summary>Per-frame code allocates nothing in steady state: once the pools hold what a match needs at its
 /// busiest, matches played back to back (kills, drownings, respawns, gem bursts and pickups, buffs, effects,
-/// kill and pickup messages, the restart between matches) allocate next to nothing per frame, recorded
-/// for a replay or not.</summary>
+/// kill and pickup messages, the restart between matches) allocate nothing, recorded for a replay or not.</summary>
 [Collection(AloneCollection.Name)]
 public class MatchAllocationTests
 {
-    /// <summary>Bytes per frame a running match may allocate on average, on every seed. The seeds below measure
-    /// 0 to 0.4 (one allocation per frame would be 24 or more): at most a few objects in 2400 frames, the physics
-    /// library's own lists reaching the match's peak for the first time and a few bytes at each match start.</summary>
-    private const double BytesPerFrame = 1;
+    /// <summary>Bytes a running match may allocate over the whole stretch, on every seed: none. Pools, lists and
+    /// the physics world's bookkeeping get their room while a level loads, so nothing grows in play.</summary>
+    private const long Bytes = 0;
 
     private const int Frames = 2400;   // 40 s
 
@@ -30,7 +28,10 @@ public class MatchAllocationTests
     [InlineData(4, false)]
     [InlineData(5, false)]
     [InlineData(7, false)]
-    public void ALongStretchOfRunningMatchesAllocatesNextToNothingPerFrame(int seed, bool recorded)
+    [InlineData(1, false)]
+    [InlineData(6, false)]
+    [InlineData(8, false)]
+    public void ALongStretchOfRunningMatchesAllocatesNothing(int seed, bool recorded)
     {
         using var host = new HeadlessHost(new RuntimeOptions { Seed = seed });
         if (recorded) Brawnix.Game.Replays.ReplaySession.Record(host.Runtime, new ReplayFile { Seed = seed });
@@ -75,9 +76,8 @@ public class MatchAllocationTests
 
             Assert.True(deaths - deathsBefore >= 10, $"only {deaths - deathsBefore} deaths in the stretch");
             Assert.True(catalog.RobotsMade - robotsBefore >= 10, $"only {catalog.RobotsMade - robotsBefore} robots made in the stretch");
-            double perFrame = (double)bytes / Frames;
-            Assert.True(perFrame < BytesPerFrame,
-                $"seed {seed}: {perFrame:F1} bytes per frame ({bytes} over {Frames} frames, {deaths - deathsBefore} deaths, {catalog.RobotsMade - robotsBefore} robots made)");
+            Assert.True(bytes <= Bytes,
+                $"seed {seed}: {bytes} bytes over {Frames} frames ({(double)bytes / Frames:F2} per frame, {deaths - deathsBefore} deaths, {catalog.RobotsMade - robotsBefore} robots made)");
         }
         finally
         {
