@@ -16,30 +16,22 @@ public class GameExecutableTests
             UseShellExecute = false,
         };
         // A data folder of the run's own, removed when it ends, so runs neither share progress nor leave it behind.
-        string home = Directory.CreateTempSubdirectory("brawnix-desktop-test-").FullName;
-        start.Environment["XDG_DATA_HOME"] = home;
+        using var home = new TempFolder("desktop").Create();
+        start.Environment["XDG_DATA_HOME"] = home.Path;
         if (!withDisplay)
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        try
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
         {
-            using var p = Process.Start(start)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(120_000))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail($"the game did not exit within 2 minutes ({args})");
-            }
-            return (p.ExitCode, stdout.Result + stderr.Result);
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not exit within 2 minutes ({args})");
         }
-        finally
-        {
-            try { Directory.Delete(home, recursive: true); }
-            catch (IOException) { }
-        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
     [DisplayFact]

@@ -64,23 +64,18 @@ public class WindowPreferencesTests
     public void A_window_that_remembers_opens_at_the_stored_size_and_keeps_it_in_the_store()
     {
         Display.Require();
-        string folder = Path.Combine(Path.GetTempPath(), $"brawnix-window-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var runtime = new Runtime(new RuntimeOptions { Headless = false, DataFolder = folder });
-            runtime.Preferences.SetInt(WindowPreferences.WidthKey, 400);
-            runtime.Preferences.SetInt(WindowPreferences.HeightKey, 300);
-            int seenWidth = 0, seenHeight = 0;
-            var exit = DesktopHost.Run(runtime, new DesktopOptions { Frames = 3, Uncapped = true, RememberWindow = true, FrameShown = _ => (seenWidth, seenHeight) = (runtime.Screen.Width, runtime.Screen.Height) },
-                rt => { rt.Scenes.Register("Empty", _ => new GameObject("Cam").AddComponent<Camera>()); rt.Scenes.LoadScene("Empty"); });
-            Assert.True(exit.Ok, exit.ToString());
-            Assert.Equal((400, 300), (seenWidth, seenHeight));
+        using var folder = new TempFolder("window").Create();
+        var runtime = new Runtime(new RuntimeOptions { Headless = false, DataFolder = folder.Path });
+        runtime.Preferences.SetInt(WindowPreferences.WidthKey, 400);
+        runtime.Preferences.SetInt(WindowPreferences.HeightKey, 300);
+        int seenWidth = 0, seenHeight = 0;
+        var exit = DesktopHost.Run(runtime, new DesktopOptions { Frames = 3, Uncapped = true, RememberWindow = true, FrameShown = _ => (seenWidth, seenHeight) = (runtime.Screen.Width, runtime.Screen.Height) },
+            rt => { rt.Scenes.Register("Empty", _ => new GameObject("Cam").AddComponent<Camera>()); rt.Scenes.LoadScene("Empty"); });
+        Assert.True(exit.Ok, exit.ToString());
+        Assert.Equal((400, 300), (seenWidth, seenHeight));
 
-            var reopened = PreferenceStore.Open(Path.Combine(folder, "preferences.json"));
-            Assert.Equal((400, 300), WindowPreferences.Size(reopened, (1280, 720)));
-            Assert.False(WindowPreferences.Fullscreen(reopened));
-        }
-        finally { Directory.Delete(folder, recursive: true); }
+        var reopened = PreferenceStore.Open(folder.File("preferences.json"));
+        Assert.Equal((400, 300), WindowPreferences.Size(reopened, (1280, 720)));
+        Assert.False(WindowPreferences.Fullscreen(reopened));
     }
 }

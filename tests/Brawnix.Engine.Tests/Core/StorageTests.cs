@@ -6,13 +6,12 @@ namespace Brawnix.Engine.Tests.Core;
 
 public class StorageTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "brawnix-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dir = new TempFolder("storage").Create();
     private readonly List<(LogLevel Level, string Text)> _log = new();
     private readonly IDisposable _listening;
 
     public StorageTests()
     {
-        Directory.CreateDirectory(_dir);
         Debug.WriteToConsole = false;
         _listening = Debug.Listen(OnLine);
     }
@@ -20,14 +19,14 @@ public class StorageTests : IDisposable
     public void Dispose()
     {
         _listening.Dispose();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     private void OnLine(LogLevel level, string text) { lock (_log) _log.Add((level, text)); }
     private List<string> Complaints => _log.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text).ToList();
 
-    private string PrefsPath => Path.Combine(_dir, "preferences.json");
-    private string SavePath => Path.Combine(_dir, "save.json");
+    private string PrefsPath => _dir.File("preferences.json");
+    private string SavePath => _dir.File("save.json");
 
     /// <summary>A clock a test moves by hand, for the pauses between attempts of a failing save.</summary>
     private sealed class StepClock : TimeProvider
@@ -52,7 +51,7 @@ public class StorageTests : IDisposable
     [Fact]
     public void ValuesSurviveARestartOfTheRuntime()
     {
-        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir }))
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir.Path }))
         {
             Prefs.SetInt("gold", 250);
             Prefs.SetFloat("volume", 0.5f);
@@ -61,7 +60,7 @@ public class StorageTests : IDisposable
             host.Runtime.SaveFile.Save("tutorial", true);
             host.Step();
         }
-        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir }))
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir.Path }))
         {
             Assert.Equal(250, Prefs.GetInt("gold"));
             Assert.Equal(0.5f, Prefs.GetFloat("volume"));
@@ -79,7 +78,7 @@ public class StorageTests : IDisposable
     [Fact]
     public void EveryStoredTypeOfTheSaveFileComesBackAfterARestart()
     {
-        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir }))
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir.Path }))
         {
             var save = host.Runtime.SaveFile;
             save.Save("flag", true);
@@ -90,7 +89,7 @@ public class StorageTests : IDisposable
             save.Save("array", new[] { 0, 9, 0, 4 });
             host.Step();
         }
-        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir }))
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir.Path }))
         {
             var save = host.Runtime.SaveFile;
             Assert.Equal(6, save.Count);
@@ -102,14 +101,14 @@ public class StorageTests : IDisposable
             Assert.Equal(new[] { 0, 9, 0, 4 }, save.Load("array", Array.Empty<int>()));
         }
         Assert.Empty(Complaints);
-        Assert.Empty(Directory.GetFiles(_dir, "save.json.damaged-*"));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "save.json.damaged-*"));
     }
 
     // A preference written again as another type keeps only its new type, in memory and in the file.
     [Fact]
     public void ARetypedPreferenceLeavesNoStaleCopy()
     {
-        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir }))
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir.Path }))
         {
             Prefs.SetInt("k", 3);
             Prefs.SetFloat("k", 1.5f);
@@ -117,7 +116,7 @@ public class StorageTests : IDisposable
             Assert.Equal((7, 7f, "x"), (Prefs.GetInt("k", 7), Prefs.GetFloat("k", 7f), Prefs.GetString("k")));
             host.Step();
         }
-        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir }))
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = _dir.Path }))
         {
             Assert.Equal(1, host.Runtime.Preferences.Count);
             Assert.Equal((7, 7f, "x"), (Prefs.GetInt("k", 7), Prefs.GetFloat("k", 7f), Prefs.GetString("k")));
@@ -130,7 +129,7 @@ public class StorageTests : IDisposable
     [Fact]
     public void AKillBetweenTheTwoRenamesIsFinishedAtTheNextStart()
     {
-        var pair = StoragePair.Open(_dir);
+        var pair = StoragePair.Open(_dir.Path);
         Buy(pair, 500, 1);
         Assert.True(pair.Commit());
         // The next commit spends the gold on item 4 and dies after renaming the preferences.
@@ -139,7 +138,7 @@ public class StorageTests : IDisposable
         File.WriteAllBytes(DurableFile.TempPathFor(SavePath), pair.SaveFile.Serialize(2));
         DurableFile.Replace(PrefsPath);
 
-        var reopened = StoragePair.Open(_dir);
+        var reopened = StoragePair.Open(_dir.Path);
         Assert.Equal("200: 1,4", Read(reopened));
         Assert.Equal(2, reopened.Generation);
         Assert.False(File.Exists(DurableFile.TempPathFor(SavePath)));
@@ -149,14 +148,14 @@ public class StorageTests : IDisposable
     [Fact]
     public void AKillBeforeTheFirstRenameKeepsTheLastCommitOfBoth()
     {
-        var pair = StoragePair.Open(_dir);
+        var pair = StoragePair.Open(_dir.Path);
         Buy(pair, 500, 1);
         pair.Commit();
         Buy(pair, 200, 1, 4);
         File.WriteAllBytes(DurableFile.TempPathFor(PrefsPath), pair.Preferences.Serialize(2));
         File.WriteAllText(DurableFile.TempPathFor(SavePath), "{\"$generation\":2,\"owned\":{\"ty");
 
-        var reopened = StoragePair.Open(_dir);
+        var reopened = StoragePair.Open(_dir.Path);
         Assert.Equal("500: 1", Read(reopened));
         Assert.False(File.Exists(DurableFile.TempPathFor(PrefsPath)));
         Assert.False(File.Exists(DurableFile.TempPathFor(SavePath)));
@@ -169,7 +168,7 @@ public class StorageTests : IDisposable
         File.WriteAllText(PrefsPath, """{"ints":{"gold":120},"floats":{"EffectVolume":0.25},"strings":{"key_playername":"Ann"}}""");
         File.WriteAllText(SavePath, """{"owned":{"type":"intList","value":[1,3]},"flag":{"type":"bool","value":true}}""");
 
-        var pair = StoragePair.Open(_dir);
+        var pair = StoragePair.Open(_dir.Path);
         Assert.Equal("120: 1,3", Read(pair));
         Assert.Equal(0.25f, pair.Preferences.GetFloat("EffectVolume"));
         Assert.Equal("Ann", pair.Preferences.GetString("key_playername"));
@@ -179,14 +178,14 @@ public class StorageTests : IDisposable
 
         Assert.Equal(1, (long)JsonNode.Parse(File.ReadAllText(PrefsPath))!["generation"]!);
         Assert.Equal(1, (long)JsonNode.Parse(File.ReadAllText(SavePath))!["$generation"]!);
-        Assert.Equal("121: 1,3", Read(StoragePair.Open(_dir)));
+        Assert.Equal("121: 1,3", Read(StoragePair.Open(_dir.Path)));
         Assert.Empty(Complaints);
     }
 
     [Fact]
     public void AHalfThatNothingCanBringUpToDateIsReportedAndKept()
     {
-        var pair = StoragePair.Open(_dir);
+        var pair = StoragePair.Open(_dir.Path);
         Buy(pair, 500, 1);
         pair.Commit();
         var stale = File.ReadAllBytes(SavePath);
@@ -194,7 +193,7 @@ public class StorageTests : IDisposable
         pair.Commit();
         File.WriteAllBytes(SavePath, stale);
 
-        Assert.Equal("200: 1", Read(StoragePair.Open(_dir)));
+        Assert.Equal("200: 1", Read(StoragePair.Open(_dir.Path)));
         Assert.Contains("older than preferences.json", Assert.Single(Complaints));
     }
 
@@ -215,10 +214,10 @@ public class StorageTests : IDisposable
     public void ADamagedSaveFileIsSetAsideWithOneLineAndItsReadableValuesKept(string why, string content, string kept)
     {
         File.WriteAllText(SavePath, content);
-        var pair = StoragePair.Open(_dir);
+        var pair = StoragePair.Open(_dir.Path);
         Assert.Equal(5, pair.SaveFile.Load("gold", 5));
         if (kept.Length > 0) Assert.Equal(8, pair.SaveFile.Load(kept, 0));
-        var aside = Directory.GetFiles(_dir, "save.json.damaged-*");
+        var aside = Directory.GetFiles(_dir.Path, "save.json.damaged-*");
         Assert.True(aside.Length == 1, why);
         Assert.Equal(content, File.ReadAllText(aside[0], Encoding.UTF8));
         Assert.Contains("save.json", Assert.Single(Complaints));
@@ -226,7 +225,7 @@ public class StorageTests : IDisposable
         // the game goes on and its next write is a whole new file
         pair.SaveFile.Save("gold", 9);
         pair.Commit();
-        var reopened = StoragePair.Open(_dir);
+        var reopened = StoragePair.Open(_dir.Path);
         Assert.Equal(9, reopened.SaveFile.Load("gold", 0));
         if (kept.Length > 0) Assert.Equal(8, reopened.SaveFile.Load(kept, 0));
         Assert.Single(Complaints);
@@ -238,21 +237,21 @@ public class StorageTests : IDisposable
         File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"ints\":{\"gold\":42}}")]);
         Directory.CreateDirectory(Path.Combine(SavePath, "inside"));
 
-        var pair = StoragePair.Open(_dir);
+        var pair = StoragePair.Open(_dir.Path);
         Assert.Equal(42, pair.Preferences.GetInt("gold"));
         Assert.Equal(0, pair.SaveFile.Count);
-        Assert.True(Directory.Exists(Assert.Single(Directory.GetDirectories(_dir, "save.json.damaged-*"))));
+        Assert.True(Directory.Exists(Assert.Single(Directory.GetDirectories(_dir.Path, "save.json.damaged-*"))));
         Assert.Contains("is a folder", Assert.Single(Complaints));
         pair.SaveFile.Save("x", 1);
         Assert.True(pair.Commit());
-        Assert.Equal(1, StoragePair.Open(_dir).SaveFile.Load("x", 0));
+        Assert.Equal(1, StoragePair.Open(_dir.Path).SaveFile.Load("x", 0));
     }
 
     [Fact]
     public void AFailingSaveWarnsOnceRetriesWithAGrowingPauseAndKeepsEverythingUntilItWorks()
     {
         var clock = new StepClock();
-        var pair = StoragePair.Open(_dir, clock);
+        var pair = StoragePair.Open(_dir.Path, clock);
         Buy(pair, 100, 1);
         pair.Commit();
         // A folder where the temporary file goes makes every write fail, even for a superuser.
@@ -269,16 +268,16 @@ public class StorageTests : IDisposable
         Assert.False(pair.CanSave);
         Assert.Equal(1, pair.Generation);
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(SavePath));
-        Assert.Contains(_dir, Assert.Single(Complaints));
+        Assert.Contains(_dir.Path, Assert.Single(Complaints));
         // Ten seconds of frames: attempts at 0, 1, 3 and 7 s, never one per frame.
         Assert.Equal(4, pair.FailedCommits);
-        Assert.Equal("100: 1", Read(StoragePair.Open(_dir)));
+        Assert.Equal("100: 1", Read(StoragePair.Open(_dir.Path)));
 
         Directory.Delete(blocker);
         clock.Advance(StoragePair.LongestRetry);
         pair.CommitIfDirty();
         Assert.True(pair.CanSave);
-        Assert.Equal("50: 1,2", Read(StoragePair.Open(_dir)));
+        Assert.Equal("50: 1,2", Read(StoragePair.Open(_dir.Path)));
         Assert.Single(Complaints);
     }
 }

@@ -13,12 +13,9 @@ namespace Brawnix.Game.Tests.App;
 /// game must reach its home screen, set the file aside or clamp the value, and say so in one line.</summary>
 public sealed class HostileFilesTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brawnix-hostile-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new TempFolder("hostile").Create();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>What the game must make of a file.</summary>
     public enum Outcome { SetAside, Read, Clamped }
@@ -66,16 +63,15 @@ public sealed class HostileFilesTests : IDisposable
     [MemberData(nameof(Cases))]
     public void The_game_starts_sets_the_file_aside_or_clamps_and_says_so_once(string file, string why, string? content, Outcome outcome, string named)
     {
-        Directory.CreateDirectory(_folder);
-        string path = Path.Combine(_folder, file);
+        string path = _folder.File(file);
         if (content is null) Directory.CreateDirectory(Path.Combine(path, "inside"));
         else File.WriteAllBytes(path, Encoding.UTF8.GetBytes(content));
 
         using var log = new LogCapture();
-        using var host = HomeBoot.Start(seed: 5, dataFolder: _folder, context: $"{file}, {why}");
+        using var host = HomeBoot.Start(seed: 5, dataFolder: _folder.Path, context: $"{file}, {why}");
         host.StepFrames(2);
 
-        var aside = Directory.GetFileSystemEntries(_folder, file + ".damaged-*");
+        var aside = Directory.GetFileSystemEntries(_folder.Path, file + ".damaged-*");
         Assert.True((outcome == Outcome.SetAside ? 1 : 0) == aside.Length, $"{file}, {why}: {aside.Length} copies set aside");
         if (content is not null && outcome == Outcome.SetAside) Assert.Equal(Encoding.UTF8.GetBytes(content), File.ReadAllBytes(aside[0]));
         if (named.Length > 0)

@@ -10,12 +10,9 @@ namespace Brawnix.Game.Tests.App;
 
 public sealed class SaveNoticeTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brawnix-notice-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("notice");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>A clock moved by hand, for the pause before a failing save is tried again.</summary>
     private sealed class StepClock : TimeProvider
@@ -29,10 +26,10 @@ public sealed class SaveNoticeTests : IDisposable
     public void The_home_screen_says_progress_is_not_saved_naming_the_folder_until_saving_works_again()
     {
         // A folder where the save file's temporary copy must go: no commit can finish (even as root).
-        Directory.CreateDirectory(Path.Combine(DurableFile.TempPathFor(Path.Combine(_folder, StoragePair.SaveFileName)), "inside"));
+        Directory.CreateDirectory(Path.Combine(DurableFile.TempPathFor(_folder.File(StoragePair.SaveFileName)), "inside"));
         var clock = new StepClock();
         using var log = new LogCapture();
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = 2, DataFolder = _folder, StorageTime = clock, ScreenWidth = 1280, ScreenHeight = 720 });
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = 2, DataFolder = _folder.Path, StorageTime = clock, ScreenWidth = 1280, ScreenHeight = 720 });
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(GameContent.StartSceneName);
         Assert.True(host.StepUntil(() => UIManager.HasInstance && UIManager.Instance.HasShow(nameof(HomePanel))
@@ -41,17 +38,17 @@ public sealed class SaveNoticeTests : IDisposable
 
         var home = UIManager.Instance.FindUI<HomePanel>()!;
         Assert.True(home.save_notice!.ActiveInHierarchy, "the notice is not on screen while saving fails");
-        Assert.Equal(HomePanel.SaveNoticeText(_folder), home.save_notice_text!.Content);
+        Assert.Equal(HomePanel.SaveNoticeText(_folder.Path), home.save_notice_text!.Content);
         Assert.Single(log.Warnings, w => w.Contains("cannot save progress", StringComparison.Ordinal));
 
         // Many frames and changes later: still one warning, and the player's gold is kept in memory.
         for (int i = 0; i < 120; i++) { PlayerData.Instance.AddGold(1, false); host.Step(); }
         Assert.Single(log.Warnings, w => w.Contains("cannot save progress", StringComparison.Ordinal));
 
-        Directory.Delete(DurableFile.TempPathFor(Path.Combine(_folder, StoragePair.SaveFileName)), true);
+        Directory.Delete(DurableFile.TempPathFor(_folder.File(StoragePair.SaveFileName)), true);
         clock.Ticks += TimeSpan.FromMinutes(2).Ticks;
         host.StepFrames(2);
         Assert.False(home.save_notice.ActiveInHierarchy);
-        Assert.Equal(120, StoragePair.Open(_folder).Preferences.GetInt("key_gold"));
+        Assert.Equal(120, StoragePair.Open(_folder.Path).Preferences.GetInt("key_gold"));
     }
 }

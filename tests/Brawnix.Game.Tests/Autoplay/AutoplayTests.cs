@@ -94,22 +94,18 @@ public sealed class AutoplayTests
     [Fact]
     public void AFileThatDoesNotReadBackWhatTheGameHoldsIsReported()
     {
-        var folder = Path.Combine(Path.GetTempPath(), $"brawnix-readback-{Guid.NewGuid():N}");
-        try
-        {
-            using var host = new HeadlessHost(new RuntimeOptions { Seed = 3, DataFolder = folder });
-            var checker = new InvariantChecker(host.Runtime, seed: 3);
-            host.Runtime.Preferences.SetInt("key_gold", 40);
-            host.Step();
-            checker.CheckReadBack();
-            Assert.Null(checker.Fault);
-            // Another writer replaces the file behind the game's back.
-            var other = PreferenceStore.Open(Path.Combine(folder, "preferences.json"));
-            other.SetInt("key_gold", 41);
-            other.Save();
-            checker.CheckReadBack();
-            Assert.Contains("preference 'key_gold' reads back 41", checker.Fault!.What);
-        }
-        finally { Directory.Delete(folder, recursive: true); }
+        using var folder = new TempFolder("readback");
+        using var host = new HeadlessHost(new RuntimeOptions { Seed = 3, DataFolder = folder.Path });
+        var checker = new InvariantChecker(host.Runtime, seed: 3);
+        host.Runtime.Preferences.SetInt("key_gold", 40);
+        host.Step();
+        checker.CheckReadBack();
+        Assert.Null(checker.Fault);
+        // Another writer replaces the file behind the game's back.
+        var other = PreferenceStore.Open(folder.File("preferences.json"));
+        other.SetInt("key_gold", 41);
+        other.Save();
+        checker.CheckReadBack();
+        Assert.Contains("preference 'key_gold' reads back 41", checker.Fault!.What);
     }
 }

@@ -8,17 +8,14 @@ namespace Brawnix.Game.Tests.Config;
 
 public class GameOtherConfigTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brawnix-otherconfig-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("otherconfig");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Every_tuning_number_of_the_scene_reaches_the_field_of_the_same_name_and_each_handed_copy_is_its_own()
     {
-        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = _folder });
+        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = _folder.Path });
         var config = new GameObject("GameOtherConfig").AddComponent<GameOtherConfig>();
 
         // a distinct value in every forwarded number and list, so a property wired to a neighbour shows

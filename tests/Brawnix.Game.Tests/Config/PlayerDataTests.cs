@@ -7,19 +7,19 @@ namespace Brawnix.Game.Tests.Config;
 
 public class PlayerDataTests : IDisposable
 {
-    private readonly List<string> _folders = new();
+    private readonly List<TempFolder> _folders = new();
 
     public void Dispose()
     {
         LocalClock.Reset();
-        foreach (var f in _folders) try { Directory.Delete(f, true); } catch (IOException) { }
+        foreach (var f in _folders) f.Dispose();
     }
 
-    private string TempFolder()
+    private string DataFolder()
     {
-        var path = Path.Combine(Path.GetTempPath(), "brawnix-config-" + Guid.NewGuid().ToString("N"));
-        _folders.Add(path);
-        return path;
+        var folder = new TempFolder("config");
+        _folders.Add(folder);
+        return folder.Path;
     }
 
     private static HeadlessHost GameHost(string? folder = null)
@@ -183,7 +183,7 @@ public class PlayerDataTests : IDisposable
     [Fact]
     public void Progress_survives_a_restart_and_a_damaged_save_is_set_aside()
     {
-        var folder = TempFolder();
+        var folder = DataFolder();
         using (var host = GameHost(folder))
         {
             Data.AddGold(750, false);

@@ -93,26 +93,22 @@ public class TaskCenterTests
     [Fact]
     public void Counters_come_back_after_a_restart()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "brawnix-tasks-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder("tasks");
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder.Path }))
         {
-            using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder }))
-            {
-                host.Runtime.Resources.Register("Configs/RoleSkinsConfig", new ConfigData(Catalogue()));
-                var center = StartTaskCenter(host);
-                EventMgr.Instance.Send(EventKeys.KillRole);
-                EventMgr.Instance.Send(EventKeys.MatchWon);
-                center.AddCount(4); // a single step is saved with the next counted event
-                EventMgr.Instance.Send(EventKeys.KillRole);
-                host.StepFrames(1);
-            }
-            using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder }))
-            {
-                host.Runtime.Resources.Register("Configs/RoleSkinsConfig", new ConfigData(Catalogue()));
-                var center = StartTaskCenter(host);
-                Assert.Equal(new[] { 2, 1, 0, 2 }, new[] { center.GetCount(1), center.GetCount(2), center.GetCount(3), center.GetCount(4) });
-            }
+            host.Runtime.Resources.Register("Configs/RoleSkinsConfig", new ConfigData(Catalogue()));
+            var center = StartTaskCenter(host);
+            EventMgr.Instance.Send(EventKeys.KillRole);
+            EventMgr.Instance.Send(EventKeys.MatchWon);
+            center.AddCount(4); // a single step is saved with the next counted event
+            EventMgr.Instance.Send(EventKeys.KillRole);
+            host.StepFrames(1);
         }
-        finally { Directory.Delete(folder, true); }
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder.Path }))
+        {
+            host.Runtime.Resources.Register("Configs/RoleSkinsConfig", new ConfigData(Catalogue()));
+            var center = StartTaskCenter(host);
+            Assert.Equal(new[] { 2, 1, 0, 2 }, new[] { center.GetCount(1), center.GetCount(2), center.GetCount(3), center.GetCount(4) });
+        }
     }
 }

@@ -40,27 +40,20 @@ public class AudioManagerTests
     [Fact]
     public void Volumes_persist_across_runs_through_the_preference_store()
     {
-        string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "brawnix-audio-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var (first, sound) = Host(folder);
-            sound.SetVolume(0.25f, AudioGroup.Background);
-            sound.SetVolume(0f, AudioGroup.Effect);
-            first.Step();
-            first.Dispose();
+        using var folder = new TempFolder("audio");
+        var (first, sound) = Host(folder.Path);
+        sound.SetVolume(0.25f, AudioGroup.Background);
+        sound.SetVolume(0f, AudioGroup.Effect);
+        first.Step();
+        first.Dispose();
 
-            var (second, again) = Host(folder);
-            using var _ = second;
-            Assert.Equal(0.25f, again.BackgroundVolme);
-            Assert.Equal(0f, again.EffectVolume);
-            Assert.Equal(0.8f, again.UIVolume);
-            Assert.Equal(-37.5f, Db(again, AudioManager.BackgroundVolumeKey), 3);
-            Assert.Equal(-50f, Db(again, AudioManager.EffectVolumeKey), 3);
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        var (second, again) = Host(folder.Path);
+        using var _ = second;
+        Assert.Equal(0.25f, again.BackgroundVolme);
+        Assert.Equal(0f, again.EffectVolume);
+        Assert.Equal(0.8f, again.UIVolume);
+        Assert.Equal(-37.5f, Db(again, AudioManager.BackgroundVolumeKey), 3);
+        Assert.Equal(-50f, Db(again, AudioManager.EffectVolumeKey), 3);
     }
 
     [Fact]

@@ -130,59 +130,55 @@ public sealed class CommandServiceTests : IDisposable
     [Fact]
     public void Started_by_the_game_it_serves_only_a_client_that_presents_the_token_from_the_data_folder()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "brawnix-commands-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder("commands");
+        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder.Path });
+        var settings = ExtensionXMain.Create("settings", s =>
         {
-            using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder });
-            var settings = ExtensionXMain.Create("settings", s =>
-            {
-                s._enableLanguage = false;
-                s._enableCommand = false;
-                s._enableLogWriteFile = false;
-                s._commandPort = 0;
-                s._commandCacheSize = 50;
-            });
-            var service = CommandService.StartFor(settings)!;
-            service.AddCommandAssembly(typeof(TestCommands).Assembly);
-            Assert.True(service.IsRunning);
-            Assert.True(IPAddress.IsLoopback(service.LocalEndPoint!.Address));
-            Assert.Equal(50, service.CacheSize);
-            Assert.Equal(TimeSpan.FromSeconds(5), service.IdleTimeout);
-            service.IdleTimeout = TimeSpan.FromMilliseconds(500);
-            var tokenFile = CommandToken.PathIn(folder);
-            var token = CommandToken.Read(tokenFile)!;
-            Assert.Equal(64, token.Length);
-            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(tokenFile));
-            Log.Info("a line the console may not see unasked");
+            s._enableLanguage = false;
+            s._enableCommand = false;
+            s._enableLogWriteFile = false;
+            s._commandPort = 0;
+            s._commandCacheSize = 50;
+        });
+        var service = CommandService.StartFor(settings)!;
+        service.AddCommandAssembly(typeof(TestCommands).Assembly);
+        Assert.True(service.IsRunning);
+        Assert.True(IPAddress.IsLoopback(service.LocalEndPoint!.Address));
+        Assert.Equal(50, service.CacheSize);
+        Assert.Equal(TimeSpan.FromSeconds(5), service.IdleTimeout);
+        service.IdleTimeout = TimeSpan.FromMilliseconds(500);
+        var tokenFile = CommandToken.PathIn(folder.Path);
+        var token = CommandToken.Read(tokenFile)!;
+        Assert.Equal(64, token.Length);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(tokenFile));
+        Log.Info("a line the console may not see unasked");
 
-            // Without the token (a command first, a wrong token, nothing at all): refused, told nothing.
-            // The wrong token differs in its first character whatever that character is.
-            string wrong = (token[0] == '0' ? "1" : "0") + token[1..];
-            foreach (var first in new SerializedData?[] { CommandFraming.Command("echo_test sneaky 1"), CommandFraming.Hello(wrong), null })
-            {
-                using var stranger = Client.Connect(service.LocalEndPoint!);
-                if (first is not null) stranger.Send(first);
-                // Null is the game closing the connection; a read that waits in vain throws instead.
-                Assert.Null(stranger.Read());
-                WaitFor(() => !service.HasClient);
-                host.StepFrames(2);
-            }
-            Assert.Empty(TestCommands.Calls);
-            Assert.True(_log.Has("did not present the token"));
-
-            using var console = Client.Connect(service.LocalEndPoint!);
-            console.Send(CommandFraming.Hello(token));
-            Assert.True(console.ReadUntil("a line the console may not see unasked"));
-            console.Send(CommandFraming.Command("echo_test trusted 3"));
-            WaitFor(() => service.PendingMessages == 1);
-            host.Step();
-            Assert.Equal("trusted", Assert.Single(TestCommands.Calls).Text);
-            Assert.False(_log.Has(token));
-
-            service.Shutdown();
-            Assert.False(File.Exists(tokenFile));
+        // Without the token (a command first, a wrong token, nothing at all): refused, told nothing.
+        // The wrong token differs in its first character whatever that character is.
+        string wrong = (token[0] == '0' ? "1" : "0") + token[1..];
+        foreach (var first in new SerializedData?[] { CommandFraming.Command("echo_test sneaky 1"), CommandFraming.Hello(wrong), null })
+        {
+            using var stranger = Client.Connect(service.LocalEndPoint!);
+            if (first is not null) stranger.Send(first);
+            // Null is the game closing the connection; a read that waits in vain throws instead.
+            Assert.Null(stranger.Read());
+            WaitFor(() => !service.HasClient);
+            host.StepFrames(2);
         }
-        finally { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+        Assert.Empty(TestCommands.Calls);
+        Assert.True(_log.Has("did not present the token"));
+
+        using var console = Client.Connect(service.LocalEndPoint!);
+        console.Send(CommandFraming.Hello(token));
+        Assert.True(console.ReadUntil("a line the console may not see unasked"));
+        console.Send(CommandFraming.Command("echo_test trusted 3"));
+        WaitFor(() => service.PendingMessages == 1);
+        host.Step();
+        Assert.Equal("trusted", Assert.Single(TestCommands.Calls).Text);
+        Assert.False(_log.Has(token));
+
+        service.Shutdown();
+        Assert.False(File.Exists(tokenFile));
     }
 
     [Fact]

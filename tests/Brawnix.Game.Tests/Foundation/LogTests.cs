@@ -64,13 +64,13 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void File_writing_goes_to_the_data_folder_line_by_line()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "brawnix-log-" + Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder("log");
         try
         {
-            using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder });
+            using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder.Path });
             Log.WriteLog = true;
             var path = Log.LogFilePath;
-            Assert.Equal(Path.Combine(folder, "Brawnix_game_log_25_3_7_09_05.txt"), path);
+            Assert.Equal(folder.File("Brawnix_game_log_25_3_7_09_05.txt"), path);
             Log.Info("first");
             Assert.Equal("", Log.CacheText);
             Log.Waring("second");
@@ -82,18 +82,17 @@ public sealed class LogTests : IDisposable
         finally
         {
             Log.WriteLog = false;
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
 
     [Fact]
     public void The_log_file_rolls_over_at_its_bound_and_a_new_run_keeps_the_last_runs_log()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "brawnix-log-" + Guid.NewGuid().ToString("N"));
-        string Text(string name) => File.ReadAllText(Path.Combine(folder, name));
+        using var folder = new TempFolder("log");
+        string Text(string name) => File.ReadAllText(folder.File(name));
         try
         {
-            using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder });
+            using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder.Path });
             Log.LogFileName = "name_game_log.txt";
             Log.MaxFileBytes = 100;
             Log.WriteLog = true;
@@ -107,12 +106,11 @@ public sealed class LogTests : IDisposable
             Log.WriteLog = false;
             Assert.Equal("[21:05:09] [Info] second run\n", Text("Brawnix_game_log.txt"));
             Assert.Equal("[21:05:09] [Info] line 6 of the first run\n", Text("Brawnix_game_log.1.txt"));
-            Assert.Equal(2, Directory.GetFiles(folder, "*log*").Length);
+            Assert.Equal(2, Directory.GetFiles(folder.Path, "*log*").Length);
         }
         finally
         {
             Log.WriteLog = false;
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
         }
     }
 

@@ -7,17 +7,14 @@ namespace Brawnix.Game.Tests.Items;
 
 public class ItemTuningTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "brawnix-itemtuning-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new("itemtuning");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void The_scene_tuning_sets_the_numbers_keeps_registered_templates_it_leaves_empty_and_asks_remote_for_the_advantage_time()
     {
-        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder });
+        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder.Path });
         new GameObject("Remote").AddComponent<FirebaseRemoteConfig>();
         var config = new GameObject("GameOtherConfig").AddComponent<GameOtherConfig>();
         config.medalTime = 12f;
@@ -35,7 +32,7 @@ public class ItemTuningTests : IDisposable
 
         // the advantage lasts what remote configuration says at the moment the buff is made
         Assert.Equal(15f, BaseBuff.CreateBuff(BaseBuff.Advantage)!.Duration);
-        var file = Path.Combine(folder, RemoteConfigFile.FileName);
+        var file = folder.File(RemoteConfigFile.FileName);
         File.WriteAllText(file, """{ "gold_time": 7 }""");
         File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddSeconds(5));
         host.StepSeconds(FirebaseRemoteConfig.CheckInterval + 0.1f);

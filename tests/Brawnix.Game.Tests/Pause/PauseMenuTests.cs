@@ -162,30 +162,23 @@ public sealed class PauseMenuTests
     [Fact]
     public void Volumes_set_on_the_panel_persist_in_a_new_runtime_on_the_same_data_folder()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "brawnix-pause-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder("pause");
+        using (var first = PanelHost(folder.Path))
         {
-            using (var first = PanelHost(folder))
-            {
-                var panel = UIManager.Instance.Show<PausePanel>(PauseMenu.PanelLayer, true)!;
-                Assert.Equal(0.8f, panel.musicSlider!.Value);
-                panel.musicSlider.Value = 0.25f;
-                panel.effectSlider!.Value = 0f;
-                panel.interfaceSlider!.Value = 0.6f;
-                first.Step();
-                Assert.Equal(0.25f, AudioManager.Instance.BackgroundVolme);
-            }
+            var panel = UIManager.Instance.Show<PausePanel>(PauseMenu.PanelLayer, true)!;
+            Assert.Equal(0.8f, panel.musicSlider!.Value);
+            panel.musicSlider.Value = 0.25f;
+            panel.effectSlider!.Value = 0f;
+            panel.interfaceSlider!.Value = 0.6f;
+            first.Step();
+            Assert.Equal(0.25f, AudioManager.Instance.BackgroundVolme);
+        }
 
-            using var second = PanelHost(folder);
-            var audio = AudioManager.Instance;
-            Assert.Equal((0.25f, 0f, 0.6f), (audio.BackgroundVolme, audio.EffectVolume, audio.UIVolume));
-            var again = UIManager.Instance.Show<PausePanel>(PauseMenu.PanelLayer, true)!;
-            Assert.Equal((0.25f, 0f, 0.6f), (again.musicSlider!.Value, again.effectSlider!.Value, again.interfaceSlider!.Value));
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        }
+        using var second = PanelHost(folder.Path);
+        var audio = AudioManager.Instance;
+        Assert.Equal((0.25f, 0f, 0.6f), (audio.BackgroundVolme, audio.EffectVolume, audio.UIVolume));
+        var again = UIManager.Instance.Show<PausePanel>(PauseMenu.PanelLayer, true)!;
+        Assert.Equal((0.25f, 0f, 0.6f), (again.musicSlider!.Value, again.effectSlider!.Value, again.interfaceSlider!.Value));
     }
 
     [Fact]

@@ -100,30 +100,26 @@ public class AdServiceTests
     [Fact]
     public void Attribution_events_of_a_video_opened_and_clicked_reach_the_event_files()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "brawnix-attribution-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder("attribution");
+        var sdk = new ScriptedSdk();
+        using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder.Path }))
         {
-            var sdk = new ScriptedSdk();
-            using (var host = new HeadlessHost(new RuntimeOptions { DataFolder = folder }))
-            {
-                var analytics = new GameObject("Analytics").AddComponent<Analytics>();
-                var go = new GameObject("Ads");
-                go.SetActive(false);
-                var wrapper = go.AddComponent<IS>();
-                wrapper.Sdk = sdk;
-                wrapper.videoOpenedToken = "abc123";
-                wrapper.videoClickedToken = "xyz789";
-                go.SetActive(true);
-                AD.Instance.ShowVideo("gi_roleup_rev", null);
-                sdk.RaiseClicked();
-                host.StepFrames(2);
-                EngineObject.Destroy(analytics.GameObject);
-                host.StepFrames(1);
-            }
-            var lines = File.ReadAllLines(Path.Combine(folder, AttributionSdk.FileName));
-            Assert.Equal(["abc123", "xyz789"], lines.Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!["event"]!.GetValue<string>()));
+            var analytics = new GameObject("Analytics").AddComponent<Analytics>();
+            var go = new GameObject("Ads");
+            go.SetActive(false);
+            var wrapper = go.AddComponent<IS>();
+            wrapper.Sdk = sdk;
+            wrapper.videoOpenedToken = "abc123";
+            wrapper.videoClickedToken = "xyz789";
+            go.SetActive(true);
+            AD.Instance.ShowVideo("gi_roleup_rev", null);
+            sdk.RaiseClicked();
+            host.StepFrames(2);
+            EngineObject.Destroy(analytics.GameObject);
+            host.StepFrames(1);
         }
-        finally { Directory.Delete(folder, true); }
+        var lines = File.ReadAllLines(folder.File(AttributionSdk.FileName));
+        Assert.Equal(["abc123", "xyz789"], lines.Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!["event"]!.GetValue<string>()));
     }
 
     [Fact]
@@ -187,22 +183,17 @@ public class AdServiceTests
     [Fact]
     public void The_settings_file_is_written_with_defaults_and_a_damaged_one_falls_back()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "brawnix-ads-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var first = AdSettings.Load(folder);
-            Assert.True(File.Exists(Path.Combine(folder, AdSettings.FileName)));
-            Assert.True(first.VideosAvailable);
-            File.WriteAllText(Path.Combine(folder, AdSettings.FileName),
-                """{ "cooldown": 2, "appKey": "0a1b2c3d", "placements": { "gi_rev_rew": { "available": false } } }""");
-            var edited = AdSettings.Load(folder);
-            Assert.Equal(2f, edited.Cooldown);
-            Assert.Equal("0a1b2c3d", edited.AppKey);
-            Assert.True(new LocalVideoSdk(edited).IsPlacementCapped("gi_rev_rew"));
-            File.WriteAllText(Path.Combine(folder, AdSettings.FileName), "{ \"cooldown\": ");
-            Assert.Equal(new AdSettings().Cooldown, AdSettings.Load(folder).Cooldown);
-        }
-        finally { Directory.Delete(folder, true); }
+        using var folder = new TempFolder("ads").Create();
+        var first = AdSettings.Load(folder.Path);
+        Assert.True(File.Exists(folder.File(AdSettings.FileName)));
+        Assert.True(first.VideosAvailable);
+        File.WriteAllText(folder.File(AdSettings.FileName),
+            """{ "cooldown": 2, "appKey": "0a1b2c3d", "placements": { "gi_rev_rew": { "available": false } } }""");
+        var edited = AdSettings.Load(folder.Path);
+        Assert.Equal(2f, edited.Cooldown);
+        Assert.Equal("0a1b2c3d", edited.AppKey);
+        Assert.True(new LocalVideoSdk(edited).IsPlacementCapped("gi_rev_rew"));
+        File.WriteAllText(folder.File(AdSettings.FileName), "{ \"cooldown\": ");
+        Assert.Equal(new AdSettings().Cooldown, AdSettings.Load(folder.Path).Cooldown);
     }
 }

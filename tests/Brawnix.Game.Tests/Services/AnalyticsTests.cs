@@ -82,45 +82,37 @@ public class AnalyticsTests
     [Fact]
     public void Delivered_events_become_json_lines_in_the_data_folder()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "brawnix-analytics-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder("analytics");
+        using (var host = Host(folder.Path))
         {
-            using (var host = Host(folder))
-            {
-                var analytics = StartAnalytics(host);
-                BrawnixEvent(EventType.game_over, "fail", 30, 4, 20);
-                AchieveLevel();
-                host.StepFrames(1);
-                EngineObject.Destroy(analytics.GameObject);
-                host.StepFrames(1);
-            }
-            var line = JsonNode.Parse(File.ReadAllLines(Path.Combine(folder, FirebaseHelp.FileName)).Single())!;
-            Assert.Equal("game_over", line["event"]!.GetValue<string>());
-            Assert.Equal(4, line["params"]!["kill_num"]!["value"]!.GetValue<int>());
-            Assert.Equal("fail", line["params"]!["over_type"]!["value"]!.GetValue<string>());
-            var appEvents = File.ReadAllLines(Path.Combine(folder, SocialSdk.FileName));
-            Assert.Equal(new[] { SocialSdk.EventLevelAchieved, "game_over" }, appEvents.Select(l => JsonNode.Parse(l)!["event"]!.GetValue<string>()));
+            var analytics = StartAnalytics(host);
+            BrawnixEvent(EventType.game_over, "fail", 30, 4, 20);
+            AchieveLevel();
+            host.StepFrames(1);
+            EngineObject.Destroy(analytics.GameObject);
+            host.StepFrames(1);
         }
-        finally { Directory.Delete(folder, true); }
+        var line = JsonNode.Parse(File.ReadAllLines(folder.File(FirebaseHelp.FileName)).Single())!;
+        Assert.Equal("game_over", line["event"]!.GetValue<string>());
+        Assert.Equal(4, line["params"]!["kill_num"]!["value"]!.GetValue<int>());
+        Assert.Equal("fail", line["params"]!["over_type"]!["value"]!.GetValue<string>());
+        var appEvents = File.ReadAllLines(folder.File(SocialSdk.FileName));
+        Assert.Equal(new[] { SocialSdk.EventLevelAchieved, "game_over" }, appEvents.Select(l => JsonNode.Parse(l)!["event"]!.GetValue<string>()));
     }
 
     [Fact]
     public void An_event_file_rolls_over_at_its_bound_keeping_one_older_file()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "brawnix-analytics-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder("analytics");
+        var sink = new JsonLineSink(folder.Path, "events.jsonl") { MaxFileBytes = 25 };
+        for (int batch = 0; batch < 5; batch++)
         {
-            var sink = new JsonLineSink(folder, "events.jsonl") { MaxFileBytes = 25 };
-            for (int batch = 0; batch < 5; batch++)
-            {
-                sink.Append($"{{\"n\":{batch}}}");
-                sink.Append($"{{\"m\":{batch}}}");
-                sink.Flush(wait: true);
-            }
-            Assert.Equal(new[] { "{\"n\":4}", "{\"m\":4}" }, File.ReadAllLines(Path.Combine(folder, "events.jsonl")));
-            Assert.Equal(new[] { "{\"n\":3}", "{\"m\":3}" }, File.ReadAllLines(Path.Combine(folder, "events.1.jsonl")));
-            Assert.Equal(2, Directory.GetFiles(folder).Length);
+            sink.Append($"{{\"n\":{batch}}}");
+            sink.Append($"{{\"m\":{batch}}}");
+            sink.Flush(wait: true);
         }
-        finally { Directory.Delete(folder, true); }
+        Assert.Equal(new[] { "{\"n\":4}", "{\"m\":4}" }, File.ReadAllLines(folder.File("events.jsonl")));
+        Assert.Equal(new[] { "{\"n\":3}", "{\"m\":3}" }, File.ReadAllLines(folder.File("events.1.jsonl")));
+        Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
     }
 }

@@ -7,12 +7,9 @@ namespace Brawnix.Game.Tests.Services;
 
 public class DeviceServicesTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brawnix-services-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new("services");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     private sealed class CountingVibrator : SDK.IVibrator
     {
@@ -26,10 +23,10 @@ public class DeviceServicesTests : IDisposable
     public void Remote_config_starts_from_written_defaults_and_follows_the_file()
     {
         using var log = new LogCapture();
-        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = _folder });
+        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = _folder.Path });
         new GameObject("Remote").AddComponent<FirebaseRemoteConfig>();
         var tuning = GameOtherConfig.Instance;
-        var file = Path.Combine(_folder, RemoteConfigFile.FileName);
+        var file = _folder.File(RemoteConfigFile.FileName);
 
         Assert.True(File.Exists(file));
         Assert.Equal((15f, 5, 500), (tuning.aiBuffTime, tuning.game_rate_time, tuning.game_skin_time));
@@ -46,7 +43,7 @@ public class DeviceServicesTests : IDisposable
         Assert.Equal(12f, tuning.aiBuffTime);
         Assert.Contains("keeping the last good values", Assert.Single(log.Errors));
         Assert.Empty(log.Warnings);
-        Assert.Single(Directory.GetFiles(_folder, RemoteConfigFile.FileName + ".damaged-*"));
+        Assert.Single(Directory.GetFiles(_folder.Path, RemoteConfigFile.FileName + ".damaged-*"));
     }
 
     [Fact]
@@ -72,7 +69,7 @@ public class DeviceServicesTests : IDisposable
     public void Caught_exceptions_become_one_crash_report_per_fault()
     {
         using var log = new LogCapture();
-        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = _folder });
+        using var host = new HeadlessHost(new RuntimeOptions { DataFolder = _folder.Path });
         new GameObject("Crash").AddComponent<FirebaseCrashTest>();
         Exception Fault() { try { throw new InvalidOperationException("boom"); } catch (Exception e) { return e; } }
         var fault = Fault();
@@ -80,7 +77,7 @@ public class DeviceServicesTests : IDisposable
         host.Runtime.ReportException(fault);
         host.Runtime.ReportException(new ArgumentException("other"));
 
-        var files = Directory.GetFiles(Path.Combine(_folder, FirebaseCrashTest.FolderName));
+        var files = Directory.GetFiles(_folder.File(FirebaseCrashTest.FolderName));
         Assert.Equal(2, files.Length);
         Assert.Contains(files, f => File.ReadAllText(f).Contains("InvalidOperationException: boom"));
     }
