@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
             if (!j.Wanted(out var a, out var b)) { ReleaseWeld(j); continue; }
             if (j.Weld is not null && (j.WeldBody1 != a || j.WeldBody2 != b)) RemoveWeld(j);
             if (j.Holding) continue;
+            if (a!.Tag is Rigidbody own) RefreshIdlePose(own);
+            if (b!.Tag is Rigidbody connected) RefreshIdlePose(connected);
             // Anchored at this body's origin; both bodies have just taken their nodes' poses, so the joint holds
             // the relative pose of this moment. A weld between the same two bodies is set up again in place.
             if (j.Weld is null)
@@ -39,22 +41,26 @@ public sealed partial class PhysicsWorld
                 weld.Enable();
             }
             j.Holding = true;
+            ReconsiderWeldBodies(j);
         }
         _queuedJoints.Clear();
     }
 
     /// <summary>Stops a joint acting and keeps its weld for when it holds again.</summary>
-    private static void ReleaseWeld(FixedJoint j)
+    private void ReleaseWeld(FixedJoint j)
     {
         if (!j.Holding) return;
         j.Holding = false;
         if (j.WeldBody1 is { IsValid: true } && j.WeldBody2 is { IsValid: true }) j.Weld!.Disable();
+        ReconsiderWeldBodies(j);
     }
 
     /// <summary>Frees a joint's weld for good (the joint is destroyed or now joins other bodies).</summary>
     private void RemoveWeld(FixedJoint j)
     {
+        bool held = j.Holding;
         j.Holding = false;
+        if (held) ReconsiderWeldBodies(j);
         if (j.Weld is null) return;
         if (j.WeldBody1 is { IsValid: true } && j.WeldBody2 is { IsValid: true })
         {

@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld
             rb.Moving = false;
             rb.Slot = _bodies.Count;
             _bodies.Add(rb);
-            _dynamicListDirty = true;
+            _bodyListsDirty = true;
             // Colliders below that were static (or waiting) now belong to this body.
             _scratchColliders.Clear();
             rb.GameObject.GetComponentsInChildren(_scratchColliders);
@@ -133,6 +133,7 @@ public sealed partial class PhysicsWorld
                 if (_scratchColliders[i].IsEnabledNow) Enqueue(_scratchColliders[i]);
             _scratchColliders.Clear();
             QueueJointsOf(rb);
+            Reconsider(rb);
         }
         else if (!want && rb.Native is not null)
         {
@@ -149,7 +150,8 @@ public sealed partial class PhysicsWorld
             rb.Native = null;
             rb.Parked = body;
             RemoveBody(rb);
-            _dynamicListDirty = true;
+            Reconsider(rb);
+            _bodyListsDirty = true;
         }
         if (rb.IsDestroyed && rb.Parked is not null)
         {
@@ -248,9 +250,11 @@ public sealed partial class PhysicsWorld
         if (owner is not null)
         {
             body = owner.Native!;
+            RefreshIdlePose(owner);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Attached.Add(c);
             owner.ApplyMass();
+            Reconsider(owner);
         }
         else
         {
@@ -290,6 +294,7 @@ public sealed partial class PhysicsWorld
                 owner.ApplyMass();
             }
             owner.Attached.Remove(c);
+            Reconsider(owner);
         }
         else if (c.Native is not null)
         {
@@ -354,7 +359,8 @@ public sealed partial class PhysicsWorld
             rb.ApplyMass();
             body.SetActivationState(true);
         }
-        _dynamicListDirty = true;
+        _bodyListsDirty = true;
+        ReconsiderWithPartners(rb);
     }
 
     internal void OnColliderFilterChanged(Collider c)

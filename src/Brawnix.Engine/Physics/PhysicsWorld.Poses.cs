@@ -142,7 +142,7 @@ public sealed partial class PhysicsWorld
 
     private void Gather(Rigidbody rb)
     {
-        if (!InWorld(rb)) return;
+        if (!InWorld(rb) || rb.Idle) return;
         rb.SyncPending = true;
         _syncBodies.Add(rb);
     }
@@ -202,10 +202,10 @@ public sealed partial class PhysicsWorld
     /// its motion so that it rarely has to be moved in the tree. A jump too long for one step is a teleport.</summary>
     private void SetKinematicVelocities(float dt)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        RebuildBodyLists();
+        for (int i = 0; i < _kinematic.Count; i++)
         {
-            var rb = _bodies[i];
-            if (!rb.IsKinematic) continue;
+            var rb = _kinematic[i];
             ref var data = ref rb.Native!.Data;
             Vector3 position = data.Position;
             Quaternion rotation = data.Orientation;
@@ -229,10 +229,9 @@ public sealed partial class PhysicsWorld
     /// nodes' poses, where they stay until the nodes move.</summary>
     private void SettleKinematicBodies()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _kinematic.Count; i++)
         {
-            var rb = _bodies[i];
-            if (!rb.IsKinematic) continue;
+            var rb = _kinematic[i];
             var t = rb.Transform;
             if (rb.Moving)
             {
@@ -306,12 +305,7 @@ public sealed partial class PhysicsWorld
 
     private void WriteBackDynamicBodies()
     {
-        if (_dynamicListDirty)
-        {
-            _dynamic.Clear();
-            for (int i = 0; i < _bodies.Count; i++) if (!_bodies[i].IsKinematic) _dynamic.Add(_bodies[i]);
-            _dynamicListDirty = false;
-        }
+        RebuildBodyLists();
         // Parents first, so a child's world pose is not disturbed by its parent's write afterwards.
         for (int i = 0; i < _dynamic.Count; i++)
         {

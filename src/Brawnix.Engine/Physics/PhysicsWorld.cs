@@ -14,7 +14,7 @@ namespace Brawnix.Engine;
 /// and trigger contacts that began or ended go out to the components, in the order of the colliders' ids.
 /// Stepping is single-threaded, so two runs of the same scene give the same result.
 /// Add it with <see cref="Ensure"/>; colliders and bodies do so themselves when they are enabled.
-/// The step is here; its parts live beside this file: membership, poses, joints, triggers and queries.</summary>
+/// The step is here; its parts live beside this file: membership, poses, idle bodies, joints, triggers and queries.</summary>
 public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
     /// <summary>No shape is smaller than this in any dimension (the library rejects empty shapes).</summary>
@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private int _rayMask;
     private bool _rayTriggers;
-    private bool _dynamicListDirty;
+    private bool _bodyListsDirty;
     private int _matrixVersion;
     private bool _stepping;
     private float _stepLength = 0.02f;

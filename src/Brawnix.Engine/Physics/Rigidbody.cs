@@ -7,7 +7,9 @@ namespace Brawnix.Engine;
 /// <summary>A physics body on a scene object. The colliders on its object and below it (down to the next
 /// body) make its shape. A kinematic body follows its node's world pose before every step; a dynamic body
 /// is moved by gravity, forces, contacts and joints and writes its pose back to its node after every step
-/// (setting the node's pose by hand moves it there). It is in the world while enabled on a live object.</summary>
+/// (setting the node's pose by hand moves it there). It is in the world while enabled on a live object.
+/// A kinematic body that touches nothing (no collider, no joint holding it to a dynamic body) is not simulated:
+/// its pose is its node's whenever something reads it.</summary>
 public sealed class Rigidbody : Component
 {
     private bool _isKinematic;
@@ -38,6 +40,9 @@ public sealed class Rigidbody : Component
     [NotCloned] internal Vector3 StepPosition;
     [NotCloned] internal Quaternion StepRotation = Quaternion.Identity;
     [NotCloned] internal bool Moving;
+    /// <summary>Kinematic, without colliders and not held to a dynamic body: its pose is not followed every step
+    /// (see <see cref="PhysicsWorld"/>).</summary>
+    [NotCloned] internal bool Idle;
     [NotCloned] internal readonly List<Collider> Attached = new(2);
     [NotCloned] private Vector3 _velocity;
     [NotCloned] private Vector3 _angularVelocity;
@@ -84,7 +89,8 @@ public sealed class Rigidbody : Component
     public float Restitution { get => _restitution; set { _restitution = Math.Clamp(value, 0f, 1f); if (Native is not null) Native.Restitution = _restitution; } }
 
     /// <summary>Linear velocity in units per second. For a kinematic body, how fast its node moved over the last step
-    /// (setting it does nothing).</summary>
+    /// (setting it does nothing); zero while it touches nothing (no collider, no joint holding it to a dynamic body),
+    /// since such a body is not simulated.</summary>
     public Vector3 Velocity
     {
         get { World?.Flush(); return Native is not null ? (Vector3)Native.Velocity : _velocity; }
@@ -111,9 +117,15 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>World position of the body as the simulation sees it (the node's while not in the world).</summary>
-    public Vector3 Position { get { World?.Flush(); return Native is not null ? (Vector3)Native.Position : Transform.Position; } }
+    public Vector3 Position { get { FlushPose(); return Native is not null ? (Vector3)Native.Position : Transform.Position; } }
 
-    public Quaternion Rotation { get { World?.Flush(); return Native is not null ? (Quaternion)Native.Orientation : Transform.Rotation; } }
+    public Quaternion Rotation { get { FlushPose(); return Native is not null ? (Quaternion)Native.Orientation : Transform.Rotation; } }
+
+    private void FlushPose()
+    {
+        World?.Flush();
+        World?.RefreshIdlePose(this);
+    }
 
     /// <summary>True while the body is in the simulation.</summary>
     public bool IsInWorld { get { World?.Flush(); return Native is not null; } }

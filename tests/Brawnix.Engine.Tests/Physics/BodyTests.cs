@@ -131,4 +131,46 @@ public class BodyTests
         Assert.Equal(Vector3.Zero, rb.Velocity);
         Assert.Equal(-0.5f, rb.Position.X, 5);
     }
+
+    [Fact]
+    public void AKinematicBodyWithoutCollidersIsWhereItsNodeIsWhenReadOrGivenACollider()
+    {
+        // A ragdoll part on an animated body: kinematic, its collider off, jointed to another such part.
+        using var f = new PhysicsFixture();
+        var torso = new GameObject("Torso");
+        torso.AddComponent<Rigidbody>().IsKinematic = true;
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(torso.Transform, false);
+        arm.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        var armBody = arm.AddComponent<Rigidbody>();
+        armBody.IsKinematic = true;
+        var box = arm.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.2f);
+        box.Enabled = false;
+        arm.AddComponent<FixedJoint>().ConnectedBody = torso.GetComponent<Rigidbody>();
+        f.Step();
+
+        for (int i = 0; i < 10; i++)
+        {
+            torso.Transform.Position += new Vector3(0.3f, 0f, 0.1f);
+            torso.Transform.Rotate(new Vector3(0f, 9f, 0f));
+            f.Step();
+        }
+        torso.Transform.Position += new Vector3(0f, 1f, 0f); // moved since the last step
+
+        // Switched on between two steps, the collider is found where the part is now.
+        box.Enabled = true;
+        var hits = new List<Collider>();
+        f.World.OverlapSphere(arm.Transform.Position, 0.05f, hits);
+        Assert.Contains(box, hits);
+
+        // Its collider off again, the part is read where its node is.
+        box.Enabled = false;
+        f.Step();
+        torso.Transform.Position += new Vector3(-2f, 0f, 1f);
+        torso.Transform.Rotate(new Vector3(0f, 40f, 0f));
+        Vector3 there = arm.Transform.Position;
+        Assert.True(Vector3.Distance(armBody.Position, there) < 1e-4f, $"body at {armBody.Position}, node at {there}");
+        Assert.True(Quaternion.Dot(armBody.Rotation, arm.Transform.Rotation) > 0.99999f);
+    }
 }

@@ -98,4 +98,31 @@ public class JointTests
         Assert.True(joint.IsActive);
         Assert.True(Vector3.Distance(head.Transform.Position, new Vector3(0f, 0f, 2f)) < 0.05f);
     }
+
+    [Fact]
+    public void AJointMadeToAKinematicBodyWithoutCollidersHoldsThePosesOfThatMomentAndTheBodyDragsIt()
+    {
+        using var f = new PhysicsFixture();
+        var handle = new GameObject("Handle");
+        handle.AddComponent<Rigidbody>().IsKinematic = true;
+        f.Step();
+        for (int i = 0; i < 10; i++)
+        {
+            handle.Transform.Position += new Vector3(0.5f, 0f, 0f);
+            f.Step();
+        }
+
+        var load = PhysicsFixture.Sphere("Load", new Vector3(5f, 0f, 2f), 0.3f, false, BodyKind.Dynamic);
+        load.AddComponent<FixedJoint>().ConnectedBody = handle.GetComponent<Rigidbody>();
+        f.Step(50);
+        Assert.True(Vector3.Distance(load.Transform.Position, new Vector3(5f, 0f, 2f)) < 0.05f, $"held where it was jointed, at {load.Transform.Position}");
+
+        for (int i = 0; i < 20; i++)
+        {
+            handle.Transform.Position += new Vector3(0f, 0f, 0.05f);
+            f.Step();
+        }
+        f.Step(20);
+        Assert.True(Vector3.Distance(load.Transform.Position, new Vector3(5f, 0f, 3f)) < 0.1f, $"follows the handle, at {load.Transform.Position}");
+    }
 }
