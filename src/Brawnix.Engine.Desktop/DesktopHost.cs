@@ -81,6 +81,7 @@ public static class DesktopHost
             MouseButtonEvents.Forget();
             audio?.Dispose();
             scene?.Dispose();
+            UiPainter.Unload();
             GpuResources.Shutdown();
             Raylib.CloseWindow();
         }

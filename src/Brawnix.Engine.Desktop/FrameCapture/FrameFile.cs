@@ -13,7 +13,10 @@ namespace Brawnix.Engine.Desktop;
 internal static class FrameFile
 {
     private static readonly byte[] Magic = "BRXFRAME"u8.ToArray();
-    public const int Version = 1;
+    /// <summary>The format written. Format 1 (glyphs kept as plain textured quads, outlines as their eight
+    /// copies) is still read: its calls are a subset of this one's.</summary>
+    public const int Version = 2;
+    private const int OldestVersion = 1;
 
     // Upper bounds for what a file may claim; far above any real frame, low enough to refuse garbage early.
     private const int MaxItems = 1 << 20, MaxIndices = 3 * (1 << 21), MaxSide = 16384;
@@ -75,7 +78,8 @@ internal static class FrameFile
         if (bytes.Length < Magic.Length + 4 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new InvalidDataException("not a recorded frame (the file does not start with its mark)");
         int version = BitConverter.ToInt32(bytes, Magic.Length);
-        if (version != Version) throw new InvalidDataException($"a recorded frame of format {version}; this build reads format {Version}");
+        if (version < OldestVersion || version > Version)
+            throw new InvalidDataException($"a recorded frame of format {version}; this build reads formats {OldestVersion} to {Version}");
         try
         {
             using var gz = new GZipStream(new MemoryStream(bytes, Magic.Length + 4, bytes.Length - Magic.Length - 4), CompressionMode.Decompress);
@@ -90,7 +94,7 @@ internal static class FrameFile
             int images = Count(r);
             for (int i = 0; i < images; i++) frame.UiImages.Add(ReadImage(r));
             int ops = Count(r);
-            for (int i = 0; i < ops; i++) frame.Ui.Add(ReadUi(r, frame.UiImages.Count));
+            for (int i = 0; i < ops; i++) frame.Ui.Add(ReadUi(r, frame.UiImages.Count, version));
             return frame;
         }
         catch (EndOfStreamException) { throw new InvalidDataException("the recorded frame ends early (a cut-off file)"); }
@@ -338,20 +342,29 @@ internal static class FrameFile
         Write(w, op.Source); Write(w, op.Dest);
         w.Write(op.A.X); w.Write(op.A.Y); w.Write(op.B.X); w.Write(op.B.Y); w.Write(op.C.X); w.Write(op.C.Y);
         w.Write(op.Color.R); w.Write(op.Color.G); w.Write(op.Color.B); w.Write(op.Color.A);
+        if (op.Kind == UiOpKind.GlyphOutline) { w.Write(op.Outline.X); w.Write(op.Outline.Y); }
     }
 
-    private static UiOp ReadUi(BinaryReader r, int images)
+    private static UiOp ReadUi(BinaryReader r, int images, int version)
     {
         var kind = (UiOpKind)r.ReadByte();
-        if (!Enum.IsDefined(kind)) throw new InvalidDataException($"the recorded frame names UI call {(int)kind}");
+        if (!Enum.IsDefined(kind) || (version < 2 && kind > UiOpKind.EndScissor)) throw new InvalidDataException($"the recorded frame names UI call {(int)kind}");
         int image = r.ReadInt32();
-        if (kind == UiOpKind.Texture && (image < 0 || image >= images)) throw new InvalidDataException($"a recorded UI quad names image {image} of {images}");
-        return new UiOp
+        var op = new UiOp
         {
             Kind = kind, Image = image, Source = ReadRect(r), Dest = ReadRect(r),
             A = new Vector2(r.ReadSingle(), r.ReadSingle()), B = new Vector2(r.ReadSingle(), r.ReadSingle()), C = new Vector2(r.ReadSingle(), r.ReadSingle()),
             Color = new RlColor(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte()),
         };
+        if (op.UsesImage && (image < 0 || image >= images)) throw new InvalidDataException($"a recorded UI quad names image {image} of {images}");
+        if (kind == UiOpKind.GlyphOutline)
+        {
+            op.Outline = new Vector2(r.ReadSingle(), r.ReadSingle());
+            // A negative, NaN or larger-than-any-screen width can only come from a damaged file.
+            if (!(op.Outline.X >= 0f && op.Outline.X <= MaxSide) || !(op.Outline.Y >= 0f && op.Outline.Y <= MaxSide))
+                throw new InvalidDataException($"a recorded outline of {op.Outline.X}x{op.Outline.Y} pixels");
+        }
+        return op;
     }
 
     // ------------------------------------------------------------------ values

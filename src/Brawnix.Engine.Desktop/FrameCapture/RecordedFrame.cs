@@ -88,9 +88,10 @@ public sealed class RecordedFrame
         foreach (var op in Ui)
         {
             kinds[(int)op.Kind]++;
-            int t = op.Kind == UiOpKind.Texture ? op.Image : op.Kind is UiOpKind.Rectangle or UiOpKind.Triangle ? -1 : texture;
+            int t = op.UsesImage ? op.Image : op.Kind is UiOpKind.Rectangle or UiOpKind.Triangle ? -1 : texture;
             if (t != texture) { changes++; texture = t; }
-            if (op.Kind is UiOpKind.Rectangle or UiOpKind.Texture) area += Math.Abs(op.Dest.Width * op.Dest.Height);
+            if (op.Kind is UiOpKind.Rectangle or UiOpKind.Texture or UiOpKind.Glyph) area += Math.Abs(op.Dest.Width * op.Dest.Height);
+            else if (op.Kind == UiOpKind.GlyphOutline) area += Math.Abs((op.Dest.Width + 2f * op.Outline.X) * (op.Dest.Height + 2f * op.Outline.Y));
         }
         var byKind = string.Join(", ", Enum.GetValues<UiOpKind>().Select(k => $"{kinds[(int)k]} {k}"));
         return $"UI: {Ui.Count} calls ({byKind}), {UiImages.Count} images, {changes} texture changes, {area / ((double)Width * Height):F2} screens of pixels";

@@ -92,13 +92,13 @@ public sealed class RecordedFrameWindow : IDisposable
                 _scene.DrawRecorded(_frame.Cameras, Height);
                 DrawCalls = _scene.DrawCalls;
                 Triangles = _scene.Triangles;
-                UiQuads.Redraw(_frame.Ui, _images, scale);
+                UiQuads.Redraw(_frame.Ui, _images, scale, glyphBatch: true);
                 break;
             case FrameDrawWay.Stock:
                 _stock.Draw(_frame);
                 DrawCalls = _stock.DrawCalls;
                 Triangles = _stock.Triangles;
-                UiQuads.Redraw(_frame.Ui, _images, scale);
+                UiQuads.Redraw(_frame.Ui, _images, scale, glyphBatch: false);
                 break;
             case FrameDrawWay.FillLimit:
                 SceneRenderer.GlClear.All(SceneRenderer.ToRl(background));
@@ -138,6 +138,7 @@ public sealed class RecordedFrameWindow : IDisposable
         foreach (var tex in _images) Raylib.UnloadTexture(tex);
         _stock.Dispose();
         _scene.Dispose();
+        GlyphBatch.Unload();
         GpuResources.Shutdown();
         Raylib.CloseWindow();
     }

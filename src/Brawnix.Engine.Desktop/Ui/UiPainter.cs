@@ -56,6 +56,7 @@ internal static class UiPainter
         }
         if (scissor) UiQuads.EndScissor();
         if (ui.Navigation.FocusRect is { } focus) DrawFocusFrame(focus, screenHeight);
+        UiQuads.Flush();
     }
 
     private static readonly RColor FocusColor = new(255, 255, 255, 255);
@@ -186,6 +187,7 @@ internal static class UiPainter
         var prev = hasTexture ? EdgePoint(c, rx, ry, start) : Point(c, rx, ry, start);
         if (hasTexture)
         {
+            UiQuads.Flush(); // drawn straight into raylib's batch, after the glyphs before it
             // begin first: starting a batch of another mode resets its texture
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(tex.Id);
@@ -278,13 +280,9 @@ internal static class UiPainter
             }
             if (text.OutlineWidth > 0f)
             {
+                // Every glyph's outline first, then the glyphs, so no outline covers a neighbouring glyph.
                 var oc = ToRaylib(text.OutlineColor, alpha * text.DrawColor.A);
-                float w = text.OutlineWidth * scale.X;
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4f;
-                    DrawGlyphs(font, glyphs, origin, scale, size, screenHeight, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), oc);
-                }
+                DrawGlyphs(font, glyphs, origin, scale, size, screenHeight, Vector2.Zero, oc, text.OutlineWidth * scale.X);
             }
             DrawGlyphs(font, glyphs, origin, scale, size, screenHeight, Vector2.Zero, color);
         }
@@ -297,14 +295,17 @@ internal static class UiPainter
         }
     }
 
-    private static void DrawGlyphs(RFont font, List<TextGlyph> glyphs, Vector3 origin, Vector3 scale, float size, int screenHeight, Vector2 offset, RColor color)
+    /// <summary>The glyphs at <paramref name="offset"/> pixels from their places, or with <paramref name="outline"/>
+    /// above zero their outlines of that width.</summary>
+    private static void DrawGlyphs(RFont font, List<TextGlyph> glyphs, Vector3 origin, Vector3 scale, float size, int screenHeight, Vector2 offset, RColor color, float outline = 0f)
     {
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
             if (g.Codepoint == ' ' || g.Codepoint == '\t' || g.Codepoint == 0xA0) continue;
             var pos = new Vector2(origin.X + g.X * scale.X + offset.X, screenHeight - (origin.Y + g.Top * scale.Y) + offset.Y);
-            UiQuads.Glyph(font, g.Codepoint, pos, size, color);
+            if (outline > 0f) UiQuads.GlyphOutline(font, g.Codepoint, pos, size, color, outline);
+            else UiQuads.Glyph(font, g.Codepoint, pos, size, color);
         }
     }
 
@@ -334,9 +335,10 @@ internal static class UiPainter
         return f;
     }
 
-    /// <summary>Frees the fonts loaded for drawing (the window is closing).</summary>
+    /// <summary>Frees the fonts loaded for drawing and the glyph batch (the window is closing).</summary>
     public static void Unload()
     {
+        GlyphBatch.Unload();
         foreach (var f in Fonts.Values)
             if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         Fonts.Clear();

@@ -97,8 +97,71 @@ public class RecordedFrameTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    /// <summary>A frame built by hand: one camera drawing a cube, a batch of quads and a UI rectangle.</summary>
-    private static byte[] SmallFrameFile()
+    /// <summary>A font atlas with a round glyph with a soft edge in its left 16-pixel cell and, past 4 pixels of
+    /// padding, a solid block.</summary>
+    private static RecordedImage TwoCellAtlas()
+    {
+        var rgba = new byte[32 * 16 * 4];
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 32; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - 8f) * (x + 0.5f - 8f) + (y + 0.5f - 8f) * (y + 0.5f - 8f));
+                float a = x >= 20 ? 1f : Math.Clamp(6.5f - d, 0f, 1f);
+                int i = (y * 32 + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)MathF.Round(a * 255f);
+            }
+        return new RecordedImage(32, 16, rgba);
+    }
+
+    [DisplayFact]
+    public void An_outline_drawn_in_one_pass_looks_like_its_eight_copies_and_keeps_the_drawing_order()
+    {
+        Display.Require();
+        var background = new Raylib_cs.Color(40, 90, 160, 255);
+        var frame = new RecordedFrame(128, 96);
+        frame.UiImages.Add(TwoCellAtlas());
+        var cell = new Raylib_cs.Rectangle(0, 0, 16, 16);
+        var glyph = new Raylib_cs.Rectangle(24, 24, 48, 48); // the round glyph three times its size, centred at (48, 48)
+        frame.AddUi(new UiOp { Kind = UiOpKind.Rectangle, Dest = new Raylib_cs.Rectangle(0, 0, 128, 96), Color = background });
+        frame.AddUi(new UiOp { Kind = UiOpKind.GlyphOutline, Image = 0, Source = cell, Dest = glyph, Color = new Raylib_cs.Color(10, 10, 20, 230), Outline = new Vector2(8f) });
+        frame.AddUi(new UiOp { Kind = UiOpKind.Glyph, Image = 0, Source = cell, Dest = glyph, Color = new Raylib_cs.Color(250, 240, 200, 255) });
+        frame.AddUi(new UiOp { Kind = UiOpKind.Rectangle, Dest = new Raylib_cs.Rectangle(60, 24, 20, 20), Color = new Raylib_cs.Color(200, 30, 30, 255) });
+
+        string dir = Path.Combine(Path.GetTempPath(), $"brawnix-outline-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            Picture oneQuad, copies;
+            using (var window = RecordedFrameWindow.Open(frame, 128, 96, out var why))
+            {
+                Assert.True(window is not null, why);
+                Assert.True(window!.Screenshot(FrameDrawWay.Game, Path.Combine(dir, "game.png")));
+                Assert.True(window.Screenshot(FrameDrawWay.Stock, Path.Combine(dir, "stock.png")));
+                oneQuad = Picture.Load(Path.Combine(dir, "game.png"));
+                copies = Picture.Load(Path.Combine(dir, "stock.png"));
+            }
+            int worst = 0;
+            for (int y = 0; y < 96; y++)
+                for (int x = 0; x < 128; x++)
+                {
+                    var (a, b) = (oneQuad.At(x, y), copies.At(x, y));
+                    worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+                }
+            // One rounding to 8 bits instead of eight.
+            Assert.True(worst <= 3, $"the one-pass outline differs from the copies by {worst} levels");
+            Assert.True(oneQuad.At(22, 48).R < 40, $"no outline left of the glyph: {oneQuad.At(22, 48)}");
+            Assert.Equal((250, 240, 200), oneQuad.At(48, 48));
+            Assert.Equal((200, 30, 30), oneQuad.At(70, 34)); // the rectangle drawn after the glyph covers it
+            // Right of the glyph's quad the samples reach past its cell into the solid block beside it: they count as empty.
+            Assert.Equal((40, 90, 160), oneQuad.At(78, 60));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    /// <summary>A frame built by hand: one camera drawing a cube, a batch of quads and a UI rectangle
+    /// (with <paramref name="glyphs"/>, a glyph and an outline too).</summary>
+    private static byte[] SmallFrameFile(bool glyphs = true)
     {
         var frame = new RecordedFrame(64, 48);
         var cam = new CameraDraws
@@ -114,6 +177,12 @@ public class RecordedFrameTests
         cam.EndTransparentQuads(batch, 0, 0, 1f, 1);
         frame.Cameras.Add(cam);
         frame.AddUi(new UiOp { Kind = UiOpKind.Rectangle, Dest = new Raylib_cs.Rectangle(1, 2, 3, 4), Color = new Raylib_cs.Color(1, 2, 3, 4) });
+        if (glyphs)
+        {
+            frame.UiImages.Add(TwoCellAtlas());
+            frame.AddUi(new UiOp { Kind = UiOpKind.GlyphOutline, Image = 0, Source = new Raylib_cs.Rectangle(0, 0, 16, 16), Dest = new Raylib_cs.Rectangle(5, 6, 7, 8), Outline = new Vector2(2f, 3f) });
+            frame.AddUi(new UiOp { Kind = UiOpKind.Glyph, Image = 0, Source = new Raylib_cs.Rectangle(0, 0, 16, 16), Dest = new Raylib_cs.Rectangle(5, 6, 7, 8) });
+        }
         return FrameFile.Write(frame);
     }
 
@@ -131,8 +200,25 @@ public class RecordedFrameTests
         Assert.Equal(DrawKind.Quads, cam.Transparent[0].Kind);
         Assert.Equal((QuadTextureKind.SoftDot, BlendMode.Additive, 4), (cam.QuadBatches[0].TextureKind, cam.QuadBatches[0].Blend, cam.QuadBatches[0].VertexCount));
         Assert.Equal(0xff00ff00u, cam.QuadVertices[3].Rgba);
-        var op = Assert.Single(frame.Ui);
-        Assert.Equal((UiOpKind.Rectangle, 3f, (byte)4), (op.Kind, op.Dest.Width, op.Color.A));
+        Assert.Equal([UiOpKind.Rectangle, UiOpKind.GlyphOutline, UiOpKind.Glyph], frame.Ui.Select(o => o.Kind));
+        Assert.Equal((3f, (byte)4), (frame.Ui[0].Dest.Width, frame.Ui[0].Color.A));
+        Assert.Equal((0, new Vector2(2f, 3f), 8f), (frame.Ui[1].Image, frame.Ui[1].Outline, frame.Ui[1].Dest.Height));
+        Assert.Equal(Vector2.Zero, frame.Ui[2].Outline);
+    }
+
+    [Fact]
+    public void A_file_of_the_previous_format_is_still_read_unless_it_holds_calls_that_format_did_not_have()
+    {
+        static byte[] AsFormat1(byte[] file)
+        {
+            var c = (byte[])file.Clone();
+            BitConverter.GetBytes(1).CopyTo(c, 8);
+            return c;
+        }
+        var frame = FrameFile.Read(AsFormat1(SmallFrameFile(glyphs: false)));
+        Assert.Equal(UiOpKind.Rectangle, Assert.Single(frame.Ui).Kind);
+        var e = Assert.ThrowsAny<InvalidDataException>(() => FrameFile.Read(AsFormat1(SmallFrameFile())));
+        Assert.Contains("UI call 6", e.Message);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damaged => new()
@@ -141,6 +227,7 @@ public class RecordedFrameTests
         { "another format", b => { var c = (byte[])b.Clone(); c[8] = 99; return c; }, "format 99" },
         { "cut off", b => b[..(b.Length / 2)], "recorded frame" },
         { "bad count", b => Recompressed(b, body => BitConverter.GetBytes(-5).CopyTo(body, 0)), "count of -5" },
+        { "bad outline", b => Recompressed(b, body => BitConverter.GetBytes(float.NaN).CopyTo(body, OutlineOffset(body))), "outline of NaN" },
     };
 
     [Theory]
@@ -150,6 +237,10 @@ public class RecordedFrameTests
         var e = Assert.ThrowsAny<InvalidDataException>(() => FrameFile.Read(damage(SmallFrameFile())));
         Assert.True(e.Message.Contains(reason, StringComparison.Ordinal), $"{what}: {e.Message}");
     }
+
+    /// <summary>Where the outline's width is in the small frame's body: the last call is the glyph (65 bytes),
+    /// the one before it the outline, whose width ends it.</summary>
+    private static int OutlineOffset(byte[] body) => body.Length - 65 - 8;
 
     /// <summary>The file with its compressed body changed by <paramref name="edit"/> and packed again.</summary>
     private static byte[] Recompressed(byte[] file, Action<byte[]> edit)
