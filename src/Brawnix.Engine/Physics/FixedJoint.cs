@@ -22,11 +22,19 @@ public sealed class FixedJoint : Component
     /// <summary>The body whose <see cref="Rigidbody.JointsTo"/> lists this joint.</summary>
     [NotCloned] internal Rigidbody? IndexedTo;
 
+    /// <summary>In its world's list of joints that can break.</summary>
+    [NotCloned] internal bool Breakable;
+
     /// <summary>Force in newtons above which the joint breaks; infinite by default.</summary>
-    public float BreakForce { get; set; } = float.PositiveInfinity;
+    public float BreakForce { get => _breakForce; set { _breakForce = value; World?.OnBreakLimitsChanged(this); } }
+    private float _breakForce = float.PositiveInfinity;
 
     /// <summary>Torque in newton-metres above which the joint breaks; infinite by default.</summary>
-    public float BreakTorque { get; set; } = float.PositiveInfinity;
+    public float BreakTorque { get => _breakTorque; set { _breakTorque = value; World?.OnBreakLimitsChanged(this); } }
+    private float _breakTorque = float.PositiveInfinity;
+
+    /// <summary>True when a strain can break the joint.</summary>
+    internal bool CanBreak => !float.IsPositiveInfinity(_breakForce) || !float.IsPositiveInfinity(_breakTorque);
 
     /// <summary>Raised after the step in which the joint broke.</summary>
     public event Action<FixedJoint>? Broken;

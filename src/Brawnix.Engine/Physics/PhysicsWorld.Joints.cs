@@ -108,12 +108,23 @@ public sealed partial class PhysicsWorld
         near.Clear();
     }
 
+    /// <summary>Keeps the joint in the list of joints that can break while it is registered and has a finite limit, so the
+    /// check after each step looks at those only (a crowd's ragdolls have thousands of joints that never break).</summary>
+    internal void OnBreakLimitsChanged(FixedJoint j)
+    {
+        bool want = j.Slot >= 0 && j.CanBreak;
+        if (want == j.Breakable) return;
+        j.Breakable = want;
+        if (want) _breakable.Add(j);
+        else _breakable.Remove(j);
+    }
+
     private void CheckJointBreaks(float dt)
     {
-        for (int i = 0; i < _joints.Count; i++)
+        for (int i = 0; i < _breakable.Count; i++)
         {
-            var j = _joints[i];
-            if (!j.Holding || (float.IsPositiveInfinity(j.BreakForce) && float.IsPositiveInfinity(j.BreakTorque))) continue;
+            var j = _breakable[i];
+            if (!j.Holding) continue;
             float force = j.Weld!.BallSocket.Impulse.Length() / dt;
             float torque = j.Weld.FixedAngle.Impulse.Length() / dt;
             if (force <= j.BreakForce && torque <= j.BreakTorque) continue;

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         {
             joint.Slot = _joints.Count;
             _joints.Add(joint);
+            OnBreakLimitsChanged(joint);
         }
         Enqueue(joint, rebuild: false);
     }
@@ -53,6 +54,7 @@ public sealed partial class PhysicsWorld
         _joints[slot].Slot = slot;
         _joints.RemoveAt(last);
         joint.Slot = -1;
+        OnBreakLimitsChanged(joint);
     }
 
     /// <summary>Lists the joint under the body it connects to, so the joints of a body are found without going

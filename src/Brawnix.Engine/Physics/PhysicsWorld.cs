@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly List<Rigidbody> _dynamic = new(64);
     private readonly List<Collider> _colliders = new(128);
     private readonly List<FixedJoint> _joints = new(32);
+    private readonly List<FixedJoint> _breakable = new(4);
     private readonly List<Rigidbody> _queuedBodies = new(32);
     private readonly List<Collider> _queuedColliders = new(64);
     private readonly List<FixedJoint> _queuedJoints = new(16);

@@ -5,17 +5,21 @@ namespace Brawnix.Engine.Tests.Physics;
 
 public class JointTests
 {
-    /// <summary>A weapon-like pair: a kinematic root and a dynamic head on a child node held by a fixed joint.</summary>
-    private static (GameObject Root, GameObject Head, FixedJoint Joint) Weapon(float length)
+    /// <summary>A weapon-like pair: a kinematic root and a dynamic head on a child node held by a fixed joint;
+    /// <paramref name="setUp"/> runs on the joint before its object is in play.</summary>
+    private static (GameObject Root, GameObject Head, FixedJoint Joint) Weapon(float length, Action<FixedJoint>? setUp = null)
     {
         var root = PhysicsFixture.Capsule("Root", Vector3.Zero, 0.1f, 1f, CapsuleDirection.Z, true, BodyKind.Kinematic);
         var head = new GameObject("Head");
+        head.SetActive(false);
         head.Transform.SetParent(root.Transform, false);
         head.Transform.LocalPosition = new Vector3(0f, 0f, length);
         head.AddComponent<Rigidbody>();
         head.AddComponent<SphereCollider>().Radius = 0.3f;
         var joint = head.AddComponent<FixedJoint>();
         joint.ConnectedBody = root.GetComponent<Rigidbody>();
+        setUp?.Invoke(joint);
+        head.SetActive(true);
         return (root, head, joint);
     }
 
@@ -70,12 +74,15 @@ public class JointTests
         Assert.True(rootRb.Velocity.Length() < 0.05f && headRb.Velocity.Length() < 0.05f, "at rest");
     }
 
-    [Fact]
-    public void AJointBreaksAboveItsBreakForceAndStaysBroken()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AJointBreaksAboveItsBreakForceAndStaysBroken(bool limitSetBeforeInPlay)
     {
         using var f = new PhysicsFixture();
-        var (_, head, joint) = Weapon(2f);
-        joint.BreakForce = 5f; // holding a 1 kg head against gravity takes about 10 N
+        // Holding a 1 kg head against gravity takes about 10 N.
+        var (_, head, joint) = Weapon(2f, limitSetBeforeInPlay ? j => j.BreakForce = 5f : null);
+        if (!limitSetBeforeInPlay) joint.BreakForce = 5f;
         int broken = 0;
         joint.Broken += _ => broken++;
         f.Step(30);
