@@ -6,7 +6,7 @@ namespace Brawnix.Engine.Desktop;
 /// <summary>The stylized surface shader: one directional light with banded (toon) or smooth diffuse, a
 /// hemispheric ambient, a rim on silhouettes, emission, a flash towards a colour, fog and an optional world
 /// clip rectangle. Per-object values are uniforms set before each draw.
-/// The light's angle, the rim's edge factor, the ambient and the fog are worked out per vertex and
+/// The light's angle, the rim's edge factor, the ambient's blend and the fog are worked out per vertex and
 /// interpolated; the bands and the rim curve are applied per pixel, so toon edges stay crisp on smooth
 /// meshes while a software rasterizer shades each pixel with a few multiply-adds. Faceted meshes (each
 /// triangle's corners share its normal and colour) use the flat build: the colour is shaded once per
@@ -26,6 +26,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float rim;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
         uniform vec4 fogColor;
         // light: n·l, silhouette edge (1 - n·v), fog amount
         vec4 shade(vec4 albedo, vec3 ambient, vec3 light)
@@ -53,7 +54,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matNormal;
         uniform float flipV;
         uniform vec3 lightDir;      // towards the light
-        uniform vec3 ambientGround;
         uniform vec3 viewPos;
         uniform vec4 fogParams;     // start, end, density, mode (0 off, 1 linear, 2 exp, 3 exp2)
         #ifdef FLAT
@@ -64,8 +64,7 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         #ifndef FLAT
         out vec2 fragUv;
-        out vec3 fragAmbient;
-        out vec3 fragLight;
+        out vec4 fragLight;         // n·l, silhouette edge, fog, and where the normal is between ground (0) and sky (1)
         #endif
         #ifdef CLIP
         out vec3 fragPos;
@@ -84,13 +83,14 @@ internal sealed unsafe class LitShader : IDisposable
                     : 1.0 - exp(-(fogParams.z * d) * (fogParams.z * d));
             }
             vec3 light = vec3(dot(n, lightDir), 1.0 - clamp(dot(n, toEye / max(d, 0.0001)), 0.0, 1.0), fog);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             #ifdef FLAT
-            fragColor = shade(baseColor * vertexColor, ambient, vec3(light.xy, 0.0));
+            fragColor = shade(baseColor * vertexColor, mix(ambientGround, ambientSky, n.y * 0.5 + 0.5), vec3(light.xy, 0.0));
             fragFog = fog;
             #else
-            fragLight = light;
-            fragAmbient = ambient;
+            // The ambient is a blend of two colours by the normal's height, so the blend weight is passed
+            // instead of the colour: one interpolated value in place of three, which the rasterizer sets up
+            // for every triangle.
+            fragLight = vec4(light, n.y * 0.5 + 0.5);
             fragUv = flipV > 0.5 ? vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) : vertexTexCoord;
             fragColor = vertexColor;
             #endif
@@ -110,8 +110,7 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         #ifndef FLAT
         in vec2 fragUv;
-        in vec3 fragAmbient;
-        in vec3 fragLight;
+        in vec4 fragLight;
         uniform sampler2D texture0;
         #endif
         #ifdef CLIP
@@ -135,7 +134,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 color = mix(albedo.rgb + emission, flashColor.rgb, flashColor.a);
             finalColor = vec4(mix(color, fogColor.rgb, fragLight.z), albedo.a);
             #else
-            finalColor = shade(albedo, fragAmbient, fragLight);
+            finalColor = shade(albedo, mix(ambientGround, ambientSky, fragLight.w), fragLight.xyz);
             #endif
             #endif
         }
