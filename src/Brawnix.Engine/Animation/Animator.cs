@@ -78,6 +78,26 @@ public sealed class Animator : Component
         if (_state is null) EnterDefault();
     }
 
+    /// <summary>Back to how the animator starts: the bones at their rest pose, every parameter at its default,
+    /// the default state from its start (a reused model plays as a new one does).</summary>
+    public void Rewind()
+    {
+        if (!_bound || _pose is null || _controller is null) return;
+        for (int i = 0; i < _boneNodes.Length; i++)
+        {
+            var node = _boneNodes[i];
+            if (node is null) continue;
+            node.LocalPosition = _pose.RestPositions[i];
+            node.LocalRotation = _pose.RestRotations[i];
+            node.LocalScale = _pose.RestScales[i];
+        }
+        var ps = _controller.Parameters;
+        for (int i = 0; i < ps.Count && i < _values.Length; i++) _values[i] = ps[i].Default;
+        _state = _fromState = null;
+        _time = _fromTime = _fadeTime = _fadeLength = 0f;
+        EnterDefault();
+    }
+
     private void EnterDefault()
     {
         var d = _controller?.DefaultState;

@@ -81,14 +81,14 @@ public sealed class MatchEntry : ComponentSingleton<MatchEntry>
         Begin(start);
     }
 
-    // The match is played with roles built afresh (see RoleManager.DropPooledRoles), the player's placed
-    // by the home view before the match's seed, in a recorded run and in its playback alike. This also
+    // The player's role is placed afresh by the home view before the match's seed (see
+    // RoleManager.ReturnPlayerRole), in a recorded run and in its playback alike. This also
     // places the player when the home view came up while the next level was still loading (play again
     // after a win on a new arena), which left the role unplaced.
     private static void PlacePlayer()
     {
         if (GameWorld.Instance is not { State: GameWorld.SceneState.SceneCreated, Running: false } world || RoleManager.Instance is not { } roles) return;
-        roles.DropPooledRoles();
+        roles.ReturnPlayerRole();
         world.OnBackHome();
     }
 

@@ -3,12 +3,14 @@ using Brawnix.Engine;
 namespace Brawnix.Game.Match;
 
 /// <summary>Body, helmet and weapon objects by resource path: built from their templates on demand,
-/// kept inactive when given back, and handed out again for the next role.</summary>
+/// kept inactive when given back, and handed out again for the next role as they were built
+/// (<see cref="PartPose"/>).</summary>
 internal sealed class PartCache
 {
     private readonly Transform _store;
     private readonly Dictionary<string, Stack<GameObject>> _free = new(StringComparer.Ordinal);
     private readonly Dictionary<GameObject, string> _pathOf = new();
+    private readonly Dictionary<GameObject, PartPose> _poseOf = new();
 
     public PartCache(Transform store) => _store = store;
 
@@ -27,8 +29,13 @@ internal sealed class PartCache
             {
                 var go = stack.Pop();
                 Count--;
-                if (go.IsAlive()) return go;
+                if (go.IsAlive())
+                {
+                    _poseOf[go].Restore();
+                    return go;
+                }
                 _pathOf.Remove(go);
+                _poseOf.Remove(go);
             }
         }
         var template = Resources.Load<GameObject>(path);
@@ -39,22 +46,8 @@ internal sealed class PartCache
         }
         var made = EngineObject.Instantiate(template, _store, false);
         _pathOf[made] = path;
+        _poseOf[made] = new PartPose(made);
         return made;
-    }
-
-    /// <summary>Destroys every object waiting to be reused; the next roles are built afresh.</summary>
-    public void Clear()
-    {
-        foreach (var stack in _free.Values)
-        {
-            while (stack.Count > 0)
-            {
-                var go = stack.Pop();
-                _pathOf.Remove(go);
-                if (go.IsAlive()) EngineObject.DestroyImmediate(go);
-            }
-        }
-        Count = 0;
     }
 
     public void Give(GameObject? go)

@@ -51,6 +51,8 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
     /// <summary>Role objects waiting in the pool, and part objects in the part cache (leak checks).</summary>
     public int PooledRoleCount => rolePool.Count;
     public int CachedPartCount => parts?.Count ?? 0;
+    /// <summary>Part objects ever built; stays bounded when parts are reused.</summary>
+    public int PartsMade => parts?.Made ?? 0;
     /// <summary>Role objects ever made; stays bounded when roles are reused.</summary>
     public int RoleObjectsMade { get; private set; }
 
@@ -442,22 +444,16 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
     }
 
     /// <summary>Before a match that must not depend on the run before it (one a replay begins with): the
-    /// player's role and every pooled role object and part are destroyed, so the match is played with
-    /// roles built afresh, as in a run that has just started. Pooled objects carry what earlier matches
-    /// left in them (animation phases, behaviour trees, ragdoll velocities). The player's role is then
-    /// placed again by the home view.</summary>
-    public void DropPooledRoles()
+    /// player's role goes back to the pool, to be placed again by the home view as in a run that has just
+    /// started, instead of carrying in what the home screen did to it (its animation ran for as long as the
+    /// player stayed there). Pooled role objects and parts are kept: each is reset when it is handed out
+    /// again, so the match's first spawns take them instead of building new ones.</summary>
+    public void ReturnPlayerRole()
     {
-        if (localPlayer is { } player)
-        {
-            if (playerMark is not null && playerMark.Role == player) playerMark.Follow(null);
-            roles.Remove(player);
-            localPlayer = null;
-            DestroyImmediate(player.GameObject);
-        }
-        for (int i = 0; i < rolePool.Count; i++) if (rolePool[i].IsAlive()) DestroyImmediate(rolePool[i]);
-        rolePool.Clear();
-        parts?.Clear();
+        if (localPlayer is not { } player) return;
+        roles.Remove(player);
+        RemoveRole(player);
+        localPlayer = null;
     }
 
     public void DestoryRoles()
