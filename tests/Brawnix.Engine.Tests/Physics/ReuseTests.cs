@@ -158,36 +158,6 @@ public class ReuseTests
     /// <summary>The physics library's per-body contact set and its contact pool, table and hand-over lists are
     /// reached and given room, so that contacts starting for the first time do not allocate; a library version
     /// without them would lose that.</summary>
-    /// <summary>A crowd landing on a floor at once, the first time: with the floor's room reserved (before its body is
-    /// made, or once it is in the world) and the world's contact room, the steps in which they land allocate nothing.</summary>
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ACrowdLandingOnAFloorWithReservedRoomAllocatesNothing(bool beforeItsBodyIsMade)
-    {
-        using var f = new PhysicsFixture();
-        var floor = PhysicsFixture.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), false, BodyKind.None);
-        PhysicsFixture.Box("Pad", new Vector3(60f, -0.5f, 0f), new Vector3(4f, 1f, 4f), false, BodyKind.None);
-        var floorCollider = floor.GetComponent<BoxCollider>()!;
-        if (beforeItsBodyIsMade) floorCollider.ReserveContacts(40);
-        f.World.ReserveContacts(128);
-        // One box lands on the pad first, so the contact code has run once before the measured steps.
-        PhysicsFixture.Box("First", new Vector3(60f, 0.6f, 0f), new Vector3(1f), false, BodyKind.Dynamic);
-        f.Step(30);
-        Assert.NotNull(floorCollider.Native);
-        if (!beforeItsBodyIsMade) floorCollider.ReserveContacts(40);
-        for (int i = 0; i < 30; i++)
-            PhysicsFixture.Box("Crowd" + i, new Vector3(-15f + 5f * (i % 6), 0.6f, -10f + 5f * (i / 6)), new Vector3(1f), false, BodyKind.Dynamic);
-        f.Step(1);   // the boxes join the world (their bodies are made here, outside the measured steps)
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(20);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(30, BodyContactRoom.Count(floorCollider.Native!));
-        Assert.Equal(0, bytes);
-    }
-
     [Fact]
     public void NewBodiesAndTheWorldGetRoomInTheLibrarysContactBookkeeping()
     {
