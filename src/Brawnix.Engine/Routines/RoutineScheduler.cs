@@ -7,7 +7,6 @@ public sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
     private readonly List<Routine> _active = new(64);
-    private readonly List<Routine> _snapshot = new(64);
     /// <summary>Finished pooled routines, ready for the next <see cref="StartPooled"/>.</summary>
     private readonly Stack<Routine> _free = new(32);
 
@@ -31,7 +30,6 @@ public sealed class RoutineScheduler
     {
         _free.EnsureCapacity(count);
         _active.EnsureCapacity(count);
-        _snapshot.EnsureCapacity(count);
         while (PooledCount < count)
         {
             _free.Push(Routine.Spare());
@@ -98,11 +96,13 @@ public sealed class RoutineScheduler
 
     private void Resume(Routine.WaitKind phase)
     {
-        if (_active.Count == 0) return;
-        _snapshot.AddRange(_active);
-        for (int i = 0; i < _snapshot.Count; i++)
+        // Routines started during the pass are added at the end of the list and wait for the next pass; the list
+        // changes nowhere else until the finished ones are dropped below.
+        int count = _active.Count;
+        if (count == 0) return;
+        for (int i = 0; i < count; i++)
         {
-            var r = _snapshot[i];
+            var r = _active[i];
             if (r.IsDone) continue;
             bool ready = phase switch
             {
@@ -113,7 +113,6 @@ public sealed class RoutineScheduler
             };
             if (ready) Step(r);
         }
-        _snapshot.Clear();
         // drop finished routines, keeping order
         int w = 0;
         for (int i = 0; i < _active.Count; i++)
