@@ -9,6 +9,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Kinematic bodies that are not idle, in the order of the world's list of bodies: the ones whose velocity
     /// is taken before a step and that are put back on their nodes after it.</summary>
     private readonly List<Rigidbody> _kinematic = new(64);
+    /// <summary>The bodies that are not idle, in the order of the world's list of bodies.</summary>
+    private readonly List<Rigidbody> _awake = new(64);
     private readonly List<Rigidbody> _partnerScratch = new(8);
 
     /// <summary>Works out again whether <paramref name="rb"/> is idle: a kinematic body in the world with no collider and
@@ -23,14 +25,22 @@ public sealed partial class PhysicsWorld
         rb.Idle = idle;
         _bodyListsDirty = true;
         if (rb.Native is null) return;
+        var t = rb.Transform;
         if (idle)
         {
             ref var data = ref rb.Native.Data;
             data.Velocity = JVector.Zero;
             data.AngularVelocity = JVector.Zero;
             rb.Moving = false;
+            // Nothing on the node for a sync to bring up to date: its moves need not be reported (an animated body
+            // moves all its parts every frame).
+            if (!t.PhysicsMore && (t.PhysicsCollider is not { } c || !InWorld(c))) t.PhysicsWatcher = null;
         }
-        else FollowNodeAtRest(rb);
+        else
+        {
+            t.PhysicsWatcher = this;
+            FollowNodeAtRest(rb);
+        }
     }
 
     /// <summary>Puts an idle body where its node is, before anything reads its pose (a joint taking the bodies'
@@ -97,18 +107,22 @@ public sealed partial class PhysicsWorld
         if (j.WeldBody2 is { IsValid: true, Tag: Rigidbody b }) Reconsider(b);
     }
 
-    /// <summary>Rebuilds the lists of dynamic and of moving kinematic bodies, each in the order of the list of bodies.</summary>
+    /// <summary>Rebuilds the lists of bodies that are not idle, of dynamic bodies and of kinematic bodies that are not
+    /// idle, each in the order of the list of bodies.</summary>
     private void RebuildBodyLists()
     {
         if (!_bodyListsDirty) return;
         _bodyListsDirty = false;
         _dynamic.Clear();
         _kinematic.Clear();
+        _awake.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (!rb.IsKinematic) _dynamic.Add(rb);
-            else if (!rb.Idle) _kinematic.Add(rb);
+            if (rb.Idle) continue;
+            _awake.Add(rb);
+            if (rb.IsKinematic) _kinematic.Add(rb);
+            else _dynamic.Add(rb);
         }
     }
 }

@@ -126,10 +126,12 @@ public sealed partial class PhysicsWorld
         _changedNodes.Clear();
         // When a good part of the world changed (every role moved since the last step), picking the marked members
         // out of the world's lists costs less than sorting them.
-        if (_syncBodies.Count * 4 >= _bodies.Count)
+        // Idle bodies are never gathered, so only the others are looked through.
+        RebuildBodyLists();
+        if (_syncBodies.Count * 4 >= _awake.Count)
         {
             _syncBodies.Clear();
-            for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].SyncPending) _syncBodies.Add(_bodies[i]);
+            for (int i = 0; i < _awake.Count; i++) if (_awake[i].SyncPending) _syncBodies.Add(_awake[i]);
         }
         else if (_syncBodies.Count > 1) _syncBodies.Sort(BodySlotOrder);
         if (_syncColliders.Count * 4 >= _colliders.Count)
