@@ -125,7 +125,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
                     step = 3;
                     goto case 3;
                 case 2:
-                    m.CreateRobot(InclusiveRange(cfg!.StrongNumRange), 1)?.Begin();
+                    m.SpawnRobot(InclusiveRange(cfg!.StrongNumRange), 1);
                     i++;
                     goto case 1;
                 case 3:
@@ -136,7 +136,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
                     step = 5;
                     goto case 5;
                 case 4:
-                    m.CreateRobot(InclusiveRange(cfg!.WeakNumRange), 0)?.Begin();
+                    m.SpawnRobot(InclusiveRange(cfg!.WeakNumRange), 0);
                     i++;
                     goto case 3;
                 case 5:
@@ -144,13 +144,9 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
                         if (GameRandom.Range(0, 1000) < special[1]) return Wait(6);
                     return false;
                 case 6:
-                    var robot = m.CreateRobot(special![0], 1);
+                    var robot = m.SpawnRobot(special![0], 1);
                     i++;
-                    if (robot is not null)
-                    {
-                        robot.Begin();
-                        robot.Flag = 1;
-                    }
+                    if (robot is not null) robot.Flag = 1;
                     goto case 5;
                 default:
                     return false;
@@ -347,6 +343,20 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
         role.WeaponLength = data.WeaponLengthAtt;
     }
 
+    /// <summary>Bytes this thread allocated while robots were spawned into play (diagnostics: once the pools
+    /// hold a match's crowd, later spawns add nothing).</summary>
+    public long SpawnAllocatedBytes { get; private set; }
+
+    /// <summary>A robot made and put into play.</summary>
+    private BaseRole? SpawnRobot(int id, int quality)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var robot = CreateRobot(id, quality);
+        robot?.Begin();
+        SpawnAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return robot;
+    }
+
     /// <summary>A robot of profile <paramref name="id"/>; quality 1 strong, 0 weak.</summary>
     public BaseRole? CreateRobot(int id, int quality)
     {
@@ -398,7 +408,7 @@ public sealed class RoleManager : SceneSingleton<RoleManager>
             int quality = qualitys[pick];
             qualitys.RemoveAt(pick);
             var range = quality == 1 ? cfg.StrongNumRange : cfg.WeakNumRange;
-            CreateRobot(InclusiveRange(range), quality)?.Begin();
+            SpawnRobot(InclusiveRange(range), quality);
         }
         for (int i = 0; i < roles.Count; i++)
         {

@@ -53,14 +53,31 @@ public sealed class RobotBehaviour : RoleBehaviour
                 spareTrees[Quality] = null;
                 treeQuality = Quality;
             }
-            else if (Resources.Load<GameObject>(prefabs[Quality]) is { } template)
+            else if (MakeTree(prefabs[Quality], owner) is { } made)
             {
-                treeObject = Instantiate(template, owner.Transform);
-                treeObject.Transform.LocalPosition = Vector3.Zero;
+                treeObject = made;
                 treeQuality = Quality;
+                // A pooled robot object serves robots of every quality in turn: it makes the trees of the
+                // others now, idle, so that a later match's spawn finds them instead of building one.
+                spareTrees ??= new GameObject?[prefabs.Length];
+                for (int q = 0; q < prefabs.Length; q++)
+                {
+                    if (q == Quality || spareTrees[q].IsAlive() || MakeTree(prefabs[q], owner) is not { } spare) continue;
+                    RobotMind.Enable(spare, false);
+                    RobotMind.Bind(spare, owner);
+                    spareTrees[q] = spare;
+                }
             }
         }
         RobotMind.Bind(treeObject, owner);
+    }
+
+    private GameObject? MakeTree(string path, BaseRole owner)
+    {
+        if (Resources.Load<GameObject>(path) is not { } template) return null;
+        var tree = Instantiate(template, owner.Transform);
+        tree.Transform.LocalPosition = Vector3.Zero;
+        return tree;
     }
 
     public void SetTarget(Vector3 pos)

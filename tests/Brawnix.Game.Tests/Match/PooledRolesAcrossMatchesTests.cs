@@ -8,14 +8,14 @@ namespace Brawnix.Game.Tests.Match;
 
 /// <summary>Role objects and parts pooled in one match serve the next: in the game as it is launched (start
 /// scene, home screen, each match entered from home, as a replay's match is), a later match's robots are
-/// spawned from the pools instead of being built again.</summary>
+/// spawned from the pools instead of being built again, and their spawns allocate nothing.</summary>
 [Collection(AloneCollection.Name)]
 public class PooledRolesAcrossMatchesTests
 {
     private const int Level = 20;
 
     [Fact]
-    public void ALaterMatchsRobotsAreSpawnedFromThePooledRolesAndParts()
+    public void ALaterMatchsRobotsAreSpawnedFromThePoolsAndAllocateNothing()
     {
         using var folder = new TempFolder("pooled-roles");
         var options = new RuntimeOptions { Seed = 5, DataFolder = folder.Path, ScreenWidth = 1280, ScreenHeight = 720 };
@@ -30,7 +30,8 @@ public class PooledRolesAcrossMatchesTests
         GameLauncher.BootAutoplay(host.Runtime);
         AutoPlayer.Install(host.Runtime, 6, 5, matchesOnly: true);
 
-        // Each match's spawn, from its first frame to the frame its last robot joined.
+        // Each match's spawn, from its first frame to the frame its last robot joined: the bytes its robot
+        // spawns allocated (what the rest of those frames does is not counted), the objects it made.
         var spawns = new List<(long Bytes, int RolesMade, int PartsMade, int Robots)>();
         bool spawning = false;
         long bytesAtStart = 0;
@@ -47,7 +48,7 @@ public class PooledRolesAcrossMatchesTests
                 oneLook = true;
             }
             bool now = roles is { Spawning: true };
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long bytes = roles?.SpawnAllocatedBytes ?? 0;
             if (now && !spawning) { bytesAtStart = bytes; madeAtStart = roles!.RoleObjectsMade; partsAtStart = roles.PartsMade; }
             if (!now && spawning) spawns.Add((bytes - bytesAtStart, RoleManager.Instance!.RoleObjectsMade - madeAtStart, RoleManager.Instance.PartsMade - partsAtStart, RoleManager.Instance.Roles.Count - 1));
             spawning = now;
@@ -64,7 +65,7 @@ public class PooledRolesAcrossMatchesTests
             // A match that fields more robots than any before it needs more objects; the others need none.
             if (spawns[i].Robots <= crowd)
             {
-                Assert.True(spawns[i].RolesMade == 0 && spawns[i].PartsMade == 0, $"match {i + 1}'s spawn: {text}");
+                Assert.True(spawns[i].RolesMade == 0 && spawns[i].PartsMade == 0 && spawns[i].Bytes == 0, $"match {i + 1}'s spawn: {text}");
                 checkedMatches++;
             }
             crowd = Math.Max(crowd, spawns[i].Robots);
