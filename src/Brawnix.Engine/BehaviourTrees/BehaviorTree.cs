@@ -101,6 +101,16 @@ public sealed class BehaviorTree : Component
         Status = TreeStatus.Inactive;
     }
 
+    /// <summary>Restarts the tree as it first woke: every shared variable back to its value then (one made
+    /// later to its type's default), so a reused tree decides as a new one does.</summary>
+    public void Rewind()
+    {
+        Restart();
+        // A tree that never woke has learnt nothing yet.
+        if (!_awake) return;
+        foreach (var v in _variables.Values) v.Rewind();
+    }
+
 
     protected internal override void OnEnable()
     {
@@ -150,6 +160,7 @@ public sealed class BehaviorTree : Component
             _awake = true;
             _root.Bind(this);
             _root.AwakeAll();
+            foreach (var v in _variables.Values) v.Remember();
         }
         return true;
     }

@@ -13,6 +13,12 @@ public abstract class SharedVariable
     /// <summary>Sets the value from an untyped one; false (and the value kept) when it has the wrong type.</summary>
     public abstract bool TrySetValue(object? value);
 
+    /// <summary>Takes the current value as the one <see cref="Rewind"/> goes back to.</summary>
+    internal abstract void Remember();
+
+    /// <summary>Back to the remembered value, or to the type's default when none was remembered.</summary>
+    internal abstract void Rewind();
+
     public override string ToString() => $"{Name} = {GetValue() ?? "null"}";
 }
 
@@ -21,8 +27,13 @@ public abstract class SharedVariable
 public class SharedVariable<T> : SharedVariable
 {
     public T Value { get; set; } = default!;
+    private T _remembered = default!;
 
     public override Type ValueType => typeof(T);
+
+    internal override void Remember() => _remembered = Value;
+
+    internal override void Rewind() => Value = _remembered;
     public override object? GetValue() => Value;
 
     public override bool TrySetValue(object? value)

@@ -21,6 +21,8 @@ public sealed class RobotMindTree : Component, IRobotMind
         t.Enabled = self.Behaviour is { Enabled: true };
     }
 
+    public void Rewind() => Tree?.Rewind();
+
     public void SetThinking(bool thinking)
     {
         var t = Tree;

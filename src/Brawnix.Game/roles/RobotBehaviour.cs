@@ -35,6 +35,7 @@ public sealed class RobotBehaviour : RoleBehaviour
         target = owner.Transform.Position;
         runningWide = false;
         var prefabs = MatchTuning.Current.aiPrefab;
+        bool madeNow = false;
         // A reused controller keeps its tree; a robot now of another quality sets it aside, idle, and takes
         // the tree it kept for its new quality, or makes one.
         if (treeObject is not null && treeQuality != Quality)
@@ -57,6 +58,7 @@ public sealed class RobotBehaviour : RoleBehaviour
             {
                 treeObject = made;
                 treeQuality = Quality;
+                madeNow = true;
                 // A pooled robot object serves robots of every quality in turn: it makes the trees of the
                 // others now, idle, so that a later match's spawn finds them instead of building one.
                 spareTrees ??= new GameObject?[prefabs.Length];
@@ -69,6 +71,8 @@ public sealed class RobotBehaviour : RoleBehaviour
                 }
             }
         }
+        // A tree kept from the object's last robot forgets that robot (its threat, the item it went for).
+        if (!madeNow) RobotMind.Rewind(treeObject);
         RobotMind.Bind(treeObject, owner);
     }
 

@@ -17,6 +17,15 @@ internal static class RobotMind
         Scratch.Clear();
     }
 
+    public static void Rewind(GameObject? tree)
+    {
+        if (tree is null || tree.IsDestroyed) return;
+        Scratch.Clear();
+        tree.GetComponentsInChildren(Scratch, true);
+        for (int i = 0; i < Scratch.Count; i++) Scratch[i].Rewind();
+        Scratch.Clear();
+    }
+
     public static void Enable(GameObject? tree, bool thinking)
     {
         if (tree is null || tree.IsDestroyed) return;

@@ -130,6 +130,37 @@ public class BehaviorTreeTests
     }
 
     [Fact]
+    public void A_rewound_tree_starts_from_its_root_with_its_variables_as_they_were_when_it_woke()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("robot");
+        var tree = go.AddComponent<BehaviorTree>();
+        var readers = new List<ReadTarget>();
+        tree.Builder = t =>
+        {
+            var r = new ReadTarget { Target = t.Variable<SharedVector3>("target") };
+            readers.Add(r);
+            return r;
+        };
+        tree.SetVariableValue("home", new System.Numerics.Vector3(4, 0, 4));   // set before the tree wakes
+        host.Step();
+        tree.SetVariableValue("home", new System.Numerics.Vector3(7, 0, 7));
+        tree.SetVariableValue("target", new System.Numerics.Vector3(1, 2, 3));
+        tree.SetVariableValue("threat", go);   // made after the tree woke
+        host.Step();
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), readers[0].Seen);
+
+        tree.Rewind();
+        Assert.Equal(new System.Numerics.Vector3(4, 0, 4), tree.GetVariableValue<System.Numerics.Vector3>("home"));
+        Assert.Equal(System.Numerics.Vector3.Zero, tree.GetVariableValue<System.Numerics.Vector3>("target"));
+        Assert.Null(tree.GetVariableValue<GameObject>("threat"));
+        Assert.Equal(TreeStatus.Inactive, tree.Status);
+        host.Step();
+        Assert.Single(readers);   // the same tasks, run again from the root
+        Assert.Equal(System.Numerics.Vector3.Zero, readers[0].Seen);
+    }
+
+    [Fact]
     public void Shared_variables_are_bound_by_the_builder_and_set_from_outside_by_name()
     {
         using var host = new HeadlessHost();
