@@ -10,7 +10,8 @@ namespace Brawnix.Engine.Desktop;
 /// atlas once, as raylib's textured quad does. An outlined glyph is one quad grown by the outline's width
 /// that samples its atlas cell at the eight offsets (every 45°) and composes them as 1 − Π(1 − aᵢ): exactly
 /// what eight copies of the glyph blended over each other give, in one pass and one quad instead of eight.
-/// Each sample outside the glyph's cell counts as empty, as the copies end at the cell's edge.
+/// Each sample outside the glyph's cell counts as empty, as the copies end at the cell's edge; a pixel
+/// whose neighbourhood a coarse mip level shows empty is left out before the eight samples.
 /// Quads wait here until something else is drawn (or the texture changes); <see cref="Flush"/> draws them after
 /// whatever raylib has batched, so the drawing order of the UI is kept.</summary>
 internal static unsafe class GlyphBatch
@@ -59,6 +60,7 @@ internal static unsafe class GlyphBatch
         flat in vec2 fragStep;
         flat in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform float topLevel;     // the atlas's smallest mip level (0 without mipmaps)
         out vec4 finalColor;
         const float D = 0.70710678;
         const vec2 around[8] = vec2[8](vec2(1.0, 0.0), vec2(D, D), vec2(0.0, 1.0), vec2(-D, D),
@@ -74,6 +76,13 @@ internal static unsafe class GlyphBatch
             // The eight samples are the same footprint shifted, so they share one level of detail.
             float clear = 1.0;
             float lod = textureQueryLOD(texture0, fragUv).x;
+            // Most of the grown quad is far from any ink. One sample of a level whose texels are wider than
+            // twice the outline's reach (plus the fine samples' own footprint) tells: a mip texel averages
+            // everything under it, so zero there means no ink the eight samples could reach.
+            vec2 size = vec2(textureSize(texture0, 0));
+            float reach = max(fragStep.x * size.x, fragStep.y * size.y) + 1.5 * exp2(floor(lod + 0.5));
+            float coarse = ceil(log2(2.0 * reach));
+            if (coarse <= topLevel && textureLod(texture0, fragUv, coarse).a == 0.0) discard;
             for (int k = 0; k < 8; k++)
             {
                 vec2 uv = fragUv - around[k] * fragStep;
@@ -87,8 +96,9 @@ internal static unsafe class GlyphBatch
     private static Vertex[] _vertices = [];
     private static int _quads;
     private static uint _texture;
+    private static int _textureLevels;
     private static Shader _shader;
-    private static int _mvp = -1;
+    private static int _mvp = -1, _topLevel = -1;
     private static uint _vao, _vbo, _ebo;
     private static bool _ready, _failed;
 
@@ -106,6 +116,7 @@ internal static unsafe class GlyphBatch
         }
         if (_quads > 0 && (_texture != texture.Id || _quads == MaxQuads)) Flush();
         _texture = texture.Id;
+        _textureLevels = texture.Mipmaps;
         float u0 = source.X / texture.Width, v0 = source.Y / texture.Height;
         float u1 = (source.X + source.Width) / texture.Width, v1 = (source.Y + source.Height) / texture.Height;
         // Texture units per screen pixel, to extend the cell's mapping over the grown quad.
@@ -133,6 +144,8 @@ internal static unsafe class GlyphBatch
         fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, _quads * 4 * sizeof(Vertex), 0);
         Rlgl.EnableShader(_shader.Id);
         Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        float top = Math.Max(0, _textureLevels - 1);
+        Rlgl.SetUniform(_topLevel, &top, (int)ShaderUniformDataType.Float, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_texture);
         if (Rlgl.EnableVertexArray(_vao)) Rlgl.DrawVertexArrayElements(0, _quads * 6, null);
@@ -156,7 +169,7 @@ internal static unsafe class GlyphBatch
         _ready = _failed = false;
         _vao = _vbo = _ebo = 0;
         _shader = default;
-        _mvp = -1;
+        _mvp = _topLevel = -1;
     }
 
     private static bool Ready()
@@ -165,7 +178,8 @@ internal static unsafe class GlyphBatch
         if (_failed) return false;
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _mvp = Raylib.GetShaderLocation(_shader, "mvp");
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault() || _mvp < 0)
+        _topLevel = Raylib.GetShaderLocation(_shader, "topLevel");
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault() || _mvp < 0 || _topLevel < 0)
         {
             Debug.LogError("the glyph shader did not build; text is drawn with raylib's quads");
             _failed = true;

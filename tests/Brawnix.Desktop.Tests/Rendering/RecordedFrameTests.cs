@@ -118,9 +118,16 @@ public class RecordedFrameTests
     public void An_outline_drawn_in_one_pass_looks_like_its_eight_copies_and_keeps_the_drawing_order()
     {
         Display.Require();
+        // Without mipmaps, and with them (where the outline first asks a coarse level whether any ink is near).
+        OutlineMatchesItsCopies(mipmapped: false);
+        OutlineMatchesItsCopies(mipmapped: true);
+    }
+
+    private static void OutlineMatchesItsCopies(bool mipmapped)
+    {
         var background = new Raylib_cs.Color(40, 90, 160, 255);
         var frame = new RecordedFrame(128, 96);
-        frame.UiImages.Add(TwoCellAtlas());
+        frame.UiImages.Add(TwoCellAtlas() with { Mipmapped = mipmapped });
         var cell = new Raylib_cs.Rectangle(0, 0, 16, 16);
         var glyph = new Raylib_cs.Rectangle(24, 24, 48, 48); // the round glyph three times its size, centred at (48, 48)
         frame.AddUi(new UiOp { Kind = UiOpKind.Rectangle, Dest = new Raylib_cs.Rectangle(0, 0, 128, 96), Color = background });
@@ -149,7 +156,7 @@ public class RecordedFrameTests
                     worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
                 }
             // One rounding to 8 bits instead of eight.
-            Assert.True(worst <= 3, $"the one-pass outline differs from the copies by {worst} levels");
+            Assert.True(worst <= 3, $"the one-pass outline differs from the copies by {worst} levels (mipmapped: {mipmapped})");
             Assert.True(oneQuad.At(22, 48).R < 40, $"no outline left of the glyph: {oneQuad.At(22, 48)}");
             Assert.Equal((250, 240, 200), oneQuad.At(48, 48));
             Assert.Equal((200, 30, 30), oneQuad.At(70, 34)); // the rectangle drawn after the glyph covers it
