@@ -4,7 +4,7 @@ using Brawnix.Engine;
 namespace Brawnix.Game.Match;
 
 /// <summary>What a part (a body, helmet or weapon model) looked like when it was built: every node's local pose
-/// and active flag, every component's enabled flag and every body's kind. Putting it back before the part is
+/// and active flag, every component's enabled flag and every body's kind, at rest. Putting it back before the part is
 /// handed out again makes a reused part start as a new one does: a limb a ragdoll flung, a bone an animation
 /// left bent or a collider switched on in a death carries nothing into the next role's life.</summary>
 internal sealed class PartPose
@@ -50,8 +50,10 @@ internal sealed class PartPose
         foreach (var (body, kinematic) in _bodies)
         {
             if (!body.IsAlive()) continue;
+            // At rest first: a kinematic body takes no velocity.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
             body.IsKinematic = kinematic;
-            if (!kinematic) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
         }
         foreach (var (component, enabled) in _components)
             if (component.IsAlive() && component.Enabled != enabled) component.Enabled = enabled;
