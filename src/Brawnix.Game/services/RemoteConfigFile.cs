@@ -29,6 +29,8 @@ public sealed class RemoteConfigFile
     public static readonly IReadOnlyDictionary<string, long> Defaults = Known.ToDictionary(k => k.Key, k => k.Value.Default);
 
     private readonly string? _path;
+    /// <summary>The file's entry, looked at again at each check (a new one per check allocated every second of play).</summary>
+    private readonly FileInfo? _info;
     private readonly Action<string, string>? _reportWriteProblem;
     private Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
     private DateTime _stamp;
@@ -41,6 +43,7 @@ public sealed class RemoteConfigFile
     public RemoteConfigFile(string? folder, Action<string, string>? reportWriteProblem = null)
     {
         _path = folder is null ? null : Path.Combine(folder, FileName);
+        _info = _path is null ? null : new FileInfo(_path);
         _reportWriteProblem = reportWriteProblem;
         foreach (var (k, v) in Defaults) _values[k] = JsonValue.Create(v);
         if (_path is null) return;
@@ -81,12 +84,13 @@ public sealed class RemoteConfigFile
 
     private bool RefreshFromFile()
     {
-        if (_path is null) return false;
+        if (_path is null || _info is null) return false;
         DateTime stamp;
         long length;
         try
         {
-            var info = new FileInfo(_path);
+            var info = _info;
+            info.Refresh();
             if (!info.Exists && !Directory.Exists(_path)) return false;
             stamp = info.Exists ? info.LastWriteTimeUtc : DateTime.MinValue;
             length = info.Exists ? info.Length : -2;

@@ -47,6 +47,22 @@ public class DeviceServicesTests : IDisposable
     }
 
     [Fact]
+    public void Looking_at_an_unchanged_remote_config_file_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var values = new RemoteConfigFile(_folder.Create().Path);
+        Assert.False(values.Refresh());   // the first look after the defaults were written and read
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Assert.False(values.Refresh());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        File.WriteAllText(values.FilePath!, """{ "gold_time": 12 }""");
+        File.SetLastWriteTimeUtc(values.FilePath!, DateTime.UtcNow.AddSeconds(5));
+        Assert.True(values.Refresh());
+        Assert.Equal(12, values.GetLong("gold_time"));
+    }
+
+    [Fact]
     public void A_vibration_that_arrives_while_one_runs_is_dropped()
     {
         using var host = new HeadlessHost();
