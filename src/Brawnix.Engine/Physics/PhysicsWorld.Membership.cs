@@ -236,8 +236,9 @@ public sealed partial class PhysicsWorld
     private void AttachCollider(Collider c, Rigidbody? owner)
     {
         var t = c.Transform;
-        var scale = Vector3.Abs(t.LossyScale);
-        Offset(c, owner, out var translation, out var rotation);
+        var lossy = t.LossyScale;
+        var scale = Vector3.Abs(lossy);
+        Offset(c, owner, lossy, out var translation, out var rotation);
         var matrix = JMatrix.CreateFromQuaternion(rotation);
         // The shape the collider had before is resized and moved into place rather than built again.
         var shape = c.SpareShape;

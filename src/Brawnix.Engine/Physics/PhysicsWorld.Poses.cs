@@ -166,7 +166,8 @@ public sealed partial class PhysicsWorld
     private void UpdateShape(Collider c)
     {
         var shape = c.Shape!;
-        var scale = Vector3.Abs(c.Transform.LossyScale);
+        var lossy = c.Transform.LossyScale;
+        var scale = Vector3.Abs(lossy);
         bool changed = false;
         if (c.ShapeDirty || !Near(scale, c.AppliedScale))
         {
@@ -181,7 +182,7 @@ public sealed partial class PhysicsWorld
             c.ShapeDirty = false;
             changed = true;
         }
-        Offset(c, c.Body, out var translation, out var rotation);
+        Offset(c, c.Body, lossy, out var translation, out var rotation);
         JVector current = shape.Translation;
         if (!Near(translation, current))
         {
@@ -282,13 +283,14 @@ public sealed partial class PhysicsWorld
         if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.Contains(in box)) tree.Update(shape);
     }
 
-    /// <summary>The shape's place in its body's frame: the collider's centre and axis relative to the body's node.</summary>
-    private static void Offset(Collider c, Rigidbody? owner, out Vector3 translation, out Quaternion rotation)
+    /// <summary>The shape's place in its body's frame: the collider's centre and axis relative to the body's node.
+    /// <paramref name="lossyScale"/> is the collider's node's, which the caller has at hand (finding it walks the parents).</summary>
+    private static void Offset(Collider c, Rigidbody? owner, Vector3 lossyScale, out Vector3 translation, out Quaternion rotation)
     {
         var t = c.Transform;
         if (owner is null || owner.GameObject == c.GameObject)
         {
-            translation = c.Center * t.LossyScale;
+            translation = c.Center * lossyScale;
             rotation = c.AxisRotation;
             return;
         }
