@@ -6,13 +6,13 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Brawnix.Engine.Desktop;
 
-/// <summary>Glyph quads of the UI, drawn in runs with a shader of their own. A plain glyph samples the font
+/// <summary>Glyph quads of the UI, drawn in runs with shaders of their own. A plain glyph samples the font
 /// atlas once, as raylib's textured quad does. An outlined glyph is one quad grown by the outline's width
 /// that samples its atlas cell at the eight offsets (every 45°) and composes them as 1 − Π(1 − aᵢ): exactly
 /// what eight copies of the glyph blended over each other give, in one pass and one quad instead of eight.
 /// Each sample outside the glyph's cell counts as empty, as the copies end at the cell's edge; a pixel
 /// whose neighbourhood a coarse mip level shows empty is left out before the eight samples.
-/// Quads wait here until something else is drawn (or the texture changes); <see cref="Flush"/> draws them after
+/// Quads wait here until something else is drawn (or the texture, or plain against outline, changes); <see cref="Flush"/> draws them after
 /// whatever raylib has batched, so the drawing order of the UI is kept.</summary>
 internal static unsafe class GlyphBatch
 {
@@ -52,7 +52,21 @@ internal static unsafe class GlyphBatch
         }
         """;
 
-    private const string FragmentSource = """
+    // Plain glyphs and outlines are separate programs: a software rasterizer runs both sides of a branch
+    // on its lanes, so a shared program would make every plain glyph pay for the eight samples.
+    private const string PlainSource = """
+        #version 330
+        in vec2 fragUv;
+        flat in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragUv) * fragColor;
+        }
+        """;
+
+    private const string OutlineSource = """
         #version 330
         #extension GL_ARB_texture_query_lod : require
         in vec2 fragUv;
@@ -67,11 +81,6 @@ internal static unsafe class GlyphBatch
                                        vec2(-1.0, 0.0), vec2(-D, -D), vec2(0.0, -1.0), vec2(D, -D));
         void main()
         {
-            if (fragStep.x == 0.0 && fragStep.y == 0.0)
-            {
-                finalColor = texture(texture0, fragUv) * fragColor;
-                return;
-            }
             // The copy shifted by around[k] covers this pixel with the atlas at uv - around[k] * step.
             // The eight samples are the same footprint shifted, so they share one level of detail.
             float clear = 1.0;
@@ -97,8 +106,9 @@ internal static unsafe class GlyphBatch
     private static int _quads;
     private static uint _texture;
     private static int _textureLevels;
-    private static Shader _shader;
-    private static int _mvp = -1, _topLevel = -1;
+    private static bool _outlines;
+    private static Shader _plain, _outline;
+    private static int _plainMvp = -1, _outlineMvp = -1, _topLevel = -1;
     private static uint _vao, _vbo, _ebo;
     private static bool _ready, _failed;
 
@@ -114,8 +124,10 @@ internal static unsafe class GlyphBatch
             DrawAsQuads(texture, source, dest, color, outline);
             return;
         }
-        if (_quads > 0 && (_texture != texture.Id || _quads == MaxQuads)) Flush();
+        bool outlines = outline != Vector2.Zero;
+        if (_quads > 0 && (_texture != texture.Id || _outlines != outlines || _quads == MaxQuads)) Flush();
         _texture = texture.Id;
+        _outlines = outlines;
         _textureLevels = texture.Mipmaps;
         float u0 = source.X / texture.Width, v0 = source.Y / texture.Height;
         float u1 = (source.X + source.Width) / texture.Width, v1 = (source.Y + source.Height) / texture.Height;
@@ -142,10 +154,19 @@ internal static unsafe class GlyphBatch
         if (_quads == 0) return;
         Rlgl.DrawRenderBatchActive();
         fixed (Vertex* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo, p, _quads * 4 * sizeof(Vertex), 0);
-        Rlgl.EnableShader(_shader.Id);
-        Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        float top = Math.Max(0, _textureLevels - 1);
-        Rlgl.SetUniform(_topLevel, &top, (int)ShaderUniformDataType.Float, 1);
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        if (_outlines)
+        {
+            Rlgl.EnableShader(_outline.Id);
+            Rlgl.SetUniformMatrix(_outlineMvp, mvp);
+            float top = Math.Max(0, _textureLevels - 1);
+            Rlgl.SetUniform(_topLevel, &top, (int)ShaderUniformDataType.Float, 1);
+        }
+        else
+        {
+            Rlgl.EnableShader(_plain.Id);
+            Rlgl.SetUniformMatrix(_plainMvp, mvp);
+        }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_texture);
         if (Rlgl.EnableVertexArray(_vao)) Rlgl.DrawVertexArrayElements(0, _quads * 6, null);
@@ -164,23 +185,29 @@ internal static unsafe class GlyphBatch
             Rlgl.UnloadVertexArray(_vao);
             Rlgl.UnloadVertexBuffer(_vbo);
             Rlgl.UnloadVertexBuffer(_ebo);
-            Raylib.UnloadShader(_shader);
+            Raylib.UnloadShader(_plain);
+            Raylib.UnloadShader(_outline);
         }
         _ready = _failed = false;
         _vao = _vbo = _ebo = 0;
-        _shader = default;
-        _mvp = _topLevel = -1;
+        _plain = _outline = default;
+        _plainMvp = _outlineMvp = _topLevel = -1;
     }
 
     private static bool Ready()
     {
         if (_ready) return true;
         if (_failed) return false;
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _mvp = Raylib.GetShaderLocation(_shader, "mvp");
-        _topLevel = Raylib.GetShaderLocation(_shader, "topLevel");
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault() || _mvp < 0 || _topLevel < 0)
+        _plain = Raylib.LoadShaderFromMemory(VertexSource, PlainSource);
+        _outline = Raylib.LoadShaderFromMemory(VertexSource, OutlineSource);
+        _plainMvp = Raylib.GetShaderLocation(_plain, "mvp");
+        _outlineMvp = Raylib.GetShaderLocation(_outline, "mvp");
+        _topLevel = Raylib.GetShaderLocation(_outline, "topLevel");
+        uint fallback = Rlgl.GetShaderIdDefault();
+        if (_plain.Id == 0 || _plain.Id == fallback || _outline.Id == 0 || _outline.Id == fallback || _plainMvp < 0 || _outlineMvp < 0 || _topLevel < 0)
         {
+            if (_plain.Id != 0 && _plain.Id != fallback) Raylib.UnloadShader(_plain);
+            if (_outline.Id != 0 && _outline.Id != fallback) Raylib.UnloadShader(_outline);
             Debug.LogError("the glyph shader did not build; text is drawn with raylib's quads");
             _failed = true;
             return false;
