@@ -88,7 +88,10 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
             case MsgType.Win: OnWin(); break;
             case MsgType.Fail: OnFail(); break;
             case MsgType.Revive: OnRevive(); break;
-            case MsgType.BackHome: OnBackHome(); break;
+            case MsgType.BackHome:
+                OnBackHome();
+                MatchEntry.HomeViewShown();
+                break;
             case MsgType.ChangeSkinOrWeapon:
             case MsgType.UpAbility:
                 int ability = args.Length > 0 ? Convert.ToInt32(args[0], CultureInfo.InvariantCulture) : 6;
@@ -189,7 +192,7 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
             sceneName = cfg.Map;
         }
         ScanArena(cfg);
-        MatchItems.Pickups?.CreateSceneItem();
+        MatchEntry.LayOutLevel();
         yield return null;
         yield return null;
         sceneState = SceneState.SceneCreated;

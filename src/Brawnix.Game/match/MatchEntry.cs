@@ -9,7 +9,9 @@ namespace Brawnix.Game.Match;
 /// from that seed and the stored progress, not from what the run did before. That is what lets a match's
 /// replay begin at the match's start (<see cref="MatchReplays"/>): a playback boots a fresh run from the
 /// files as they stood, waits until it is home and ready, and makes the same start here, with the
-/// recorded clock and seed. Kept across scene loads.</summary>
+/// recorded clock and seed. The seed of the next start from home is drawn when the home view's pickups
+/// are laid out (<see cref="LayOutLevel"/>, <see cref="HomeViewShown"/>) and they are laid out from it, so
+/// the pickups around the home view are the ones the match starts with. Kept across scene loads.</summary>
 public sealed class MatchEntry : ComponentSingleton<MatchEntry>
 {
     /// <summary>The start made from the home screen's start button.</summary>
@@ -24,6 +26,12 @@ public sealed class MatchEntry : ComponentSingleton<MatchEntry>
     [NotCloned] private Action<Runtime>? onFrameStarting;
     [NotCloned] private Runtime? hooked;
     private int readyFrames;
+    // The seed the next start from home uses: the home view's pickups were laid out from it. Null once
+    // a start has used it, so the next home view lays the level out afresh.
+    private int? homeSeed;
+
+    /// <summary>The seed the next start from home will use, when the home view's pickups are laid out from one.</summary>
+    public int? HomeSeed => homeSeed;
 
     /// <summary>Makes sure the starter exists (it lives under the kept service holder).</summary>
     public static MatchEntry Install() => Instance;
@@ -75,10 +83,43 @@ public sealed class MatchEntry : ComponentSingleton<MatchEntry>
         if (pending is not { } start) return;
         pending = null;
         PlacePlayer();
-        int seed = (int)runtime.Random.NextUInt();
+        int seed = homeSeed ?? (int)runtime.Random.NextUInt();
+        homeSeed = null;
         MatchReplays.Instance.MatchStarting(runtime, pendingKind, seed);
         runtime.Random.Reseed(seed);
         Begin(start);
+    }
+
+    /// <summary>Lays out a level's pickups once its arena has loaded. With a starter in the run they are laid
+    /// out from the seed drawn for the next start from home (see <see cref="HomeViewShown"/>); without one
+    /// (matches started by their messages alone) from the run's random stream.</summary>
+    public static void LayOutLevel()
+    {
+        if (MatchItems.Pickups is not { } pickups) return;
+        if (HasInstance) Instance.LayOutHome(Runtime.Current, pickups);
+        else pickups.CreateSceneItem();
+    }
+
+    /// <summary>The home view came up (<see cref="MsgType.BackHome"/>). When a start from home used the seed
+    /// the pickups were laid out from, what lies on the level now is what that match left, so the level is
+    /// laid out afresh from a new seed, the one the next start uses. An unused seed keeps its layout (the
+    /// home view shown again after the shop, say).</summary>
+    public static void HomeViewShown()
+    {
+        if (!HasInstance || Instance.homeSeed is not null || MatchItems.Pickups is not { } pickups) return;
+        if (GameWorld.Instance is not { State: GameWorld.SceneState.SceneCreated, Running: false }) return;
+        Instance.LayOutHome(Runtime.Current, pickups);
+    }
+
+    // The start reseeds the random source with the same seed and lays the level out again (Begin), which
+    // draws the very same kinds, templates, places and turns.
+    private void LayOutHome(Runtime runtime, MatchItems.IPickups pickups)
+    {
+        int seed = (int)runtime.Random.NextUInt();
+        runtime.Random.Reseed(seed);
+        pickups.DestoryItems();
+        pickups.CreateSceneItem();
+        homeSeed = seed;
     }
 
     // The player's role is placed afresh by the home view before the match's seed (see
@@ -93,8 +134,9 @@ public sealed class MatchEntry : ComponentSingleton<MatchEntry>
     }
 
     // What every match start does after the reseed, in a recorded run and in its playback alike: the
-    // pickups laid out when the level loaded (and topped up while the player stayed home) drew from the
-    // run's random stream before the match's seed, so the level is laid out afresh from the seed.
+    // level is laid out afresh from the match's seed. In a recorded run that gives back the home view's
+    // layout, drawn from the same seed (a pickup taken or topped up at home is put back as laid out); a
+    // playback's fresh run laid its home view out from a seed of its own, and gets the recorded one here.
     private static void Begin(Action start)
     {
         if (GameWorld.Instance is { State: GameWorld.SceneState.SceneCreated, Running: false } && MatchItems.Pickups is { } pickups)
@@ -117,6 +159,7 @@ public sealed class MatchEntry : ComponentSingleton<MatchEntry>
             if (readyFrames < SettleFrames) return;
             readyFrames = 0;
             PlacePlayer();
+            homeSeed = null;
             player.Enter(runtime);
             Begin(start);
             return;

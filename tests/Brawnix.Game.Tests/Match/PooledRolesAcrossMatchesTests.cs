@@ -13,6 +13,9 @@ namespace Brawnix.Game.Tests.Match;
 public class PooledRolesAcrossMatchesTests
 {
     private const int Level = 20;
+    // Matches watched at most: the crowd a match fields follows from its seed, so the run goes on until
+    // two later matches fielded a crowd seen before.
+    private const int MaxMatches = 8;
 
     [Fact]
     public void ALaterMatchsRobotsAreSpawnedFromThePoolsAndAllocateNothing()
@@ -28,14 +31,14 @@ public class PooledRolesAcrossMatchesTests
         }
         using var host = new HeadlessHost(options);
         GameLauncher.BootAutoplay(host.Runtime);
-        AutoPlayer.Install(host.Runtime, 6, 5, matchesOnly: true);
+        AutoPlayer.Install(host.Runtime, MaxMatches + 2, 5, matchesOnly: true);
 
         // Each match's spawn, from its first frame to the frame its last robot joined: the bytes its robot
         // spawns allocated (what the rest of those frames does is not counted), the objects it made.
         var spawns = new List<(long Bytes, int RolesMade, int PartsMade, int Robots)>();
         bool spawning = false;
         long bytesAtStart = 0;
-        int madeAtStart = 0, partsAtStart = 0;
+        int madeAtStart = 0, partsAtStart = 0, largest = -1, repeats = 0;
         bool oneLook = false;
         void Watch(HeadlessHost h)
         {
@@ -50,11 +53,17 @@ public class PooledRolesAcrossMatchesTests
             bool now = roles is { Spawning: true };
             long bytes = roles?.SpawnAllocatedBytes ?? 0;
             if (now && !spawning) { bytesAtStart = bytes; madeAtStart = roles!.RoleObjectsMade; partsAtStart = roles.PartsMade; }
-            if (!now && spawning) spawns.Add((bytes - bytesAtStart, RoleManager.Instance!.RoleObjectsMade - madeAtStart, RoleManager.Instance.PartsMade - partsAtStart, RoleManager.Instance.Roles.Count - 1));
+            if (!now && spawning)
+            {
+                int robots = roles!.Roles.Count - 1;
+                spawns.Add((bytes - bytesAtStart, roles.RoleObjectsMade - madeAtStart, roles.PartsMade - partsAtStart, robots));
+                if (largest >= 0 && robots <= largest) repeats++;
+                largest = Math.Max(largest, robots);
+            }
             spawning = now;
         }
         host.FrameStepped += Watch;
-        host.StepUntil(() => spawns.Count >= 4 || host.Runtime.QuitRequested, 60 * 60 * 10);
+        host.StepUntil(() => (spawns.Count >= 4 && repeats >= 2) || spawns.Count >= MaxMatches || host.Runtime.QuitRequested, 60 * 60 * 20);
         host.FrameStepped -= Watch;
 
         Assert.True(spawns.Count >= 4, $"only {spawns.Count} match starts seen");
