@@ -31,6 +31,10 @@ public static class DurableFile
     /// One shared instance, since the serializer caches what it learns about types per options object.</summary>
     public static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
+    /// <summary>The same layout for files written member by member (<see cref="Utf8JsonWriter"/>): the bytes
+    /// are those the serializer writes with <see cref="JsonOptions"/>.</summary>
+    public static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
         WriteTemp(path, bytes);
@@ -40,10 +44,14 @@ public static class DurableFile
     /// <summary>Writes the temporary file of <paramref name="path"/> and flushes it to the disk; the
     /// caller renames it over <paramref name="path"/> with <see cref="Replace"/>.</summary>
     public static void WriteTemp(string path, ReadOnlySpan<byte> bytes)
+        => WriteFlushed(TempPathFor(path), Path.GetDirectoryName(Path.GetFullPath(path)), bytes);
+
+    /// <summary>Writes <paramref name="file"/> whole (making <paramref name="folder"/> if it is missing) and
+    /// flushes it to the disk. Unbuffered: the bytes go to the file in one write, so no stream buffer is made.</summary>
+    internal static void WriteFlushed(string file, string? folder, ReadOnlySpan<byte> bytes)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var fs = new FileStream(TempPathFor(path), FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
+        using var fs = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
         fs.Write(bytes);
         fs.Flush(flushToDisk: true);
     }

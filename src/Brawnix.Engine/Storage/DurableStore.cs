@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -11,7 +12,23 @@ public abstract class DurableStore
 {
     private readonly string? _path;
 
-    protected DurableStore(string? path) { _path = path; }
+    protected DurableStore(string? path)
+    {
+        _path = path;
+        if (path is null) return;
+        TempPath = DurableFile.TempPathFor(path);
+        FileFolder = Path.GetDirectoryName(Path.GetFullPath(path));
+    }
+
+    // Worked out once: a commit writes the temporary file and renames it without making path strings.
+    internal string? TempPath { get; }
+    internal string? FileFolder { get; }
+
+    /// <summary>Writes the temporary file (the file's text for commit <paramref name="generation"/>) and flushes it to the disk.</summary>
+    internal void WriteTemp(long generation) => DurableFile.WriteFlushed(TempPath!, FileFolder, Encode(generation).Span);
+
+    /// <summary>Renames the finished temporary file over the file.</summary>
+    internal void ReplaceWithTemp() => File.Move(TempPath!, _path!, overwrite: true);
 
     /// <summary>The file behind the store; null for a store that lives in memory only.</summary>
     public string? FilePath => _path;
@@ -38,7 +55,8 @@ public abstract class DurableStore
         if (IsLocked) return;
         try
         {
-            DurableFile.Write(_path, Serialize(Generation));
+            WriteTemp(Generation);
+            ReplaceWithTemp();
             IsDirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -109,17 +127,35 @@ public abstract class DurableStore
         return 0;
     }
 
-    internal byte[] Serialize(long generation)
+    // Every commit writes the file's text into the store's own buffer with the thread's one writer, so
+    // once the buffer has grown to the file's size a commit's serialising allocates nothing.
+    private readonly ArrayBufferWriter<byte> _text = new(4096);
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+
+    /// <summary>The file's text for commit <paramref name="generation"/>: indented JSON, the commit number
+    /// first. The bytes are the store's own buffer, valid until the next call.</summary>
+    internal ReadOnlyMemory<byte> Encode(long generation)
     {
-        var root = ToJson();
-        root.Insert(0, GenerationMember, generation);
-        return JsonSerializer.SerializeToUtf8Bytes(root, DurableFile.JsonOptions);
+        _text.ResetWrittenCount();
+        var writer = _writer;
+        if (writer is null) _writer = writer = new Utf8JsonWriter(_text, DurableFile.WriterOptions);
+        else writer.Reset(_text);
+        writer.WriteStartObject();
+        writer.WriteNumber(GenerationMember, generation);
+        WriteValues(writer);
+        writer.WriteEndObject();
+        writer.Flush();
+        return _text.WrittenMemory;
     }
+
+    /// <summary>A copy of the file's text for commit <paramref name="generation"/>.</summary>
+    internal byte[] Serialize(long generation) => Encode(generation).ToArray();
 
     /// <summary>Name of the member that carries the commit number; no stored key may use it.</summary>
     protected abstract string GenerationMember { get; }
 
-    protected abstract JsonObject ToJson();
+    /// <summary>Writes the table's members after the commit number, inside the file's object.</summary>
+    protected abstract void WriteValues(Utf8JsonWriter writer);
 
     /// <summary>Reads a parsed file into the table; every value that cannot be used is described in
     /// <paramref name="problems"/> ("section.key: why") and left out.</summary>

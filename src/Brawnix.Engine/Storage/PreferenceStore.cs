@@ -79,18 +79,28 @@ public sealed class PreferenceStore : DurableStore
 
     protected override string GenerationMember => "generation";
 
-    protected override JsonObject ToJson() => new()
-    {
-        ["ints"] = ToObject(_ints, v => JsonValue.Create(v)),
-        ["floats"] = ToObject(_floats, v => JsonValue.Create(v)),
-        ["strings"] = ToObject(_strings, v => JsonValue.Create(v)),
-    };
+    // Keys of one section in ordinal order, sorted again at each commit.
+    private readonly List<string> _sorted = new();
 
-    private static JsonObject ToObject<T>(Dictionary<string, T> source, Func<T, JsonNode?> make)
+    protected override void WriteValues(Utf8JsonWriter writer)
     {
-        var o = new JsonObject();
-        foreach (var key in source.Keys.OrderBy(k => k, StringComparer.Ordinal)) o[key] = make(source[key]);
-        return o;
+        writer.WriteStartObject("ints"u8);
+        foreach (var key in Sorted(_ints.Keys)) writer.WriteNumber(key, _ints[key]);
+        writer.WriteEndObject();
+        writer.WriteStartObject("floats"u8);
+        foreach (var key in Sorted(_floats.Keys)) writer.WriteNumber(key, _floats[key]);
+        writer.WriteEndObject();
+        writer.WriteStartObject("strings"u8);
+        foreach (var key in Sorted(_strings.Keys)) writer.WriteString(key, _strings[key]);
+        writer.WriteEndObject();
+    }
+
+    private List<string> Sorted<T>(Dictionary<string, T>.KeyCollection keys)
+    {
+        _sorted.Clear();
+        foreach (var key in keys) _sorted.Add(key);
+        _sorted.Sort(StoredJson.OrdinalOrder);
+        return _sorted;
     }
 
     protected override void Parse(JsonObject root, List<string> problems)

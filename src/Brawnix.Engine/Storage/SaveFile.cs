@@ -9,7 +9,9 @@ namespace Brawnix.Engine;
 /// store (<see cref="StoragePair"/>); a damaged file is set aside.</summary>
 public sealed class SaveFile : DurableStore
 {
-    private readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    // The keys in ordinal order (the file's order), sorted again at each commit.
+    private readonly List<string> _sorted = new();
     internal SaveFile(string? path) : base(path) { }
 
     public static SaveFile InMemory() => new(null);
@@ -80,30 +82,34 @@ public sealed class SaveFile : DurableStore
 
     protected override string GenerationMember => GenerationKey;
 
-    protected override JsonObject ToJson()
+    protected override void WriteValues(Utf8JsonWriter writer)
     {
-        var root = new JsonObject();
-        foreach (var (key, value) in _values)
+        _sorted.Clear();
+        foreach (var key in _values.Keys) _sorted.Add(key);
+        _sorted.Sort(StoredJson.OrdinalOrder);
+        foreach (var key in _sorted)
         {
-            root[key] = value switch
+            var value = _values[key];
+            writer.WriteStartObject(key);
+            switch (value)
             {
-                bool b => new JsonObject { ["type"] = "bool", ["value"] = b },
-                int i => new JsonObject { ["type"] = "int", ["value"] = i },
-                float f => new JsonObject { ["type"] = "float", ["value"] = f },
-                string s => new JsonObject { ["type"] = "string", ["value"] = s },
-                List<int> l => new JsonObject { ["type"] = "intList", ["value"] = Numbers(l) },
-                int[] a => new JsonObject { ["type"] = "intArray", ["value"] = Numbers(a) },
-                _ => throw new InvalidOperationException(),
-            };
+                case bool b: writer.WriteString("type"u8, "bool"u8); writer.WriteBoolean("value"u8, b); break;
+                case int i: writer.WriteString("type"u8, "int"u8); writer.WriteNumber("value"u8, i); break;
+                case float f: writer.WriteString("type"u8, "float"u8); writer.WriteNumber("value"u8, f); break;
+                case string s: writer.WriteString("type"u8, "string"u8); writer.WriteString("value"u8, s); break;
+                case List<int> l: writer.WriteString("type"u8, "intList"u8); Numbers(writer, l); break;
+                case int[] a: writer.WriteString("type"u8, "intArray"u8); Numbers(writer, a); break;
+                default: throw new InvalidOperationException();
+            }
+            writer.WriteEndObject();
         }
-        return root;
     }
 
-    private static JsonArray Numbers(IReadOnlyList<int> values)
+    private static void Numbers(Utf8JsonWriter writer, IReadOnlyList<int> values)
     {
-        var array = new JsonArray();
-        for (int i = 0; i < values.Count; i++) array.Add(values[i]);
-        return array;
+        writer.WriteStartArray("value"u8);
+        for (int i = 0; i < values.Count; i++) writer.WriteNumberValue(values[i]);
+        writer.WriteEndArray();
     }
 
     protected override void Parse(JsonObject root, List<string> problems)

@@ -159,16 +159,16 @@ public sealed class StoragePair
             // the save file's temporary file is never overwritten while the other file waits for it.
             if (_halfDone)
             {
-                DurableFile.Replace(savePath);
+                SaveFile.ReplaceWithTemp();
                 _halfDone = false;
             }
             long next = Generation + 1;
-            DurableFile.WriteTemp(prefsPath, Preferences.Serialize(next));
-            DurableFile.WriteTemp(savePath, SaveFile.Serialize(next));
-            DurableFile.Replace(prefsPath);
+            Preferences.WriteTemp(next);
+            SaveFile.WriteTemp(next);
+            Preferences.ReplaceWithTemp();
             Generation = next;
             _halfDone = true;
-            DurableFile.Replace(savePath);
+            SaveFile.ReplaceWithTemp();
             _halfDone = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

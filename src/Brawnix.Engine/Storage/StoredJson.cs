@@ -11,6 +11,10 @@ public static class StoredJson
     /// <summary>No stored file nests deeper than this; anything deeper is damage, not data.</summary>
     public const int MaxDepth = 16;
 
+    /// <summary>The order of the keys in a stored file (ordinal). A kept delegate: sorting with a comparer
+    /// object would make a new one at every sort.</summary>
+    public static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
+
     private static readonly byte[] Bom = [0xEF, 0xBB, 0xBF];
 
     /// <param name="lenient">Files people edit by hand (remote values, ad settings) may hold comments and
