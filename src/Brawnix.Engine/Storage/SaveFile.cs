@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -47,6 +48,25 @@ public sealed class SaveFile : DurableStore
         {
             Debug.LogWarning($"Save file: '{key}' cannot hold {f}; the stored value stays");
             return;
+        }
+        _values.TryGetValue(key, out var kept);
+        switch (value)
+        {
+            // A list or array saved again over one of its kind and length takes its numbers in place, so a
+            // table saved at every event (the task counters) makes no new copy; the same numbers change nothing.
+            case int[] array when kept is int[] keptArray && keptArray.Length == array.Length:
+                if (array.AsSpan().SequenceEqual(keptArray)) return;
+                array.CopyTo(keptArray, 0);
+                IsDirty = true;
+                return;
+            case List<int> list when kept is List<int> keptList:
+                if (CollectionsMarshal.AsSpan(list).SequenceEqual(CollectionsMarshal.AsSpan(keptList))) return;
+                keptList.Clear();
+                keptList.AddRange(list);
+                IsDirty = true;
+                return;
+            case bool or int or float or string when kept is not null && kept.GetType() == value.GetType() && kept.Equals(value):
+                return;
         }
         object stored = value switch
         {

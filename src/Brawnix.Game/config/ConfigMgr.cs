@@ -20,6 +20,8 @@ public sealed class ConfigMgr : NormalSingleScript<ConfigMgr>
     {
         public readonly Dictionary<int, BaseConfig> ById = new();
         public readonly List<BaseConfig> InOrder = new();
+        /// <summary>The records as an array of their own type, made at the first ask for it.</summary>
+        public Array? Typed;
     }
 
     public void LoadConfig<T>() where T : BaseConfig, new() => GetTable<T>();
@@ -35,6 +37,21 @@ public sealed class ConfigMgr : NormalSingleScript<ConfigMgr>
         var result = new T[list.Count];
         for (int i = 0; i < result.Length; i++) result[i] = (T)list[i];
         return result;
+    }
+
+    /// <summary>All records of <typeparamref name="T"/> in table order, without a copy: for look-ups made
+    /// again and again (a red dot refreshed at every task step).</summary>
+    public ReadOnlySpan<T> ConfigsInOrder<T>() where T : BaseConfig, new()
+    {
+        var table = GetTable<T>();
+        // Remade if the table grew after the array was made (a look-up while it was still being read).
+        if (table.Typed is not T[] typed || typed.Length != table.InOrder.Count)
+        {
+            typed = new T[table.InOrder.Count];
+            for (int i = 0; i < typed.Length; i++) typed[i] = (T)table.InOrder[i];
+            table.Typed = typed;
+        }
+        return typed;
     }
 
     public int GetConfigSize<T>() where T : BaseConfig, new() => GetTable<T>().ById.Count;

@@ -225,7 +225,7 @@ public sealed partial class HomePanel : BaseUI
     public bool HasRedPoint()
     {
         var data = PlayerData.Instance;
-        var rows = ConfigMgr.Instance.GetAllConfig<RoleSkinsConfig>();
+        var rows = ConfigMgr.Instance.ConfigsInOrder<RoleSkinsConfig>();
         var skins = data.GetPlayerGetSkinID();
         var weapons = data.GetPlayerGetWeaponID();
         bool goldSkin = false, goldWeapon = false, skinReward = false;

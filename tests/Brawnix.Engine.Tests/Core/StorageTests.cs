@@ -104,6 +104,47 @@ public class StorageTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir.Path, "save.json.damaged-*"));
     }
 
+    // A list or array saved again over one of its kind is taken in place: what the caller keeps is still
+    // not shared, the same values leave nothing to write, a new length or type is stored anew.
+    [Fact]
+    public void SavingAValueAgainSharesNothingAndTheSameValueLeavesTheFileClean()
+    {
+        var pair = StoragePair.Open(_dir.Path);
+        var save = pair.SaveFile;
+        var counters = new[] { 0, 0, 0 };
+        var owned = new List<int> { 1 };
+        save.Save("counters", counters);
+        save.Save("owned", owned);
+        save.Save("count", 4);
+        Assert.True(pair.Commit());
+
+        counters[1] = 7;
+        owned.Add(3);
+        Assert.Equal(new[] { 0, 0, 0 }, save.Load("counters", Array.Empty<int>()));
+        save.Save("counters", counters);
+        save.Save("owned", owned);
+        Assert.True(save.IsDirty);
+        counters[1] = 99;
+        owned.Add(5);
+        Assert.Equal(new[] { 0, 7, 0 }, save.Load("counters", Array.Empty<int>()));
+        Assert.Equal(new List<int> { 1, 3 }, save.Load("owned", new List<int>()));
+        Assert.True(pair.Commit());
+
+        save.Save("counters", new[] { 0, 7, 0 });
+        save.Save("owned", new List<int> { 1, 3 });
+        save.Save("count", 4);
+        Assert.False(save.IsDirty);
+
+        save.Save("counters", new[] { 1, 2 });
+        save.Save("owned", new[] { 8 });
+        Assert.True(pair.Commit());
+        var reopened = StoragePair.Open(_dir.Path).SaveFile;
+        Assert.Equal(new[] { 1, 2 }, reopened.Load("counters", Array.Empty<int>()));
+        Assert.Equal(new[] { 8 }, reopened.Load("owned", Array.Empty<int>()));
+        Assert.Contains("\"intArray\"", File.ReadAllText(SavePath).Split("\"owned\"")[1].Split('}')[0]);
+        Assert.Empty(Complaints);
+    }
+
     // A preference written again as another type keeps only its new type, in memory and in the file.
     [Fact]
     public void ARetypedPreferenceLeavesNoStaleCopy()
