@@ -72,6 +72,7 @@ public sealed class EnemyPoint : Component
         foreach (var type in Listened) MsgCenter.Instance.RegisterObserver(type, listener);
         // The overlay may come up after the match already started (the revive shows it again first).
         is_game_start = GameWorld.Instance is { Running: true };
+        if (is_game_start) Stock(RoleManager.Instance?.Level);
     }
 
     protected override void OnDisable()
@@ -92,7 +93,27 @@ public sealed class EnemyPoint : Component
         }
     }
 
-    public void GameStart() => is_game_start = true;
+    public void GameStart()
+    {
+        is_game_start = true;
+        Stock(RoleManager.Instance?.Level);
+    }
+
+    /// <summary>Markers made in this run (diagnostics).</summary>
+    public int MarkersMade { get; private set; }
+
+    // Markers for every robot the level fields at once, made as the match starts instead of in play, when
+    // more enemies than ever before are out of view.
+    private void Stock(MatchLevel? level)
+    {
+        if (level is null) return;
+        int robots = level.AINum + (level.SpecialAiInfo is { Length: >= 3 } special ? Math.Max(0, special[2]) : 0);
+        for (int n = minimap_map.Count + minimap_pool.Count; n < robots; n++)
+        {
+            if (Make() is not { } marker) return;
+            minimap_pool.Push(marker);
+        }
+    }
     public void Revive() => is_game_start = true;
 
     public void GameOver()
@@ -252,25 +273,30 @@ public sealed class EnemyPoint : Component
 
     private Marker? Take(int faceIndex)
     {
-        Marker marker;
-        if (minimap_pool.Count > 0) marker = minimap_pool.Pop();
-        else
-        {
-            if (mimap_perfab is null) return null;
-            var go = Instantiate(mimap_perfab, Transform);
-            go.Name = mimap_perfab.Name;
-            marker = new Marker { go = go };
-            for (int f = 0; f < 2; f++)
-            {
-                if (go.Transform.ChildCount <= f) break;
-                var faceNode = go.Transform.GetChild(f);
-                marker.faces[f] = faceNode.GameObject.GetComponent<RectTransform>();
-                marker.arrows[f] = faceNode.ChildCount > 0 ? faceNode.GetChild(0) : null;
-            }
-            go.Transform.LocalPosition = Vector3.Zero;
-        }
+        var marker = minimap_pool.Count > 0 ? minimap_pool.Pop() : Make();
+        if (marker is null) return null;
         ShowFace(marker, faceIndex);
         marker.go.SetActive(true);
+        return marker;
+    }
+
+    /// <summary>A new marker, not shown.</summary>
+    private Marker? Make()
+    {
+        if (mimap_perfab is null) return null;
+        var go = Instantiate(mimap_perfab, Transform);
+        go.Name = mimap_perfab.Name;
+        go.SetActive(false);
+        var marker = new Marker { go = go };
+        for (int f = 0; f < 2; f++)
+        {
+            if (go.Transform.ChildCount <= f) break;
+            var faceNode = go.Transform.GetChild(f);
+            marker.faces[f] = faceNode.GameObject.GetComponent<RectTransform>();
+            marker.arrows[f] = faceNode.ChildCount > 0 ? faceNode.GetChild(0) : null;
+        }
+        go.Transform.LocalPosition = Vector3.Zero;
+        MarkersMade++;
         return marker;
     }
 

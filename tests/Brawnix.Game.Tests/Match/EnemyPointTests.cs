@@ -211,4 +211,27 @@ public sealed class EnemyPointTests
             s.Point.Refresh();
         }
     }
+
+    [Fact]
+    public void EveryRobotOfTheLevelHasAMarkerReadyFromTheStartAndNoneIsMadeInPlay()
+    {
+        using var s = new Scene();
+        var level = RoleManager.Instance!.Level!;
+        int robots = level.AINum + (level.SpecialAiInfo is { Length: >= 3 } special ? special[2] : 0);
+        s.Point.GameStart();
+        Assert.True(s.Point.MarkersMade >= robots, $"{s.Point.MarkersMade} markers for {robots} robots");
+        int made = s.Point.MarkersMade;
+        Assert.True(s.Host.StepUntil(() => RoleManager.Instance.Roles.Count(r => r != s.Player && r.Alive) >= Math.Min(robots, 4), 60 * 20), "too few robots came");
+        // every living enemy out of view at once
+        float depth = s.Camera.WorldToViewportPoint(s.Player.Transform.Position).Z;
+        int enemies = 0;
+        foreach (var role in RoleManager.Instance.Roles)
+        {
+            if (role == s.Player || !role.Alive) continue;
+            role.Transform.Position = s.Camera.ViewportToWorldPoint(new Vector3(1.8f, 0.1f + 0.07f * enemies++, depth));
+        }
+        s.Point.Refresh();
+        Assert.Equal(enemies, s.Point.Count);
+        Assert.Equal(made, s.Point.MarkersMade);
+    }
 }
