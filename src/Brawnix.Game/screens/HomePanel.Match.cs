@@ -55,6 +55,9 @@ public sealed partial class HomePanel
     [NotCloned] private Rect[] _blockerRects = [];
     [NotCloned] private int _blockerCount;
     [NotCloned] private float _gainSide = 1f;
+    // The last gain shown and its text: kills in a row mostly gain the same, and the text is made once for it.
+    [NotCloned] private float _gainShown = float.NaN;
+    [NotCloned] private string _gainText = "";
 
     /// <summary>Stands for the free-revive form of <see cref="OnShow"/>.</summary>
     private static readonly object FreeReviveForm = new();
@@ -246,7 +249,11 @@ public sealed partial class HomePanel
         float gain = Convert.ToSingle(args[2], CultureInfo.InvariantCulture);
         int flag = Convert.ToInt32(args[3], CultureInfo.InvariantCulture);
         int left = Math.Max(0, level_kill_count_max - level_kill_count);
-        if (kill_text_ani is not null) kill_text_ani.Content = UiText.Plus(gain);
+        if (kill_text_ani is not null)
+        {
+            if (!gain.Equals(_gainShown)) (_gainShown, _gainText) = (gain, UiText.Plus(gain));
+            kill_text_ani.Content = _gainText;
+        }
         if (kill_obj_ani is not null)
         {
             _gainSide = -_gainSide;
