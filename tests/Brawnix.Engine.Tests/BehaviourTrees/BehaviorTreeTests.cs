@@ -36,6 +36,20 @@ public class BehaviorTreeTests
         protected internal override TreeStatus OnUpdate() { Seen = Target.Value; return TreeStatus.Running; }
     }
 
+    /// <summary>A tree whose one task reads the shared "target"; every task the builder makes is listed in order.</summary>
+    private static (GameObject Go, BehaviorTree Tree, List<ReadTarget> Readers) TreeReadingTarget()
+    {
+        var go = new GameObject("robot");
+        var tree = go.AddComponent<BehaviorTree>();
+        var readers = new List<ReadTarget>();
+        tree.Builder = t =>
+        {
+            var r = new ReadTarget { Target = t.Variable<SharedVector3>("target") };
+            readers.Add(r);
+            return r;
+        };
+        return (go, tree, readers);
+    }
     private sealed class Throws : ActionTask
     {
         public int Ends;
@@ -133,15 +147,7 @@ public class BehaviorTreeTests
     public void A_rewound_tree_starts_from_its_root_with_its_variables_as_they_were_when_it_woke()
     {
         using var host = new HeadlessHost();
-        var go = new GameObject("robot");
-        var tree = go.AddComponent<BehaviorTree>();
-        var readers = new List<ReadTarget>();
-        tree.Builder = t =>
-        {
-            var r = new ReadTarget { Target = t.Variable<SharedVector3>("target") };
-            readers.Add(r);
-            return r;
-        };
+        var (go, tree, readers) = TreeReadingTarget();
         tree.SetVariableValue("home", new System.Numerics.Vector3(4, 0, 4));   // set before the tree wakes
         host.Step();
         tree.SetVariableValue("home", new System.Numerics.Vector3(7, 0, 7));
@@ -164,15 +170,7 @@ public class BehaviorTreeTests
     public void Shared_variables_are_bound_by_the_builder_and_set_from_outside_by_name()
     {
         using var host = new HeadlessHost();
-        var go = new GameObject("robot");
-        var tree = go.AddComponent<BehaviorTree>();
-        var readers = new List<ReadTarget>();
-        tree.Builder = t =>
-        {
-            var r = new ReadTarget { Target = t.Variable<SharedVector3>("target") };
-            readers.Add(r);
-            return r;
-        };
+        var (go, tree, readers) = TreeReadingTarget();
 
         Assert.True(tree.SetVariableValue("self", go)); // made on demand
         host.Step();
