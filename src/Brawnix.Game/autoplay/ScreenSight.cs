@@ -63,7 +63,7 @@ public sealed class ScreenSight
     }
 
     /// <summary>How far a role's weapon reaches from its feet: the weapon's length and grip, scaled with its body.</summary>
-    public static float ReachOf(BaseRole role) => role.BodySize * (role.FinalLength + MatchTuning.Current.weaponHandleLen);
+    public static float ReachOf(BaseRole role) => role.Reach;
 
     /// <summary>Takes a look at the screen now, unless the last one is too recent.</summary>
     public void Observe(BaseRole player, IReadOnlyList<BaseRole> roles, Camera camera, float now)

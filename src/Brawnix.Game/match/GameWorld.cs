@@ -139,11 +139,35 @@ public sealed class GameWorld : SceneSingleton<GameWorld>
         return p;
     }
 
-    /// <summary>A random spawn point inside one of the robot spawn boxes.</summary>
+    /// <summary>Candidate points a robot's spawn draws before it settles for the one farthest from the player.</summary>
+    private const int SpawnTries = 12;
+
+    /// <summary>A random spawn point inside one of the robot spawn boxes, at least the player's reach plus
+    /// <see cref="MatchTuning.robotSpawnClearance"/> from the player when any box reaches that far (else the
+    /// farthest of a few draws): the boxes cover the island's quarters, so without the check a robot could
+    /// join right beside the player, or on it.</summary>
     public Vector3 GetRobotRandomPos()
     {
         if (generateRange is null || generateRange.ChildCount == 0) return GetItemRandomPos();
-        var area = generateRange.GetChild(GameRandom.Range(0, generateRange.ChildCount));
+        var player = RoleManager.Instance?.LocalPlayer;
+        if (player is null) return RobotBoxPoint();
+        var at = MathX.Flat(player.Transform.Position);
+        float clear = player.Reach + MatchTuning.Current.robotSpawnClearance;
+        Vector3 best = default;
+        float bestSq = -1f;
+        for (int i = 0; i < SpawnTries; i++)
+        {
+            var p = RobotBoxPoint();
+            float sq = Vector3.DistanceSquared(MathX.Flat(p), at);
+            if (sq >= clear * clear) return p;
+            if (sq > bestSq) (best, bestSq) = (p, sq);
+        }
+        return best;
+    }
+
+    private Vector3 RobotBoxPoint()
+    {
+        var area = generateRange!.GetChild(GameRandom.Range(0, generateRange.ChildCount));
         var box = area.GameObject.GetComponent<BoxCollider>();
         Vector3 size = box?.Size ?? Vector3.One, center = box?.Center ?? Vector3.Zero;
         float x = GameRandom.Range(-size.X / 2f, size.X / 2f);

@@ -36,6 +36,10 @@ public sealed class MatchTuning
     /// that stops near the water's edge swings out on its turning circle when it sets off again, so
     /// robots wandering the sand now and then misjudge the turn and fall in.</summary>
     public float robotRoamBeach = 2.2f;
+    /// <summary>How far, in metres beyond the player's reach, a robot joining the match keeps from the
+    /// player: room for the robot's own rod and a moment to see it coming, so nothing arrives on top of
+    /// the player or within a swing of it.</summary>
+    public float robotSpawnClearance = 8f;
     public float passTime = 2f;
     public float passSpeed = 2f;
     public float deadTime = 3f;

@@ -65,6 +65,8 @@ public sealed partial class BaseRole : Component
     public int CurKill { get => curKill; set => curKill = value; }
     public int Killstreaks => killstreaks;
     public float FinalLength => weaponSize + extGrowth;
+    /// <summary>How far the weapon reaches from the role's feet: its length and grip, scaled with the body.</summary>
+    public float Reach => bodySize * (FinalLength + MatchTuning.Current.weaponHandleLen);
     public bool IsDead => isDead;
     /// <summary>True from a fatal hit or the fall into the water until the role is revived or removed:
     /// the body is a ragdoll on the ground or sinking, no longer a fighter.</summary>
