@@ -39,6 +39,7 @@ public sealed class GameOtherConfig : ComponentSingleton<GameOtherConfig>
     public float itemAddInterval { get => _items.itemAddInterval; set => _items.itemAddInterval = value; }
     public float robotAddInterval { get => _match.robotAddInterval; set => _match.robotAddInterval = value; }
     public float robotRoamBeach { get => _match.robotRoamBeach; set => _match.robotRoamBeach = value; }
+    public float robotSpawnClearance { get => _match.robotSpawnClearance; set => _match.robotSpawnClearance = value; }
     public float passTime { get => _match.passTime; set => _match.passTime = value; }
     public float passSpeed { get => _match.passSpeed; set => _match.passSpeed = value; }
     public float deadTime { get => _match.deadTime; set => _match.deadTime = value; }

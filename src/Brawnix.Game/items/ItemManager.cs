@@ -21,7 +21,9 @@ public sealed class ItemManager : ComponentSingleton<ItemManager>, MatchItems.IP
     }
 
     [NotCloned] public MatchLevel? cfg;
-    [NotCloned] private readonly List<BaseItem> items = new(64);
+    /// <summary>The live pickups. Room for a level's laid-out pickups (about 30) and the gems of a busy run of
+    /// kills (3-5 a kill) lying about at once, so the list does not grow in play.</summary>
+    [NotCloned] private readonly List<BaseItem> items = new(256);
     [NotCloned] private readonly int[] counts = new int[(int)ItemType.Count];
     [NotCloned] private readonly ItemType[] needed = new ItemType[(int)ItemType.Count];
     public float lastTime = float.MaxValue;

@@ -42,7 +42,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void List_pool_hands_out_cleared_lists()
+    public void List_pool_hands_clonescleared_lists()
     {
         var list = ListPool<int>.Get();
         list.AddRange(new[] { 1, 2, 3 });
@@ -125,6 +125,29 @@ public class PoolTests
             Assert.Equal(0, pool.UsedCount + pool.FreeCount);
         }
         finally { listening.Dispose(); }
+    }
+
+    // A pool that grew in play by building clones one at a time (each handed out at once) takes all of them
+    // back, and hands all of them out again, without growing its lists: the room was made as they were built.
+    [Fact]
+    public void Scene_object_pool_grown_by_spawns_takes_every_clone_back_withclonesallocating()
+    {
+        using var host = new HeadlessHost();
+        var pool = new SceneObjectPool();
+        pool.CreatePool(new GameObject("Gem"), 0);
+        var clones = new GameObject[100];
+        for (int i = 0; i < clones.Length; i++) clones[i] = pool.Spawn()!;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < clones.Length; i++) pool.Recycle(clones[i]);
+        long back = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < clones.Length; i++) clones[i] = pool.Spawn()!;
+        long again = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(100, pool.UsedCount);
+        Assert.Equal(0, back);
+        Assert.Equal(0, again);
     }
 }
 

@@ -12,6 +12,9 @@ public sealed class SceneObjectPool
     private const int StartRoom = 16;
     private readonly Queue<GameObject> freePool = new(StartRoom);
     private readonly HashSet<GameObject> usedPool = new(StartRoom, ReferenceEqualityComparer.Instance);
+    // Clones both lists have room for; kept at least the pool's total, so that every clone coming back at
+    // once (or going out at once) fits without growing a list in play.
+    private int room = StartRoom;
 
     public GameObject? Template => template;
 
@@ -42,8 +45,7 @@ public sealed class SceneObjectPool
     public void Reserve(int total)
     {
         if (template is null) return;
-        freePool.EnsureCapacity(total);
-        usedPool.EnsureCapacity(total);
+        MakeRoom(total);
         while (freePool.Count + usedPool.Count < total) Build();
     }
 
@@ -99,9 +101,19 @@ public sealed class SceneObjectPool
     /// <summary>True when <paramref name="obj"/> is a clone this pool has handed out.</summary>
     public bool IsUsed(GameObject obj) => usedPool.Contains(obj);
 
+    private void MakeRoom(int total)
+    {
+        if (total <= room) return;
+        room = Math.Max(total, 2 * room);
+        freePool.EnsureCapacity(room);
+        usedPool.EnsureCapacity(room);
+    }
+
     private void Build()
     {
         var clone = EngineObject.Instantiate(template!, BuildParent ?? template!.Transform.Parent);
+        // The room for the new clone is made now, while building allocates anyway.
+        MakeRoom(freePool.Count + usedPool.Count + 1);
         freePool.Enqueue(clone);
         Builded?.Invoke(clone);
     }
