@@ -154,12 +154,17 @@ public static class FrozenFrameBench
         for (int f = 0; f < 30; f++) window.Draw(way);
         using var self = Process.GetCurrentProcess();
         var cpu0 = self.TotalProcessorTime;
+        long main0 = ThreadClock.Nanoseconds();
         long t0 = Stopwatch.GetTimestamp();
         for (int f = 0; f < frames; f++) window.Draw(way);
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        double mainMs = (ThreadClock.Nanoseconds() - main0) / 1e6 / frames;
         self.Refresh();
         double cpuMs = (self.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
-        Console.WriteLine($"{way}: {frames / seconds:F1} frames/s, {cpuMs:F2} ms of processor time per frame, {window.DrawCalls} draws, {window.Triangles} triangles");
+        // The main thread submits every draw; the driver's raster threads shade in parallel, so its share is
+        // what one frame cannot overlap.
+        string main = ThreadClock.Available ? $", {mainMs:F2} ms of it on the main thread" : "";
+        Console.WriteLine($"{way}: {frames / seconds:F1} frames/s, {cpuMs:F2} ms of processor time per frame{main}, {window.DrawCalls} draws, {window.Triangles} triangles");
         return 0;
     }
 

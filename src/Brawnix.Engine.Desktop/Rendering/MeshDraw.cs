@@ -15,4 +15,6 @@ internal struct MeshDraw
     /// <summary>Squared distance from the camera to the middle of the bounds.</summary>
     public float Distance;
     public long Serial;
+    /// <summary>The renderer it came from (null in a recorded frame), which keeps the detail it was drawn with.</summary>
+    public MeshRenderer? Source;
 }

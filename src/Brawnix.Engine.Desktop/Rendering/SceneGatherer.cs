@@ -41,6 +41,7 @@ internal static class SceneGatherer
                         Order = r.SortingOrder,
                         Distance = Vector3.DistanceSquared(b.Center, view.Position),
                         Serial = HostSurface.SortSerial(r),
+                        Source = mr,
                     });
                     break;
                 }

@@ -226,18 +226,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             shader.SetScene(l.LightDirection, l.LightColor, l.AmbientSky, l.AmbientGround, _view.Position, l.FogColor, l.FogParams);
     }
 
-    /// <summary>Below this radius on screen, in pixels, a mesh with a coarse version is drawn with it; below
-    /// the next one, with the coarse version's own. The steps keep the outline of a round primitive within
-    /// about a pixel and a half of the full shape (24, 12, then 8 segments round).</summary>
-    private static readonly float[] CoarseBelowPixels = [40f, 17f];
+    /// <summary>How far, in pixels, the outline of a round primitive's lighter version may fall inside the
+    /// true shape: a pixel, so that a step from one version to the next moves the outline by less than that.</summary>
+    internal const float OutlinePixels = 1f;
+
+    /// <summary>A part drawn with a lighter version goes back to a finer one only once the lighter one's outline
+    /// would be this much past the budget, so that a part hovering at a step does not flip between two.</summary>
+    internal const float RefineMargin = 1.25f;
+
+    /// <summary>Which version of <paramref name="mesh"/> to draw (0 the mesh itself, 1 its coarse version and so
+    /// on) when its round radius covers <paramref name="pixels"/> on screen and it was drawn last with version
+    /// <paramref name="shown"/> (-1 if never): the lightest whose outline stays within <see cref="OutlinePixels"/>,
+    /// or the one shown before while that one stays within the budget stretched by <see cref="RefineMargin"/>.</summary>
+    internal static int ChooseDetail(Mesh mesh, float pixels, int shown)
+    {
+        int best = 0, keep = -1, level = 0;
+        for (var m = mesh; m is not null; m = m.Coarse, level++)
+        {
+            float off = m.OutlineError * pixels;
+            if (off <= OutlinePixels) best = level;
+            if (level == shown && off <= OutlinePixels * RefineMargin) keep = level;
+        }
+        return keep > best ? keep : best;
+    }
 
     private void DrawMesh(in MeshDraw draw)
     {
         var source = draw.Mesh;
         if (source.Coarse is not null)
         {
-            float pixels = PixelRadius(draw.Bounds);
-            for (int level = 0; level < CoarseBelowPixels.Length && source.Coarse is { } coarse && pixels < CoarseBelowPixels[level]; level++) source = coarse;
+            int shown = draw.Source is { } r ? HostSurface.DetailShown(r) : -1;
+            int level = ChooseDetail(source, RoundPixelRadius(source, draw.World, draw.Bounds.Center), shown);
+            if (draw.Source is not null && level != shown) HostSurface.ShowDetail(draw.Source, level);
+            for (int i = 0; i < level && source.Coarse is { } coarse; i++) source = coarse;
         }
         if (!GpuResources.TryGetMesh(source, out var mesh)) return;
         ref readonly var s = ref draw.Surface;
@@ -306,16 +327,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles += part.TriangleCount;
     }
 
-    /// <summary>About how many pixels the bounds' radius covers on the target of the camera being drawn.</summary>
-    private float PixelRadius(in Bounds b)
+    /// <summary>About how many pixels the round radius of <paramref name="mesh"/> (the larger of its box's X
+    /// and Z half-sizes: the radius about a round primitive's axis) covers on the target of the camera being
+    /// drawn, placed by <paramref name="world"/> with its middle at <paramref name="centre"/>. The largest scale
+    /// of the three axes stands for all, so a stretched part counts as large as its longest side.</summary>
+    private float RoundPixelRadius(Mesh mesh, in Matrix4x4 world, Vector3 centre)
+        => RoundPixelRadius(mesh, world, centre, _view, _targetHeight);
+
+    internal static float RoundPixelRadius(Mesh mesh, in Matrix4x4 world, Vector3 centre, in CameraView view, float targetHeight)
     {
-        float radius = b.Extents.Length();
-        if (_view.Orthographic) return radius / MathF.Max(_view.OrthographicSize, 1e-4f) * _targetHeight * 0.5f;
+        var extents = mesh.Bounds.Extents;
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float radius = MathF.Max(extents.X, extents.Z) * scale;
+        if (view.Orthographic) return radius / MathF.Max(view.OrthographicSize, 1e-4f) * targetHeight * 0.5f;
         // Straight-line distance rather than depth, whatever the view matrix; towards the edges of a wide view
         // it makes a mesh count a little smaller than it shows.
-        float distance = Vector3.Distance(b.Center, _view.Position);
-        if (distance <= radius) return float.MaxValue; // the eye is inside the bounds: keep the full mesh
-        return radius / (distance * _view.TanHalfFov) * _targetHeight * 0.5f;
+        float distance = Vector3.Distance(centre, view.Position);
+        if (distance <= radius) return float.MaxValue; // the eye is inside: keep the full mesh
+        return radius / (distance * view.TanHalfFov) * targetHeight * 0.5f;
     }
 
     // Back faces of closed solids are skipped in the opaque pass: a software rasterizer sets up and bins

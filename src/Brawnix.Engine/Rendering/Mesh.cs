@@ -54,6 +54,12 @@ public sealed class Mesh : IDeviceCopy
     /// small on screen, which may have a lighter version of its own; null when there is none.</summary>
     public Mesh? Coarse { get; private set; }
 
+    /// <summary>For a round primitive and each of its coarse versions: how far inside the true round shape its
+    /// outline may fall, as a share of the shape's radius about its axis (the largest of its box's X and Z
+    /// half-sizes), so that a host can pick the lightest version whose outline stays within a pixel budget.
+    /// 0 for other meshes.</summary>
+    public float OutlineError { get; private set; }
+
     /// <summary>A closed solid whose triangles all face outwards: its inside is never seen, so a host may skip
     /// the triangles that face away from the camera when it is drawn opaque.</summary>
     public bool Closed { get; set; }
@@ -143,9 +149,13 @@ public sealed class Mesh : IDeviceCopy
             if (PrimitiveMeshes.HasCoarse(type))
             {
                 // Each level's coarse version is the next level down.
+                shared.OutlineError = PrimitiveMeshes.OutlineError(0);
                 var finer = shared;
                 for (int detail = 1; detail < PrimitiveMeshes.DetailLevels; detail++)
+                {
                     finer = finer.Coarse = Freeze(PrimitiveMeshes.Build(type, detail));
+                    finer.OutlineError = PrimitiveMeshes.OutlineError(detail);
+                }
             }
             Volatile.Write(ref Primitives[i], shared); // published whole, coarse version included
             return shared;

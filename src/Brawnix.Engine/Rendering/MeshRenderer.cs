@@ -11,6 +11,10 @@ public sealed class MeshRenderer : Renderer
     /// a shadow of its own size and place); kept for content, not drawn by itself.</summary>
     public bool CastShadows { get; set; } = true;
 
+    /// <summary>Which version of the mesh the host drew last (0 the mesh itself, 1 its coarse version and so
+    /// on), or -1 before the first draw.</summary>
+    internal int DetailShown { get; set; } = -1;
+
     public override Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, Vector3.Zero) : Mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
 
     /// <summary>Sets a primitive mesh.</summary>

@@ -6,12 +6,22 @@ namespace Brawnix.Engine;
 /// left-handed world); seams duplicate vertices so that texture coordinates and hard edges stay correct.</summary>
 internal static class PrimitiveMeshes
 {
-    // Round shapes: segments around the axis and rings from pole to pole, by detail level: full, coarse and
-    // tiny (for when the shape is small on screen; each level halves or more the triangles of the one before).
-    private static readonly int[] Segments = [24, 12, 8], Rings = [16, 8, 4];
+    // Round shapes: segments around the axis by detail level, full detail first, for when the shape is smaller
+    // on screen. Rings from pole to pole step by the same angle as the segments (half as many), so the outline
+    // seen from the side is no rounder than the one seen along the axis, which is all the eye can tell.
+    private static readonly int[] Segments = [24, 16, 12, 8];
 
     /// <summary>Detail levels of the round primitives, full detail first.</summary>
     public static int DetailLevels => Segments.Length;
+
+    /// <summary>How far inside the true round shape the outline of a level may fall, as a share of the round
+    /// radius. The deepest edges are the diagonals of the quads between two rings, which span a step of angle a
+    /// both ways: their ends are cos²a apart in cosine, and their middle lies at sqrt((1 + cos²a) / 2).</summary>
+    public static float OutlineError(int detail)
+    {
+        float c = MathF.Cos(MathF.Tau / Segments[detail]);
+        return 1f - MathF.Sqrt((1f + c * c) / 2f);
+    }
 
     /// <summary>Whether the primitive has coarse versions (the round ones).</summary>
     public static bool HasCoarse(PrimitiveType type) => type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder or PrimitiveType.Cone;
@@ -19,7 +29,7 @@ internal static class PrimitiveMeshes
     /// <param name="detail">0 for full detail, up to <see cref="DetailLevels"/> - 1 for the tiniest.</param>
     public static Mesh Build(PrimitiveType type, int detail = 0)
     {
-        var mesh = Shape(type, Segments[detail], Rings[detail]);
+        var mesh = Shape(type, Segments[detail], Segments[detail] / 2);
         mesh.Closed = type is not (PrimitiveType.Plane or PrimitiveType.Quad);
         return mesh;
     }

@@ -72,15 +72,16 @@ public class RendererTests
         bool round = type is not (PrimitiveType.Cube or PrimitiveType.Plane);
         Assert.Equal(round, full.Coarse is not null);
         Assert.Equal(type != PrimitiveType.Plane, full.Closed);
-        // Round ones have a chain of coarser versions, each with at most two thirds of the triangles before it.
+        // Round ones have a chain of coarser versions, each lighter and rougher than the one before it.
         var levels = new List<Mesh> { full };
         while (levels[^1].Coarse is { } coarse)
         {
-            Assert.True(coarse.TriangleCount * 3 <= levels[^1].TriangleCount * 2, $"{type}: coarse {coarse.TriangleCount} of {levels[^1].TriangleCount} triangles");
+            Assert.True(coarse.TriangleCount < levels[^1].TriangleCount, $"{type}: coarse {coarse.TriangleCount} of {levels[^1].TriangleCount} triangles");
+            Assert.True(coarse.OutlineError > levels[^1].OutlineError);
             Assert.True(coarse.Closed);
             levels.Add(coarse);
         }
-        Assert.Equal(round ? 3 : 1, levels.Count);
+        Assert.Equal(round ? 4 : 1, levels.Count);
         foreach (var mesh in levels)
         {
             Assert.Null(mesh.Validate());
@@ -97,6 +98,41 @@ public class RendererTests
                 Assert.True(Vector3.Dot(face, n[t[i]] + n[t[i + 1]] + n[t[i + 2]]) > 0f, $"{type} triangle {i / 3} faces inwards");
             }
             Assert.Throws<InvalidOperationException>(() => mesh.MarkChanged());
+        }
+    }
+
+    /// <summary>Every edge of a round primitive's versions, halfway along, stays within the outline error the
+    /// version declares (the renderer picks versions by it): rings or segments coarser than declared would put
+    /// the midpoints of their edges deeper inside the true shape.</summary>
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    public void Round_versions_keep_their_outline_within_the_error_they_declare(PrimitiveType type)
+    {
+        // Distance from the true round surface's axis (or centre), for points on the curved surface.
+        static float Round(PrimitiveType type, Vector3 p) => type switch
+        {
+            PrimitiveType.Sphere => p.Length(),
+            PrimitiveType.Capsule => Vector3.Distance(p, new Vector3(0f, Math.Clamp(p.Y, -0.5f, 0.5f), 0f)),
+            _ => new Vector2(p.X, p.Z).Length(),
+        };
+        for (var mesh = Mesh.Primitive(type); mesh is not null; mesh = mesh.Coarse)
+        {
+            var v = mesh.Vertices; var t = mesh.Triangles;
+            float deepest = 0f;
+            for (int i = 0; i < t.Length; i++)
+            {
+                var a = v[t[i]];
+                var b = v[t[i - i % 3 + (i + 1) % 3]];
+                // The flat caps of a cylinder lie on its surface only at their rim.
+                if (type == PrimitiveType.Cylinder && (Round(type, a) < 0.49f || Round(type, b) < 0.49f)) continue;
+                deepest = MathF.Max(deepest, 0.5f - Round(type, (a + b) * 0.5f));
+            }
+            Assert.True(deepest / 0.5f <= mesh.OutlineError + 1e-4f, $"{type} of {mesh.TriangleCount} triangles: an edge falls {deepest / 0.5f:F4} of the radius inside, declared {mesh.OutlineError:F4}");
+            // The sphere's and the capsule's diagonals reach the declared depth (the cylinder's run straight up its side).
+            if (type != PrimitiveType.Cylinder)
+                Assert.True(deepest / 0.5f >= mesh.OutlineError * 0.9f, $"{type} of {mesh.TriangleCount} triangles: declares {mesh.OutlineError:F4}, deepest edge only {deepest / 0.5f:F4}");
         }
     }
 
