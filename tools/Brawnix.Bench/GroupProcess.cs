@@ -11,18 +11,21 @@ public static class GroupProcess
 {
     public const string ChildFlag = "--group";
     private const string RowPrefix = "ROW\t";
-    private const string CpuPrefix = "CPU\t";
 
-    /// <summary>The child's side: prints the group's rows (and the match group's processor times) for the parent.</summary>
+    /// <summary>The child's side: prints the group's rows (with the spread of rows measured in passes) for the parent.</summary>
     public static int RunInThisProcess(string group, int frames, int warmup)
     {
         var rows = Rows(group, frames, warmup);
         var inv = CultureInfo.InvariantCulture;
         foreach (var r in rows)
-            Console.WriteLine(string.Join('\t', "ROW", r.Scenario, r.Frames.ToString(inv), r.FramesPerSecond.ToString("R", inv),
-                r.MicrosPerFrame.ToString("R", inv), r.BytesPerFrame.ToString("R", inv)));
-        if (group == "match" && MatchBench.CpuMicrosPerFrame.Length > 0)
-            Console.WriteLine("CPU\t" + string.Join('\t', MatchBench.CpuMicrosPerFrame.Select(c => c.ToString("R", inv))));
+        {
+            var fields = new List<string> { "ROW", r.Scenario, r.Frames.ToString(inv), r.FramesPerSecond.ToString("R", inv),
+                r.MicrosPerFrame.ToString("R", inv), r.BytesPerFrame.ToString("R", inv) };
+            if (r.Spread is { } s)
+                fields.AddRange([s.Passes.ToString(inv), s.WarmPasses.ToString(inv), s.FastestMicros.ToString("R", inv), s.MedianMicros.ToString("R", inv),
+                    s.MaxMicros.ToString("R", inv), s.CpuMicros.ToString("R", inv), s.SameWork ? "1" : "0"]);
+            Console.WriteLine(string.Join('\t', fields));
+        }
         return 0;
     }
 
@@ -67,10 +70,12 @@ public static class GroupProcess
         {
             var line = raw.TrimEnd('\r');
             var f = line.Split('\t');
-            if (line.StartsWith(RowPrefix, StringComparison.Ordinal) && f.Length == 6)
-                rows.Add(new BenchRow(f[1], int.Parse(f[2], inv), double.Parse(f[3], inv), double.Parse(f[4], inv), double.Parse(f[5], inv)));
-            else if (line.StartsWith(CpuPrefix, StringComparison.Ordinal))
-                MatchBench.CpuMicrosPerFrame = f.Skip(1).Select(x => double.Parse(x, inv)).ToArray();
+            if (!line.StartsWith(RowPrefix, StringComparison.Ordinal) || f.Length is not (6 or 13)) continue;
+            PassSpread? spread = f.Length == 13
+                ? new PassSpread(int.Parse(f[6], inv), int.Parse(f[7], inv), double.Parse(f[8], inv), double.Parse(f[9], inv),
+                    double.Parse(f[10], inv), double.Parse(f[11], inv), f[12] == "1")
+                : null;
+            rows.Add(new BenchRow(f[1], int.Parse(f[2], inv), double.Parse(f[3], inv), double.Parse(f[4], inv), double.Parse(f[5], inv), Spread: spread));
         }
         if (rows.Count == 0) rows.Add(BenchRow.Failed(group, $"its process exited with {child.ExitCode} and no rows"));
         return rows;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Brawnix.Content.Arenas;
 using Brawnix.Content.Configs;
 using Brawnix.Engine;
@@ -6,68 +5,26 @@ using Brawnix.Game.Match;
 
 namespace Brawnix.Bench;
 
-/// <summary>The largest level's match with its robots held at 1x, 3x and 10x their count. The three matches run in
-/// one process side by side: each settles first, then they take turns, a short window of frames each, so a
-/// change in the machine's speed (these machines are shared) falls on all three alike and the ratios between the
-/// rows hold; a row's time and bytes are the sums over its windows.</summary>
+/// <summary>The largest level's match with its robots held at 1x, 3x and 10x their count, measured side by side in
+/// repeated passes over the same frames (see <see cref="RepeatedPasses"/>): each pass starts the three matches from
+/// the same seed, plays the same lead-in and measures the same stretch, so the roles held in play and the work done
+/// are the same in every pass and every run.</summary>
 public static class MatchBench
 {
-    /// <summary>The rows' processor time per frame of the stepping thread, in µs, from the last run (empty where the
-    /// system does not report it): a loaded machine makes the wall clock wait, not the thread's processor time.</summary>
-    public static double[] CpuMicrosPerFrame { get; set; } = [];
-
-    /// <summary>Frames a match runs in one turn.</summary>
-    public const int Window = 100;
-
     private static readonly int[] Factors = [1, 3, 10];
 
-    public static IEnumerable<BenchRow> Run(int frames, int warmup)
+    /// <summary>Frames of play before the measured stretch, at least: by then the effect pools and the role pool
+    /// have grown to what the held count needs, so the stretch measures play rather than the first deaths
+    /// building their objects.</summary>
+    public const int LeadInFrames = 3000;
+
+    public static List<BenchRow> Run(int frames, int warmup)
     {
-        var matches = Factors.Select(Held).ToList();
-        try
-        {
-            foreach (var m in matches) EngineBench.Settle(m.Host, warmup);
-            foreach (var m in matches) m.Hold.ResetCount();
-            var ticks = new long[matches.Count];
-            var cpu = new long[matches.Count];
-            var bytes = new long[matches.Count];
-            int turns = Math.Max(1, frames / Window);
-            for (int t = 0; t < turns; t++)
-                for (int i = 0; i < matches.Count; i++)
-                {
-                    long before = GC.GetAllocatedBytesForCurrentThread();
-                    long start = Stopwatch.GetTimestamp();
-                    long cpuStart = ThreadClock.Nanoseconds();
-                    matches[i].Host.StepFrames(Window);
-                    cpu[i] += ThreadClock.Nanoseconds() - cpuStart;
-                    ticks[i] += Stopwatch.GetTimestamp() - start;
-                    bytes[i] += GC.GetAllocatedBytesForCurrentThread() - before;
-                }
-            var rows = new List<BenchRow>();
-            CpuMicrosPerFrame = ThreadClock.Available ? cpu.Select(c => c / 1000.0 / (turns * Window)).ToArray() : [];
-            for (int i = 0; i < matches.Count; i++)
-            {
-                int n = turns * Window;
-                double seconds = (double)ticks[i] / Stopwatch.Frequency;
-                var m = matches[i];
-                rows.Add(new BenchRow($"match, level {m.Level}, {m.Robots} robots held ({m.Hold.MeanRoles:F1} roles in play)",
-                    n, n / seconds, seconds * 1e6 / n, (double)bytes[i] / n));
-            }
-            return rows;
-        }
-        finally
-        {
-            foreach (var m in matches)
-            {
-                m.Steering.Stop();
-                m.Host.Dispose();
-            }
-        }
+        int leadIn = Math.Max(warmup, LeadInFrames);
+        return RepeatedPasses.Run(Factors.Select(f => (Func<PassRun>)(() => Held(f, leadIn))).ToList(), frames);
     }
 
-    private sealed record HeldMatch(HeadlessHost Host, RobotHold Hold, CircleSteering Steering, int Level, int Robots);
-
-    private static HeldMatch Held(int factor)
+    private static PassRun Held(int factor, int leadIn)
     {
         var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
         ConfigContent.Register(host.Runtime);
@@ -86,6 +43,12 @@ public static class MatchBench
         hold.Weak = (level.AINum - level.StrongNum) * factor;
         // The effect pools stocked for the held count, as a level of that many robots stocks them when it loads.
         MatchEffectStock.Fill(inner, level with { AINum = level.AINum * factor, StrongNum = level.StrongNum * factor });
-        return new HeldMatch(host, hold, CircleSteering.Start(host), catalog.CurrentLevel, level.AINum * factor);
+        var steering = CircleSteering.Start(host);
+        int levelNumber = catalog.CurrentLevel, robots = level.AINum * factor;
+        return new PassRun(host, leadIn, () => $"match, level {levelNumber}, {robots} robots held ({hold.MeanRoles:F1} roles in play)")
+        {
+            Started = hold.ResetCount,
+            Stopped = steering.Stop,
+        };
     }
 }

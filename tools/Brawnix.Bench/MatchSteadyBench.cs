@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brawnix.Content.Arenas;
 using Brawnix.Content.Configs;
 using Brawnix.Engine;
@@ -11,15 +10,17 @@ namespace Brawnix.Bench;
 /// every robot in one look (so the part cache fills after the first deaths instead of growing with each
 /// new combination of body and weapon), the gem pool and the part cache stocked. What it allocates per frame is the
 /// steady state of deaths, respawns, gem bursts, pickups and restarts; the plain match rows include the
-/// pools filling up.</summary>
+/// pools filling up. Measured in repeated passes over the same frames (see <see cref="RepeatedPasses"/>).</summary>
 public static class MatchSteadyBench
 {
     /// <summary>Frames of play before the measurement, at least: effect pools and the part cache fill up.</summary>
     public const int FillFrames = 1200;
 
-    public static BenchRow Run(int frames, int warmup)
+    public static BenchRow Run(int frames, int warmup) => RepeatedPasses.Run([() => Filled(Math.Max(warmup, FillFrames))], frames)[0];
+
+    private static PassRun Filled(int leadIn)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
+        var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene(MainScene.DirectPlayName);
@@ -32,11 +33,10 @@ public static class MatchSteadyBench
         RoleManager.Instance!.Catalog = catalog;
         host.StepFrames(2);
         PoolStock.Gems(host, 200);
-        PoolStock.Robots(host, catalog.GetLevel(catalog.CurrentLevel));
-        var steering = CircleSteering.Start(host);
         var level = catalog.GetLevel(catalog.CurrentLevel);
-        var row = EngineBench.Measure($"match with pools filled, level {catalog.CurrentLevel}, {level.AINum} robots", host, frames, Math.Max(warmup, FillFrames));
-        steering.Stop();
-        return row;
+        PoolStock.Robots(host, level);
+        var steering = CircleSteering.Start(host);
+        string name = $"match with pools filled, level {catalog.CurrentLevel}, {level.AINum} robots";
+        return new PassRun(host, leadIn, () => name) { Stopped = steering.Stop };
     }
 }

@@ -69,13 +69,20 @@ if (Runs("startup")) figures.AddRange(StartupBench.Run(startupBuilds.Count > 0 ?
 Console.WriteLine($"{Environment.ProcessorCount} cores");
 Console.WriteLine(BenchRow.Header);
 foreach (var row in rows) Console.WriteLine(row);
+if (rows.Any(r => r.Spread is not null))
+{
+    Console.WriteLine();
+    Console.WriteLine(BenchRow.SpreadHeader);
+    foreach (var row in rows)
+        if (row.SpreadLine() is { } line) Console.WriteLine(line);
+}
 // How the match's cost grows with the robots, from the rows above, measured in this run.
 var matchRows = rows.Where(r => r.Scenario.StartsWith("match,", StringComparison.Ordinal)).ToList();
 if (matchRows.Count >= 3)
 {
     figures.Insert(0, new FigureRow($"cost ratio 3x robots held / 1x held", matchRows[1].MicrosPerFrame / matchRows[0].MicrosPerFrame, "x"));
     figures.Insert(1, new FigureRow($"cost ratio 10x robots held / 1x held", matchRows[2].MicrosPerFrame / matchRows[0].MicrosPerFrame, "x"));
-    if (MatchBench.CpuMicrosPerFrame is [var cpu1, var cpu3, var cpu10])
+    if (matchRows[0].Spread?.CpuMicros is { } cpu1 && matchRows[1].Spread?.CpuMicros is { } cpu3 && matchRows[2].Spread?.CpuMicros is { } cpu10 && !double.IsNaN(cpu1))
     {
         figures.Insert(2, new FigureRow($"thread processor time per frame, robots held 1x / 3x / 10x: {cpu1:F0} / {cpu3:F0} / {cpu10:F0} µs; ratio 3x / 1x", cpu3 / cpu1, "x"));
         figures.Insert(3, new FigureRow("thread processor time ratio 10x robots held / 1x held", cpu10 / cpu1, "x"));
