@@ -7,9 +7,12 @@ namespace Brawnix.Bench;
 /// switching branches (waits, conditions with aborts, random choices) and animators posing bodies.</summary>
 public static class AnimBench
 {
-    public static BenchRow TweensTreesAnimators(int tweens, int trees, int animators, int frames, int warmup)
+    public static BenchRow TweensTreesAnimators(int tweens, int trees, int animators, int frames, int warmup) =>
+        RepeatedPasses.Run(() => Build(tweens, trees, animators, warmup), frames);
+
+    private static PassRun Build(int tweens, int trees, int animators, int warmup)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
+        var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
         float sink = 0f;
         for (int i = 0; i < tweens; i++)
         {
@@ -59,6 +62,6 @@ public static class AnimBench
             a.SetFloat("speed", 1f + (i % 3) * 0.5f);
         }
 
-        return EngineBench.Measure($"anim layer ({tweens} tweens, {trees} trees, {animators} animators)", host, frames, warmup);
+        return new PassRun(host, warmup, () => $"anim layer ({tweens} tweens, {trees} trees, {animators} animators)");
     }
 }

@@ -7,7 +7,7 @@ public readonly record struct BenchRow(string Scenario, int Frames, double Frame
 {
     public const string Header = "| scenario | frames | frames/s | µs/frame | bytes/frame |\n|---|---:|---:|---:|---:|";
 
-    public const string SpreadHeader = "| scenario (repeated passes) | passes | thrown away | µs/frame (fastest per window) | fastest pass | median pass | slowest pass | thread µs/frame | same work |\n|---|---:|---:|---:|---:|---:|---:|---:|---|";
+    public const string SpreadHeader = "| scenario (repeated passes) | passes | thrown away | µs/frame (fastest per slice) | fastest pass | median pass | slowest pass | thread µs/frame | same work |\n|---|---:|---:|---:|---:|---:|---:|---:|---|";
 
     public static BenchRow Failed(string scenario, string why) => new(scenario, 0, double.NaN, double.NaN, double.NaN, why);
 

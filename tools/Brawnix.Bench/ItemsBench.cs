@@ -25,9 +25,9 @@ public static class ItemsBench
         yield return Sounds();
     }
 
-    private static BenchRow Effects(int frames, int warmup)
+    private static BenchRow Effects(int frames, int warmup) => RepeatedPasses.Run(() =>
     {
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
+        var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
         EffectTemplates.Register(host.Runtime);
         host.Runtime.Scenes.Register("Bench", _ => { });
         host.Runtime.Scenes.LoadScene("Bench");
@@ -35,8 +35,8 @@ public static class ItemsBench
         var anchor = new GameObject("anchor").Transform;
         var driver = anchor.GameObject.AddComponent<EffectDriver>();
         driver.Fx = fx;
-        return EngineBench.Measure("effects: 4 plays a frame, ~60 live", host, frames, warmup);
-    }
+        return new PassRun(host, warmup, () => "effects: 4 plays a frame, ~60 live");
+    }, frames);
 
     private sealed class EffectDriver : Component
     {
@@ -53,12 +53,8 @@ public static class ItemsBench
         }
     }
 
-    private static BenchRow Match(int frames, int warmup)
-    {
-        using var host = StartMatch();
-        var row = EngineBench.Measure("level 1 match with pickups and robot trees", host, frames, warmup);
-        return row with { Scenario = $"{row.Scenario} ({ItemManager.Instance.Items.Count} pickups, {RoleManager.Instance!.Roles.Count} roles)" };
-    }
+    private static BenchRow Match(int frames, int warmup) => RepeatedPasses.Run(() => new PassRun(StartMatch(), warmup,
+        () => $"level 1 match with pickups and robot trees ({ItemManager.Instance.Items.Count} pickups, {RoleManager.Instance!.Roles.Count} roles)"), frames);
 
     private static HeadlessHost StartMatch()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Brawnix.Engine;
 
 namespace Brawnix.Bench;
@@ -19,4 +20,24 @@ public sealed class PassRun(HeadlessHost host, int leadIn, Func<string> name)
 
     /// <summary>Runs before the host is disposed (a scenario lets go of the host's events there).</summary>
     public Action? Stopped { get; init; }
+
+    /// <summary>Plays the given number of frames, for a scenario that drives its own loop instead of the host's
+    /// frames (null: the host steps them).</summary>
+    public Action<int>? Advance { get; init; }
+
+    /// <summary>For a row that times only a part of each frame: the watch the scenario runs around that part
+    /// (null: the whole frame is timed). Such a row has no thread processor time of its own.</summary>
+    public Stopwatch? Part { get; init; }
+
+    /// <summary>A digest of where the scenario ended, compared between passes to show they did the same work
+    /// (null: the host's random state and frame count).</summary>
+    public Func<ulong>? Digest { get; init; }
+
+    public void Play(int frames)
+    {
+        if (Advance is null) Host.StepFrames(frames);
+        else Advance(frames);
+    }
+
+    public ulong Print() => Digest?.Invoke() ?? (ulong)Host.Runtime.Random.Fingerprint << 32 | (uint)Host.FrameCount;
 }

@@ -7,7 +7,8 @@ namespace Brawnix.Bench;
 /// <summary>Physics step cost with many roles' worth of bodies moving every step. Each role has a kinematic
 /// body with its hit volume (a trigger capsule), a kinematic weapon body with a trigger capsule that sweeps
 /// around it, and five kinematic ragdoll parts; the arena grows with the count so the density, and with it
-/// the number of contacts per role, stays the same. Only the physics step is timed.</summary>
+/// the number of contacts per role, stays the same. Only the physics step is timed. Measured in repeated passes
+/// (see <see cref="RepeatedPasses"/>).</summary>
 public static class PhysicsBench
 {
     private const int Terrain = 8, Item = 9, Weapon = 10, Role = 16, Water = 4;
@@ -23,10 +24,12 @@ public static class PhysicsBench
     /// and joints on; the dead role's object is switched off, and later reset and switched on again for the next robot.
     /// The lives are staggered so that some role changes state in most steps. Timed and measured: the role changes
     /// and the physics step.</summary>
-    public static BenchRow PooledRoles(int count, int steps, int warmup)
+    public static BenchRow PooledRoles(int count, int steps, int warmup) => RepeatedPasses.Run(() => BuildPooledRoles(count, warmup), steps);
+
+    private static PassRun BuildPooledRoles(int count, int warmup)
     {
         const int Alive = 150, Ragdoll = 60, Pooled = 30, Life = Alive + Ragdoll + Pooled;
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
+        var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
         var world = PhysicsWorld.Ensure(host.Runtime);
         var layers = world.Layers;
         layers.SetAll(false);
@@ -65,15 +68,25 @@ public static class PhysicsBench
             world.Simulate(0.02f);
         }
 
-        for (int s = 0; s < warmup; s++) Step(s);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int s = warmup; s < warmup + steps; s++) Step(s);
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return new BenchRow($"physics, {count} pooled roles dying, ragdolling and coming back", steps, steps / watch.Elapsed.TotalSeconds,
-            watch.Elapsed.TotalMicroseconds / steps, (double)bytes / steps);
+        int stepped = 0;
+        return new PassRun(host, warmup, () => $"physics, {count} pooled roles dying, ragdolling and coming back")
+        {
+            Advance = n =>
+            {
+                for (int k = 0; k < n; k++) Step(stepped++);
+            },
+            // Where the fallen bodies came to rest, bit for bit.
+            Digest = () =>
+            {
+                ulong h = (ulong)stepped;
+                foreach (var role in roles) h = h * 1_000_003 + Bits(role.Center.Position);
+                return h;
+            },
+        };
     }
+
+    private static ulong Bits(Vector3 v) =>
+        BitConverter.SingleToUInt32Bits(v.X) ^ (ulong)BitConverter.SingleToUInt32Bits(v.Y) << 21 ^ (ulong)BitConverter.SingleToUInt32Bits(v.Z) << 42;
 
     /// <summary>One role of the pool and the handles its life changes need, gathered once.</summary>
     private sealed class PooledRole
@@ -104,6 +117,7 @@ public static class PhysicsBench
 
         public Transform Root { get; }
         public Transform Weapon { get; }
+        public Transform Center => _center.Transform;
         public Vector3 Home { get; }
 
         /// <summary>The role falls as a ragdoll: its parts become dynamic and collide, held together by their joints.</summary>
@@ -138,9 +152,11 @@ public static class PhysicsBench
         }
     }
 
-    public static BenchRow Roles(int count, int steps, int warmup)
+    public static BenchRow Roles(int count, int steps, int warmup) => RepeatedPasses.Run(() => BuildRoles(count, warmup), steps);
+
+    private static PassRun BuildRoles(int count, int warmup)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
+        var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
         var world = PhysicsWorld.Ensure(host.Runtime);
         var layers = world.Layers;
         layers.SetAll(false);
@@ -176,20 +192,30 @@ public static class PhysicsBench
             }
         }
 
-        for (int s = 0; s < warmup; s++) { Move(s); world.Simulate(0.02f); }
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var hits = roots.Select(r => r.Find("Center")!.GameObject.GetComponent<HitCounter>()!).ToArray();
         var watch = new Stopwatch();
-        for (int s = warmup; s < warmup + steps; s++)
+        int stepped = 0;
+        return new PassRun(host, warmup, () => $"physics step, {count} roles ({count * 7} kinematic bodies)")
         {
-            Move(s);
-            watch.Start();
-            world.Simulate(0.02f);
-            watch.Stop();
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        double micros = watch.Elapsed.TotalMicroseconds / steps;
-        return new BenchRow($"physics step, {count} roles ({count * 7} kinematic bodies)", steps, steps / watch.Elapsed.TotalSeconds, micros, (double)bytes / steps);
+            Advance = n =>
+            {
+                for (int k = 0; k < n; k++)
+                {
+                    Move(stepped++);
+                    watch.Start();
+                    world.Simulate(0.02f);
+                    watch.Stop();
+                }
+            },
+            // Only the physics step is timed, not the moves between steps.
+            Part = watch,
+            Digest = () =>
+            {
+                ulong h = (ulong)stepped;
+                foreach (var c in hits) h = h * 31 + (ulong)c.Hits;
+                return h;
+            },
+        };
     }
 
     private static Transform BuildRole(int index, out Transform weaponRoot)

@@ -11,9 +11,9 @@ namespace Brawnix.Bench;
 /// two, and more while a stretch compiles more than a hundredth of the methods the first pass compiled; then a
 /// fixed number of passes are measured. Other processes on a shared machine only ever add time to fixed work, so
 /// the least time over identical runs of it is the estimate of its cost least disturbed by them. The stretch is
-/// timed in short windows, and a window of one pass does the same work as that window of every other pass (same
-/// frames from the same state), so the row's figure is the sum over the windows of each window's least time:
-/// a burst of load from elsewhere then spoils only the windows it falls on, in the pass it falls on. The
+/// timed in slices of a few frames, and a slice of one pass does the same work as that slice of every other pass
+/// (same frames from the same state), so the row's figure is the sum over the slices of each slice's least time:
+/// a burst of load from elsewhere then spoils only the slices it falls on, in the pass it falls on. The
 /// fastest, median and slowest whole pass are kept beside it as the spread.</para>
 /// <para>Scenarios given together are measured side by side: a pass builds all of them and runs their stretches
 /// in turns, a short window of frames each, so a change in the machine's speed falls on all of them alike and
@@ -29,7 +29,15 @@ public static class RepeatedPasses
     /// <summary>Frames a scenario runs in one turn.</summary>
     public const int Window = 100;
 
-    /// <summary>One row per scenario, in the order given: the time per frame taken window by window over the
+    /// <summary>Frames timed as one slice of a turn.</summary>
+    public const int Slice = 10;
+
+    private const int SlicesPerWindow = Window / Slice;
+
+    /// <summary>One scenario's row.</summary>
+    public static BenchRow Run(Func<PassRun> scenario, int frames) => Run([scenario], frames)[0];
+
+    /// <summary>One row per scenario, in the order given: the time per frame taken slice by slice over the
     /// measured passes, with the spread of the whole passes.</summary>
     public static List<BenchRow> Run(IReadOnlyList<Func<PassRun>> scenarios, int frames)
     {
@@ -60,12 +68,13 @@ public static class RepeatedPasses
         for (int i = 0; i < scenarios.Count; i++)
         {
             var whole = passes.Select(p => Sum(p.Ticks[i]) * TickMicros / measured).Order().ToArray();
-            double micros = FastestPerWindow(passes, i, p => p.Ticks) * TickMicros / measured;
-            double cpu = FastestPerWindow(passes, i, p => p.Cpu) / 1000.0 / measured;
+            double micros = FastestPerSlice(passes, i, p => p.Ticks) * TickMicros / measured;
+            double cpu = FastestPerSlice(passes, i, p => p.Cpu) / 1000.0 / measured;
             bool same = passes.All(p => p.Prints[i] == passes[0].Prints[i] && p.Names[i] == passes[0].Names[i]);
             // Identical work allocates the same; the largest is kept should a pass differ.
             double bytes = passes.Max(p => p.Bytes[i]) / measured;
-            var spread = new PassSpread(MeasuredPasses, warm, whole[0], whole[whole.Length / 2], whole[^1], ThreadClock.Available ? cpu : double.NaN, same);
+            bool wholeFrame = passes[0].WholeFrame[i];
+            var spread = new PassSpread(MeasuredPasses, warm, whole[0], whole[whole.Length / 2], whole[^1], ThreadClock.Available && wholeFrame ? cpu : double.NaN, same);
             rows.Add(new BenchRow(passes[^1].Names[i], turns * Window, 1e6 / micros, micros, bytes, Spread: spread));
         }
         return rows;
@@ -79,12 +88,12 @@ public static class RepeatedPasses
 
     private static readonly double TickMicros = 1e6 / Stopwatch.Frequency;
 
-    /// <summary>The sum over the stretch's windows of each window's least time among the passes.</summary>
-    private static double FastestPerWindow(Pass[] passes, int scenario, Func<Pass, long[][]> figure)
+    /// <summary>The sum over the stretch's slices of each slice's least time among the passes.</summary>
+    private static double FastestPerSlice(Pass[] passes, int scenario, Func<Pass, long[][]> figure)
     {
         double total = 0;
-        int windows = figure(passes[0])[scenario].Length;
-        for (int w = 0; w < windows; w++)
+        int slices = figure(passes[0])[scenario].Length;
+        for (int w = 0; w < slices; w++)
         {
             long least = long.MaxValue;
             foreach (var p in passes) least = Math.Min(least, figure(p)[scenario][w]);
@@ -100,9 +109,9 @@ public static class RepeatedPasses
         return total;
     }
 
-    /// <summary>One pass: per scenario, the stopwatch ticks and thread nanoseconds of each window, the bytes
+    /// <summary>One pass: per scenario, the stopwatch ticks and thread nanoseconds of each slice, the bytes
     /// allocated over the stretch, the row's name and a digest of where the scenario ended.</summary>
-    private sealed record Pass(long[][] Ticks, long[][] Cpu, long[] Bytes, string[] Names, ulong[] Prints, long Compiled);
+    private sealed record Pass(long[][] Ticks, long[][] Cpu, long[] Bytes, string[] Names, ulong[] Prints, bool[] WholeFrame, long Compiled);
 
     private static Pass Measure(IReadOnlyList<Func<PassRun>> scenarios, int turns)
     {
@@ -113,39 +122,54 @@ public static class RepeatedPasses
             for (int i = 0; i < count; i++)
             {
                 runs[i] = scenarios[i]();
-                runs[i]!.Host.StepFrames(runs[i]!.LeadIn);
+                runs[i]!.Play(runs[i]!.LeadIn);
             }
             // No stretch pays for garbage left by a lead-in or an earlier pass.
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
-            foreach (var run in runs) run!.Started?.Invoke();
+            foreach (var run in runs)
+            {
+                run!.Host.Runtime.MakeCurrent();
+                run.Started?.Invoke();
+            }
 
             var ticks = new long[count][];
             var cpu = new long[count][];
             var bytes = new long[count];
             for (int i = 0; i < count; i++)
             {
-                ticks[i] = new long[turns];
-                cpu[i] = new long[turns];
+                ticks[i] = new long[turns * SlicesPerWindow];
+                cpu[i] = new long[turns * SlicesPerWindow];
             }
             long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
             for (int t = 0; t < turns; t++)
                 for (int i = 0; i < count; i++)
                 {
+                    var run = runs[i]!;
                     long before = GC.GetAllocatedBytesForCurrentThread();
-                    long start = Stopwatch.GetTimestamp();
-                    long cpuStart = ThreadClock.Nanoseconds();
-                    runs[i]!.Host.StepFrames(Window);
-                    cpu[i][t] = ThreadClock.Nanoseconds() - cpuStart;
-                    ticks[i][t] = Stopwatch.GetTimestamp() - start;
+                    for (int k = 0; k < SlicesPerWindow; k++)
+                    {
+                        long part = run.Part?.ElapsedTicks ?? 0;
+                        long start = Stopwatch.GetTimestamp();
+                        long cpuStart = ThreadClock.Nanoseconds();
+                        run.Play(Slice);
+                        int slice = t * SlicesPerWindow + k;
+                        cpu[i][slice] = ThreadClock.Nanoseconds() - cpuStart;
+                        ticks[i][slice] = run.Part is { } watch ? watch.ElapsedTicks - part : Stopwatch.GetTimestamp() - start;
+                    }
                     bytes[i] += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
             compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled;
 
             return new Pass(ticks, cpu, bytes,
-                runs.Select(r => r!.Name()).ToArray(),
-                runs.Select(r => (ulong)r!.Host.Runtime.Random.Fingerprint << 32 | (uint)r.Host.FrameCount).ToArray(),
+                runs.Select(r =>
+                {
+                    r!.Host.Runtime.MakeCurrent();
+                    return r.Name();
+                }).ToArray(),
+                runs.Select(r => r!.Print()).ToArray(),
+                runs.Select(r => r!.Part is null).ToArray(),
                 compiled);
         }
         finally
@@ -161,6 +185,6 @@ public static class RepeatedPasses
 }
 
 /// <summary>How the measured passes of a row spread: the fastest, median and slowest whole pass (µs per frame), the
-/// thread processor time per frame taken like the row's figure, window by window (NaN where the system does not
+/// thread processor time per frame taken like the row's figure, slice by slice (NaN where the system does not
 /// report it), the passes thrown away first and whether every measured pass did the same work.</summary>
 public readonly record struct PassSpread(int Passes, int WarmPasses, double FastestMicros, double MedianMicros, double MaxMicros, double CpuMicros, bool SameWork);
