@@ -70,7 +70,8 @@ public static class RepeatedPasses
             var whole = passes.Select(p => Sum(p.Ticks[i]) * TickMicros / measured).Order().ToArray();
             double micros = FastestPerSlice(passes, i, p => p.Ticks) * TickMicros / measured;
             double cpu = FastestPerSlice(passes, i, p => p.Cpu) / 1000.0 / measured;
-            bool same = passes.All(p => p.Prints[i] == passes[0].Prints[i] && p.Names[i] == passes[0].Names[i]);
+            // The last thrown-away pass too: state left in the process by one pass must not change the next.
+            bool same = passes.Append(pass).All(p => p.Prints[i] == passes[0].Prints[i] && p.Names[i] == passes[0].Names[i]);
             // Identical work allocates the same; the largest is kept should a pass differ.
             double bytes = passes.Max(p => p.Bytes[i]) / measured;
             bool wholeFrame = passes[0].WholeFrame[i];
@@ -186,5 +187,6 @@ public static class RepeatedPasses
 
 /// <summary>How the measured passes of a row spread: the fastest, median and slowest whole pass (µs per frame), the
 /// thread processor time per frame taken like the row's figure, slice by slice (NaN where the system does not
-/// report it), the passes thrown away first and whether every measured pass did the same work.</summary>
+/// report it), the passes thrown away first and whether every measured pass (and the last one thrown away) did
+/// the same work.</summary>
 public readonly record struct PassSpread(int Passes, int WarmPasses, double FastestMicros, double MedianMicros, double MaxMicros, double CpuMicros, bool SameWork);
