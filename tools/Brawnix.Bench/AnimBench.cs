@@ -7,10 +7,7 @@ namespace Brawnix.Bench;
 /// switching branches (waits, conditions with aborts, random choices) and animators posing bodies.</summary>
 public static class AnimBench
 {
-    public static BenchRow TweensTreesAnimators(int tweens, int trees, int animators, int frames, int warmup) =>
-        RepeatedPasses.Run(() => Build(tweens, trees, animators, warmup), frames);
-
-    private static PassRun Build(int tweens, int trees, int animators, int warmup)
+    public static PassRun TweensTreesAnimators(int tweens, int trees, int animators, int warmup)
     {
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
         float sink = 0f;

@@ -8,7 +8,7 @@ namespace Brawnix.Bench;
 /// and waiting routines, and the game idling on its home screen.</summary>
 public static class EngineBench
 {
-    public static BenchRow SteadyState(int objects, int frames, int warmup) => RepeatedPasses.Run(() =>
+    public static PassRun SteadyState(int objects, int warmup)
     {
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
         for (int i = 0; i < objects; i++)
@@ -21,14 +21,14 @@ public static class EngineBench
             child.AddComponent<Follower>();
         }
         return new PassRun(host, warmup, () => $"engine steady state ({objects} objects)");
-    }, frames);
+    }
 
-    public static BenchRow Demo(int frames, int warmup) => RepeatedPasses.Run(() =>
+    public static PassRun Demo(int warmup)
     {
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
         GameLauncher.Boot(host.Runtime);
         return new PassRun(host, warmup, () => "home screen, idle");
-    }, frames);
+    }
 
     private sealed class Spinner : Component
     {

@@ -36,16 +36,11 @@ public static class GroupProcess
         switch (group)
         {
             case "engine":
-                rows.Add(EngineBench.SteadyState(200, frames, warmup));
-                rows.Add(EngineBench.SteadyState(2000, frames, warmup));
-                rows.Add(EngineBench.Demo(frames, warmup));
-                rows.Add(AnimBench.TweensTreesAnimators(1000, 100, 100, frames, warmup));
+                rows.AddRange(RepeatedPasses.Run([() => EngineBench.SteadyState(200, warmup), () => EngineBench.SteadyState(2000, warmup),
+                    () => EngineBench.Demo(warmup), () => AnimBench.TweensTreesAnimators(1000, 100, 100, warmup)], frames));
                 break;
             case "physics": rows.AddRange(PhysicsBench.Run(frames, warmup)); break;
-            case "match":
-                rows.AddRange(MatchBench.Run(frames, warmup));
-                rows.Add(MatchSteadyBench.Run(frames, warmup));
-                break;
+            case "match": rows.AddRange(MatchBench.Run(frames, warmup)); break;
             case "items": rows.AddRange(ItemsBench.Run(frames, warmup)); break;
         }
         return rows;

@@ -17,15 +17,16 @@ namespace Brawnix.Bench;
 /// match with robots thinking and pickups topping up, and the one-off cost of rendering every sound.</summary>
 public static class ItemsBench
 {
+    /// <summary>The effect and match rows side by side in repeated passes (see <see cref="RepeatedPasses"/>), then the
+    /// trees timed alone and the sound rendering, each timed once.</summary>
     public static IEnumerable<BenchRow> Run(int frames, int warmup)
     {
-        yield return Effects(frames, warmup);
-        yield return Match(frames, warmup);
+        foreach (var row in RepeatedPasses.Run([() => Effects(warmup), () => Match(warmup)], frames)) yield return row;
         yield return TreesAlone(frames, warmup);
         yield return Sounds();
     }
 
-    private static BenchRow Effects(int frames, int warmup) => RepeatedPasses.Run(() =>
+    private static PassRun Effects(int warmup)
     {
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
         EffectTemplates.Register(host.Runtime);
@@ -36,7 +37,7 @@ public static class ItemsBench
         var driver = anchor.GameObject.AddComponent<EffectDriver>();
         driver.Fx = fx;
         return new PassRun(host, warmup, () => "effects: 4 plays a frame, ~60 live");
-    }, frames);
+    }
 
     private sealed class EffectDriver : Component
     {
@@ -53,8 +54,8 @@ public static class ItemsBench
         }
     }
 
-    private static BenchRow Match(int frames, int warmup) => RepeatedPasses.Run(() => new PassRun(StartMatch(), warmup,
-        () => $"level 1 match with pickups and robot trees ({ItemManager.Instance.Items.Count} pickups, {RoleManager.Instance!.Roles.Count} roles)"), frames);
+    private static PassRun Match(int warmup) => new(StartMatch(), warmup,
+        () => $"level 1 match with pickups and robot trees ({ItemManager.Instance.Items.Count} pickups, {RoleManager.Instance!.Roles.Count} roles)");
 
     private static HeadlessHost StartMatch()
     {

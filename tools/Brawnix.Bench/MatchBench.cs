@@ -18,10 +18,13 @@ public static class MatchBench
     /// building their objects.</summary>
     public const int LeadInFrames = 3000;
 
+    /// <summary>The held rows and the pools-filled row side by side.</summary>
     public static List<BenchRow> Run(int frames, int warmup)
     {
         int leadIn = Math.Max(warmup, LeadInFrames);
-        return RepeatedPasses.Run(Factors.Select(f => (Func<PassRun>)(() => Held(f, leadIn))).ToList(), frames);
+        var scenarios = Factors.Select(f => (Func<PassRun>)(() => Held(f, leadIn))).ToList();
+        scenarios.Add(() => MatchSteadyBench.Filled(warmup));
+        return RepeatedPasses.Run(scenarios, frames);
     }
 
     private static PassRun Held(int factor, int leadIn)

@@ -16,10 +16,9 @@ public static class MatchSteadyBench
     /// <summary>Frames of play before the measurement, at least: effect pools and the part cache fill up.</summary>
     public const int FillFrames = 1200;
 
-    public static BenchRow Run(int frames, int warmup) => RepeatedPasses.Run([() => Filled(Math.Max(warmup, FillFrames))], frames)[0];
-
-    private static PassRun Filled(int leadIn)
+    public static PassRun Filled(int warmup)
     {
+        int leadIn = Math.Max(warmup, FillFrames);
         var host = new HeadlessHost(new RuntimeOptions { Seed = 3 });
         ConfigContent.Register(host.Runtime);
         MainScene.Register(host.Runtime);

@@ -13,20 +13,16 @@ public static class PhysicsBench
 {
     private const int Terrain = 8, Item = 9, Weapon = 10, Role = 16, Water = 4;
 
-    public static IEnumerable<BenchRow> Run(int steps, int warmup)
-    {
-        foreach (var roles in new[] { 30, 100, 300 }) yield return Roles(roles, steps, warmup);
-        yield return PooledRoles(16, steps, warmup);
-    }
+    /// <summary>The physics rows, measured side by side (see <see cref="RepeatedPasses"/>).</summary>
+    public static List<BenchRow> Run(int steps, int warmup) => RepeatedPasses.Run(
+        [() => Roles(30, warmup), () => Roles(100, warmup), () => Roles(300, warmup), () => PooledRoles(16, warmup)], steps);
 
     /// <summary>Roles that die and come back, as a match's role pool does: a living role moves with its ragdoll parts
     /// kinematic and their colliders and joints off; a dying role turns its parts dynamic and switches their colliders
     /// and joints on; the dead role's object is switched off, and later reset and switched on again for the next robot.
     /// The lives are staggered so that some role changes state in most steps. Timed and measured: the role changes
     /// and the physics step.</summary>
-    public static BenchRow PooledRoles(int count, int steps, int warmup) => RepeatedPasses.Run(() => BuildPooledRoles(count, warmup), steps);
-
-    private static PassRun BuildPooledRoles(int count, int warmup)
+    public static PassRun PooledRoles(int count, int warmup)
     {
         const int Alive = 150, Ragdoll = 60, Pooled = 30, Life = Alive + Ragdoll + Pooled;
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
@@ -152,9 +148,7 @@ public static class PhysicsBench
         }
     }
 
-    public static BenchRow Roles(int count, int steps, int warmup) => RepeatedPasses.Run(() => BuildRoles(count, warmup), steps);
-
-    private static PassRun BuildRoles(int count, int warmup)
+    public static PassRun Roles(int count, int warmup)
     {
         var host = new HeadlessHost(new RuntimeOptions { Seed = 1 });
         var world = PhysicsWorld.Ensure(host.Runtime);
