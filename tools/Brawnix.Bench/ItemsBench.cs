@@ -17,12 +17,11 @@ namespace Brawnix.Bench;
 /// match with robots thinking and pickups topping up, and the one-off cost of rendering every sound.</summary>
 public static class ItemsBench
 {
-    /// <summary>The effect and match rows side by side in repeated passes (see <see cref="RepeatedPasses"/>), then the
-    /// trees timed alone and the sound rendering, each timed once.</summary>
+    /// <summary>The effect, match and tree rows side by side in repeated passes (see <see cref="RepeatedPasses"/>),
+    /// then the sound rendering, timed once.</summary>
     public static IEnumerable<BenchRow> Run(int frames, int warmup)
     {
-        foreach (var row in RepeatedPasses.Run([() => Effects(warmup), () => Match(warmup)], frames)) yield return row;
-        yield return TreesAlone(frames, warmup);
+        foreach (var row in RepeatedPasses.Run([() => Effects(warmup), () => Match(warmup), () => TreesAlone(warmup)], frames)) yield return row;
         yield return Sounds();
     }
 
@@ -74,16 +73,21 @@ public static class ItemsBench
 
     /// <summary>The same match with the robots' trees ticked by a meter instead of by themselves, so
     /// their own share of the frame is timed and counted apart from the rest of the match.</summary>
-    private static BenchRow TreesAlone(int frames, int warmup)
+    private static PassRun TreesAlone(int warmup)
     {
-        using var host = StartMatch();
+        var host = StartMatch();
         var meter = new GameObject("TreeMeter").AddComponent<TreeMeter>();
-        host.StepFrames(warmup);
-        meter.Reset();
-        host.StepFrames(frames);
-        double us = meter.Ticks == 0 ? 0 : meter.Elapsed.TotalMicroseconds / frames;
-        return new BenchRow($"robot trees alone in that match ({meter.Ticks / (double)frames:F1} trees a frame)", frames,
-            us > 0 ? 1e6 / us : 0, us, (double)meter.Bytes / frames);
+        int stretch = 0;
+        return new PassRun(host, warmup, () => $"robot trees alone in that match ({meter.Ticks / (double)Math.Max(1, host.FrameCount - stretch):F1} trees a frame)")
+        {
+            Started = () =>
+            {
+                meter.Ticks = 0;
+                stretch = host.FrameCount;
+            },
+            Part = meter.Watch,
+            PartBytes = () => meter.Bytes,
+        };
     }
 
     /// <summary>Takes over the ticking of every live robot tree (it pauses them and ticks them itself)
@@ -94,13 +98,7 @@ public static class ItemsBench
         private readonly Stopwatch watch = new();
         public long Bytes;
         public long Ticks;
-        public TimeSpan Elapsed => watch.Elapsed;
-
-        public void Reset()
-        {
-            Bytes = Ticks = 0;
-            watch.Reset();
-        }
+        public Stopwatch Watch => watch;
 
         protected override void Update()
         {

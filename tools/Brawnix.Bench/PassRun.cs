@@ -29,6 +29,10 @@ public sealed class PassRun(HeadlessHost host, int leadIn, Func<string> name)
     /// (null: the whole frame is timed). Such a row has no thread processor time of its own.</summary>
     public Stopwatch? Part { get; init; }
 
+    /// <summary>With <see cref="Part"/>: the bytes allocated by that part so far (null: every byte the thread
+    /// allocates in the frame counts).</summary>
+    public Func<long>? PartBytes { get; init; }
+
     /// <summary>A digest of where the scenario ended, compared between passes to show they did the same work
     /// (null: the host's random state and frame count).</summary>
     public Func<ulong>? Digest { get; init; }

@@ -148,7 +148,7 @@ public static class RepeatedPasses
                 for (int i = 0; i < count; i++)
                 {
                     var run = runs[i]!;
-                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    long before = run.PartBytes?.Invoke() ?? GC.GetAllocatedBytesForCurrentThread();
                     for (int k = 0; k < SlicesPerWindow; k++)
                     {
                         long part = run.Part?.ElapsedTicks ?? 0;
@@ -159,7 +159,7 @@ public static class RepeatedPasses
                         cpu[i][slice] = ThreadClock.Nanoseconds() - cpuStart;
                         ticks[i][slice] = run.Part is { } watch ? watch.ElapsedTicks - part : Stopwatch.GetTimestamp() - start;
                     }
-                    bytes[i] += GC.GetAllocatedBytesForCurrentThread() - before;
+                    bytes[i] += (run.PartBytes?.Invoke() ?? GC.GetAllocatedBytesForCurrentThread()) - before;
                 }
             compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled;
 
