@@ -148,6 +148,9 @@ public static class RepeatedPasses
                 for (int i = 0; i < count; i++)
                 {
                     var run = runs[i]!;
+                    // Switching the current runtime between side-by-side scenarios is the benchmark's work, not
+                    // the scenario's (binding a runtime to the flow of execution allocates), so it is done untimed.
+                    run.Host.Runtime.MakeCurrent();
                     long before = run.PartBytes?.Invoke() ?? GC.GetAllocatedBytesForCurrentThread();
                     for (int k = 0; k < SlicesPerWindow; k++)
                     {
