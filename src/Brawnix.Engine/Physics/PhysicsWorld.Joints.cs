@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
                 weld.FixedAngle.Initialize();
                 weld.BallSocket.ResetWarmStart();
                 weld.FixedAngle.ResetWarmStart();
+                Renumber(weld);
                 weld.Enable();
             }
             j.Holding = true;

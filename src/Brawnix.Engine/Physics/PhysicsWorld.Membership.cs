@@ -249,6 +249,7 @@ public sealed partial class PhysicsWorld
             shape.Transformation = matrix;
         }
         else shape = new ColliderShape(c.CreatePrimitive(scale), translation, matrix, c);
+        Renumber(shape);
         RigidBody body;
         if (owner is not null)
         {

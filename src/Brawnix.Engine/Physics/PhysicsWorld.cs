@@ -50,6 +50,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly List<TriggerPair> _enters = new(32);
     private readonly List<IDynamicTreeProxy> _queryProxies = new(64);
     private readonly List<QueryHit> _queryHits = new(64);
+    private readonly SolveOrder _solveOrder = new();
+    private readonly World.WorldStep _orderSolve;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private int _rayMask;
@@ -66,6 +68,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             // Sleeping bodies drop out of the broad phase and their trigger pairs would stop being seen.
             AllowDeactivation = false,
         };
+        // Contacts and constraints are solved in the order of their ids (see PhysicsWorld.Order), not in the order
+        // the library's buffers hold them after a run's history of additions and removals.
+        _orderSolve = _ => _solveOrder.Apply(_world);
+        _world.PreSubStep += _orderSolve;
         _world.BroadPhaseFilter = new PairFilter(this);
         _treeFilter = TreeFilter;
         _world.DynamicTree.Filter = _treeFilter;
@@ -80,7 +86,11 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     /// <summary>Makes room for <paramref name="contacts"/> touching pairs at once, so that the first time a
     /// scene has that many contacts does not allocate in the middle of play.</summary>
-    public void ReserveContacts(int contacts) => ContactRoom.Reserve(_world, contacts);
+    public void ReserveContacts(int contacts)
+    {
+        ContactRoom.Reserve(_world, contacts);
+        _solveOrder.Reserve(contacts);
+    }
 
     /// <summary>Which layers meet (every pair meets by default). Changes apply at the next step.</summary>
     public LayerCollisionMatrix Layers { get; } = new();
@@ -150,5 +160,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         CheckJointBreaks(dt);
         CollectTriggerEvents();
         DeliverTriggerEvents();
+        Stepped?.Invoke(this);
     }
+
+    /// <summary>Raised after each step, once its events have gone out (diagnostics: a replay's step-by-step check).</summary>
+    public event Action<PhysicsWorld>? Stepped;
 }

@@ -145,6 +145,8 @@ public sealed class MatchEntry : ComponentSingleton<MatchEntry>
             pickups.CreateSceneItem();
         }
         start();
+        // The physics from here on depends on this match alone, not on the matches before it in the run.
+        PhysicsWorld.Ensure(Runtime.Current).StartAfresh();
     }
 
     private void EnterWhenReady(Runtime runtime, ReplayPlayer player)

@@ -53,8 +53,9 @@ internal sealed class ReplayFixture : IDisposable
     /// <summary>The path of the one crash report's replay in the data folder.</summary>
     public string CrashReplayPath => Assert.Single(Directory.GetFiles(Path.Combine(Folder, FirebaseCrashTest.FolderName), "*" + ReplayFile.Extension));
 
-    /// <summary>Plays <paramref name="file"/> back headless in a folder of its own.</summary>
-    public static ReplayCheck Play(ReplayFile file)
+    /// <summary>Plays <paramref name="file"/> back headless in a folder of its own; <paramref name="perFrame"/>
+    /// sees the host after every frame.</summary>
+    public static ReplayCheck Play(ReplayFile file, Action<HeadlessHost>? perFrame = null)
     {
         var folder = ReplaySession.PreparePlaybackFolder(file);
         try
@@ -62,6 +63,7 @@ internal sealed class ReplayFixture : IDisposable
             using var host = new HeadlessHost(ReplaySession.PlaybackOptions(file, folder, headless: true));
             var check = new ReplayCheck(host.Runtime, file);
             GameLauncher.Boot(host.Runtime, ReplaySession.HadDebugConsole(file));
+            if (perFrame is not null) host.FrameStepped += perFrame;
             host.StepUntil(() => check.Finished, check.FrameLimit);
             return check;
         }

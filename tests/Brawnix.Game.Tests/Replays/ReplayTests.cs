@@ -55,6 +55,28 @@ public sealed class ReplayTests
         Assert.All(outcomes, o => Assert.Contains(o, new[] { "win", "defeat" }));
     }
 
+    /// <summary>A match that starts after crowded ones (pooled roles and parts, respawns, welds made again)
+    /// steps through exactly the physics states of its recording when played back alone in a fresh run.</summary>
+    [Theory]
+    [InlineData(17, 1, 4)]
+    public void A_later_match_of_a_run_steps_through_the_same_physics_states_as_its_playback(int seed, int level, int match)
+    {
+        using var fx = new ReplayFixture();
+        fx.StartOnLevel(level);
+        var recorded = new PhysicsStepLog(match);
+        fx.RecordAutoplay(seed, match, recorded.Follow);
+
+        var file = ReplayFile.Load(ReplayLibrary.MatchReplays(fx.ReplayFolder)[match - 1]);
+        var played = new PhysicsStepLog(1);
+        var check = ReplayFixture.Play(file, played.Follow);
+
+        Assert.True(recorded.Hashes.Count > 1000, $"the match took {recorded.Hashes.Count} steps");
+        Assert.InRange(played.Hashes.Count, recorded.Hashes.Count - 2, recorded.Hashes.Count);
+        int first = PhysicsStepLog.FirstDifference(recorded, played);
+        Assert.True(first == 0, $"match {match}: the playback's physics state differs from the recording's from step {first} of {recorded.Hashes.Count} on");
+        Assert.True(check.Matches, check.Verdict());
+    }
+
     [Fact]
     public void A_playback_that_goes_its_own_way_is_reported_with_its_first_differing_frame()
     {
