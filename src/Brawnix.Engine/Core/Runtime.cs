@@ -229,7 +229,9 @@ public sealed class Runtime
         Replay?.TakeInput(this);
         for (; system < _systems.Count; system++) Guard(_systems[system], static (sys, _) => sys.ProcessInput());
 
-        // 5. every-frame hooks
+        // 5. every-frame hooks. What woke in the fixed steps or with the input starts first, so a new object
+        // takes its first update in the same frame as an object that comes back from a pool (it started long ago).
+        RunPendingStarts();
         RunPass(_update, LifePoint.Update);
 
         // 6. routines, then tweens and animation

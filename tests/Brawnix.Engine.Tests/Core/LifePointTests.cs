@@ -91,6 +91,24 @@ public class LifePointTests : IDisposable
         Assert.NotNull(spawner);
     }
 
+    /// <summary>A fixed step that wakes a new object and one coming back from a pool (started long ago): both take
+    /// their first update in that frame, so a run that builds afresh and one that reuses step alike.</summary>
+    [Fact]
+    public void AnObjectWokenInAFixedStepUpdatesInThatFrameLikeOneThatComesBack()
+    {
+        var pooled = new GameObject("pooled");
+        Add(pooled, "pooled");
+        _host.Step();
+        pooled.SetActive(false);
+        var waker = new GameObject("waker").AddComponent<WakeOnFixedStep>();
+        waker.Pooled = pooled;
+        Take();
+        for (int i = 0; i < 10 && !waker.Done; i++) _host.Step();
+        Assert.True(waker.Done, "no fixed step ran");
+        var log = Take();
+        Assert.Equal(new[] { "pooled.OnEnable", "fresh.Awake", "fresh.OnEnable", "fresh.Start", "pooled.Update", "fresh.Update", "pooled.LateUpdate", "fresh.LateUpdate" }, log);
+    }
+
     [Fact]
     public void ExceptionInALifePointIsReportedAndTheFrameGoesOn()
     {
@@ -117,6 +135,21 @@ public class LifePointTests : IDisposable
             _done = true;
             new GameObject("spawned").AddComponent<Recorder>().Label = "spawned";
             for (int i = 0; i < Recorder.Log.Count; i++) Recorder.Log[i] = Recorder.Log[i].Replace("r.", "spawned.");
+        }
+    }
+
+    private sealed class WakeOnFixedStep : Component
+    {
+        public GameObject? Pooled;
+        public bool Done;
+
+        protected internal override void FixedUpdate()
+        {
+            if (Done) return;
+            Done = true;
+            Pooled!.SetActive(true);
+            new GameObject("fresh").AddComponent<Recorder>().Label = "fresh";
+            for (int i = 0; i < Recorder.Log.Count; i++) Recorder.Log[i] = Recorder.Log[i].Replace("r.", "fresh.");
         }
     }
 

@@ -58,6 +58,7 @@ public sealed class ReplayTests
     /// <summary>A match that starts after crowded ones (pooled roles and parts, respawns, welds made again)
     /// steps through exactly the physics states of its recording when played back alone in a fresh run.</summary>
     [Theory]
+    [InlineData(17, 1, 2)]
     [InlineData(17, 1, 4)]
     public void A_later_match_of_a_run_steps_through_the_same_physics_states_as_its_playback(int seed, int level, int match)
     {
