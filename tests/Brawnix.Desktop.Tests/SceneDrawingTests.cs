@@ -118,6 +118,28 @@ public class SceneDrawingTests
         }
     }
 
+    /// <summary>Smooth meshes with vertex colours and without them go through different builds of the
+    /// surface shader: a coloured one shows its vertices' colour, one without shows its material's.</summary>
+    [DisplayFact]
+    public void Smooth_meshes_show_their_vertex_colours_and_those_without_their_material_colour()
+    {
+        var shot = Draw(cam => cam.Transform.Position = new Vector3(0f, 0f, -3f), () =>
+        {
+            GameObject.Find("Box")!.SetActive(false);
+            var sphere = Mesh.Primitive(PrimitiveType.Sphere);
+            var green = new Color[sphere.VertexCount];
+            Array.Fill(green, new Color(0f, 1f, 0f));
+            var coloured = new GameObject("Coloured");
+            coloured.AddComponent<MeshRenderer>().Mesh = new Mesh("GreenSphere") { Vertices = sphere.Vertices, Normals = sphere.Normals, Triangles = sphere.Triangles, Colors = green, Closed = true };
+            coloured.GetComponent<MeshRenderer>()!.Material = new Material("White", Color.White) { Shading = ShadingModel.Unlit };
+            coloured.Transform.Position = new Vector3(-0.6f, 0f, 0f);
+            var plain = MeshRenderer.CreatePrimitive(PrimitiveType.Sphere, new Material("Blue", new Color(0f, 0f, 1f)) { Shading = ShadingModel.Unlit });
+            plain.Transform.Position = new Vector3(0.6f, 0f, 0f);
+        });
+        Assert.Equal((0, 255, 0), shot.At(160 - 50, 120));
+        Assert.Equal((0, 0, 255), shot.At(160 + 50, 120));
+    }
+
     [DisplayFact]
     public void A_large_mesh_split_into_parts_fills_the_view_without_holes()
     {

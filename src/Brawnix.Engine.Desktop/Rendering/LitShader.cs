@@ -12,8 +12,9 @@ namespace Brawnix.Engine.Desktop;
 /// triangle's corners share its normal and colour) use the flat build: the colour is shaded once per
 /// triangle, at its last corner, which is what every pixel of a flat face would get, so the pixels only
 /// copy it and blend in the fog; the corners can then be shared between neighbouring triangles.
-/// The program is built in variants: untextured surfaces skip the texture fetch, unlit ones the light, and only the clipping
-/// variant may discard (a fragment shader that may discard makes a software rasterizer give up early depth
+/// The program is built in variants: untextured surfaces skip the texture fetch, unlit ones the light, meshes
+/// without vertex colours (the primitives every role is made of) the colour a rasterizer would otherwise set
+/// up for every triangle, and only the clipping variant may discard (a fragment shader that may discard makes a software rasterizer give up early depth
 /// rejection, so every hidden fragment of every draw would be shaded).</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -59,7 +60,7 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef FLAT
         flat out vec4 fragColor;    // the triangle's colour, from its last corner
         out float fragFog;          // fog depends on position only, so it stays smooth across shared corners
-        #else
+        #elif !defined(NO_VERTEX_COLOR)
         out vec4 fragColor;
         #endif
         #ifndef FLAT
@@ -92,7 +93,9 @@ internal sealed unsafe class LitShader : IDisposable
             // for every triangle.
             fragLight = vec4(light, n.y * 0.5 + 0.5);
             fragUv = flipV > 0.5 ? vec2(vertexTexCoord.x, 1.0 - vertexTexCoord.y) : vertexTexCoord;
+            #ifndef NO_VERTEX_COLOR
             fragColor = vertexColor;
+            #endif
             #endif
             #ifdef CLIP
             fragPos = pos;
@@ -105,7 +108,7 @@ internal sealed unsafe class LitShader : IDisposable
         #ifdef FLAT
         flat in vec4 fragColor;
         in float fragFog;
-        #else
+        #elif !defined(NO_VERTEX_COLOR)
         in vec4 fragColor;
         #endif
         #ifndef FLAT
@@ -126,7 +129,11 @@ internal sealed unsafe class LitShader : IDisposable
             #ifdef FLAT
             finalColor = vec4(mix(fragColor.rgb, fogColor.rgb, fragFog), fragColor.a);
             #else
+            #ifdef NO_VERTEX_COLOR
+            vec4 albedo = baseColor;
+            #else
             vec4 albedo = baseColor * fragColor;
+            #endif
             #ifdef TEXTURED
             albedo *= texture(texture0, fragUv);
             #endif
@@ -157,14 +164,19 @@ internal sealed unsafe class LitShader : IDisposable
     /// the flash and the fog to the colour).</summary>
     public readonly bool Unlit;
 
-    public LitShader(bool clips, bool textured, bool flat = false, bool unlit = false)
+    /// <summary>Whether this build multiplies in the vertex colours (others draw meshes that have none, whose
+    /// vertices all carry white: the colour is the material's alone, one interpolated value fewer).</summary>
+    public readonly bool VertexColors;
+
+    public LitShader(bool clips, bool textured, bool flat = false, bool unlit = false, bool vertexColors = true)
     {
-        if (flat && (clips || textured || unlit)) throw new ArgumentException("the flat build neither clips, samples a texture nor leaves out the light");
+        if (flat && (clips || textured || unlit || !vertexColors)) throw new ArgumentException("the flat build neither clips, samples a texture, leaves out the light nor the vertex colours");
         Clips = clips;
         Textured = textured;
         Flat = flat;
         Unlit = unlit;
-        string defines = "#version 330\n" + (clips ? "#define CLIP\n" : "") + (textured ? "#define TEXTURED\n" : "") + (flat ? "#define FLAT\n" : "") + (unlit ? "#define UNLIT\n" : "");
+        VertexColors = vertexColors;
+        string defines = "#version 330\n" + (clips ? "#define CLIP\n" : "") + (textured ? "#define TEXTURED\n" : "") + (flat ? "#define FLAT\n" : "") + (unlit ? "#define UNLIT\n" : "") + (vertexColors ? "" : "#define NO_VERTEX_COLOR\n");
         // Both stages see the shading code (uniforms may be declared in each); the one that runs it uses it.
         // (Raw strings end without a newline; a directive must start a line.)
         Shader = Raylib.LoadShaderFromMemory(defines + ShadeSource + "\n" + VertexSource, defines + ShadeSource + "\n" + FragmentSource);

@@ -43,8 +43,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Indexed by unlit (4) + clip (2) + textured (1); then the flat build.
-    private const int FlatShader = 8;
+    // Indexed by no vertex colours (8) + unlit (4) + clip (2) + textured (1); then the flat build.
+    private const int FlatShader = 16;
     private readonly LitShader[] _shaders;
     private readonly CameraDraws _draws = new();
     private Camera[] _cameras = new Camera[8];
@@ -63,7 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _shaders = new LitShader[FlatShader + 1];
-        for (int i = 0; i < FlatShader; i++) _shaders[i] = new LitShader(clips: (i & 2) != 0, textured: (i & 1) != 0, unlit: (i & 4) != 0);
+        for (int i = 0; i < FlatShader; i++) _shaders[i] = new LitShader(clips: (i & 2) != 0, textured: (i & 1) != 0, unlit: (i & 4) != 0, vertexColors: (i & 8) == 0);
         _shaders[FlatShader] = new LitShader(clips: false, textured: false, flat: true);
         if (Array.Exists(_shaders, s => !s.IsValid)) Debug.LogError("the surface shader did not compile; meshes draw unlit");
     }
@@ -264,7 +264,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ref readonly var s = ref draw.Surface;
         bool textured = GpuResources.TryGetTexture(s.Texture, out var gpuTex, out bool bottomUp);
         bool flat = mesh.FlatParts is not null && !s.Clip && !textured;
-        var shader = _shaders[flat ? FlatShader : (s.Shading >= 1.5f ? 4 : 0) + (s.Clip ? 2 : 0) + (textured ? 1 : 0)];
+        // A mesh without colours is uploaded with white ones, which the builds without vertex colours leave out.
+        var shader = _shaders[flat ? FlatShader : (draw.Mesh.Colors is null ? 8 : 0) + (s.Shading >= 1.5f ? 4 : 0) + (s.Clip ? 2 : 0) + (textured ? 1 : 0)];
         BeginMeshDraw(shader, gpuTex.Id);
         shader.SetObject(s.Color, s.Emission, s.Flash, s.FlashColor, s.Rim, s.Shading, !bottomUp, s.ClipRect);
         shader.SetTransform(draw.World, _view.ViewProjection);
