@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
@@ -23,8 +24,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Makes the simulation from now on depend only on what is in the world now, not on what the run did
     /// before (a match that a replay begins at starts here): contacts are dropped and found again at the next step,
-    /// held joints forget the pushes they learned, kinematic bodies start from rest where they stand, and every shape
-    /// and joint is numbered afresh in the order of where it is. Not inside a step.</summary>
+    /// held joints forget the pushes they learned, kinematic bodies start from rest where they stand, every shape
+    /// and joint is numbered afresh in the order of where it is, and the trigger pairs that overlap now count as
+    /// touching already. Not inside a step.</summary>
     public void StartAfresh()
     {
         if (_stepping) return;
@@ -66,6 +68,36 @@ public sealed partial class PhysicsWorld
             Renumber(weld);
         }
         _orderJoints.Clear();
+        GatherTriggerPairs();
+    }
+
+    /// <summary>The trigger pairs that overlap now count as touching already, gathered afresh: what was touching
+    /// before comes from the run's history (pairs kept or dropped as parts left and came back), and the pairs are
+    /// ordered by the new ids. The next step reports what begins or ends from here.</summary>
+    private void GatherTriggerPairs()
+    {
+        SyncTransforms();
+        _previousPairs.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var a = _colliders[i];
+            var sa = a.Shape!;
+            var ba = sa.RigidBody;
+            sa.CalculateBoundingBox(ba.Orientation, ba.Position, out var boxA);
+            for (int j = i + 1; j < _colliders.Count; j++)
+            {
+                var b = _colliders[j];
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                var sb = b.Shape!;
+                var bb = sb.RigidBody;
+                if (ReferenceEquals(ba, bb) || !Layers.Meets(a.Layer, b.Layer)) continue;
+                sb.CalculateBoundingBox(bb.Orientation, bb.Position, out var boxB);
+                if (JBoundingBox.Disjoint(boxA, boxB)) continue;
+                if (NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position))
+                    _previousPairs.Add(new TriggerPair(a, b));
+            }
+        }
+        _previousPairs.Sort();
     }
 
     /// <summary>Removes every contact of <paramref name="body"/> from the world; those that still touch are found again

@@ -1,13 +1,17 @@
 namespace Brawnix.Engine;
 
-/// <summary>Two colliders that overlap, the one made first in <see cref="A"/>; ordered by their ids so that
-/// notifications go out in the same order on every run.</summary>
+/// <summary>Two colliders that overlap, ordered by their shapes' solve-order ids (see PhysicsWorld.Order), the
+/// lower in <see cref="A"/>: those ids follow the match, not the run, so notifications go out in the same order
+/// on every run, a recorded one and its playback alike.</summary>
 internal readonly struct TriggerPair : IComparable<TriggerPair>, IEquatable<TriggerPair>
 {
+    private readonly ulong _keyA, _keyB;
+
     public TriggerPair(Collider x, Collider y)
     {
-        if (x.InstanceId <= y.InstanceId) { A = x; B = y; }
-        else { A = y; B = x; }
+        ulong kx = x.Shape!.ShapeId, ky = y.Shape!.ShapeId;
+        if (kx <= ky) { A = x; B = y; _keyA = kx; _keyB = ky; }
+        else { A = y; B = x; _keyA = ky; _keyB = kx; }
     }
 
     public Collider A { get; }
@@ -15,13 +19,13 @@ internal readonly struct TriggerPair : IComparable<TriggerPair>, IEquatable<Trig
 
     public int CompareTo(TriggerPair other)
     {
-        int c = A.InstanceId.CompareTo(other.A.InstanceId);
-        return c != 0 ? c : B.InstanceId.CompareTo(other.B.InstanceId);
+        int c = _keyA.CompareTo(other._keyA);
+        return c != 0 ? c : _keyB.CompareTo(other._keyB);
     }
 
     public bool Equals(TriggerPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
     public override bool Equals(object? obj) => obj is TriggerPair p && Equals(p);
-    public override int GetHashCode() => HashCode.Combine(A.InstanceId, B.InstanceId);
+    public override int GetHashCode() => HashCode.Combine(_keyA, _keyB);
 
     public bool Involves(Collider c) => ReferenceEquals(A, c) || ReferenceEquals(B, c);
 }

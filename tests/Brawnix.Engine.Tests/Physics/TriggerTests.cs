@@ -61,6 +61,62 @@ public class TriggerTests
         Assert.Equal(new[] { "enter B", "exit B", "enter B" }, log.Entries);
     }
 
+    /// <summary>A trigger that comes back (switched off and on, as a pooled part does) is told about what it meets in
+    /// the order of one made at that moment, not of when it was first made: a run that reuses its objects and one
+    /// that builds them afresh hear the same notifications in the same order.</summary>
+    [Fact]
+    public void ATriggerThatComesBackIsNotifiedInTheOrderOfOneMadeNow()
+    {
+        static List<string> Run(bool reuse)
+        {
+            using var f = new PhysicsFixture();
+            var mover = PhysicsFixture.Sphere("M", new Vector3(0f, 0f, -3f), 0.5f, true, BodyKind.Kinematic);
+            GameObject x = null!;
+            if (reuse) x = PhysicsFixture.Sphere("X", new Vector3(-0.3f, 0f, 0f), 0.5f, true, BodyKind.None);
+            var y = PhysicsFixture.Sphere("Y", new Vector3(0.3f, 0f, 0f), 0.5f, true, BodyKind.None);
+            if (reuse)
+            {
+                f.Step();
+                x.SetActive(false);
+                f.Step();
+                x.SetActive(true);
+            }
+            else x = PhysicsFixture.Sphere("X", new Vector3(-0.3f, 0f, 0f), 0.5f, true, BodyKind.None);
+            foreach (var go in new[] { mover, x, y }) go.AddComponent<TriggerLog>();
+            f.Step();
+            mover.Transform.Position = Vector3.Zero;
+            f.Step();
+            return new List<string>(TriggerLog.Shared);
+        }
+
+        var fresh = Run(reuse: false);
+        Assert.Contains("M enter X", fresh);
+        Assert.Equal(fresh, Run(reuse: true));
+    }
+
+    /// <summary>A fresh start (a match's) keeps what touches as touching: no trigger hears an enter or an exit for a
+    /// pair that overlapped before and still does, and a pair that begins after it is heard as usual.</summary>
+    [Fact]
+    public void AFreshStartReportsNothingForPairsThatKeepTouching()
+    {
+        using var f = new PhysicsFixture();
+        var a = PhysicsFixture.Sphere("A", Vector3.Zero, 0.5f, true, BodyKind.Kinematic);
+        PhysicsFixture.Sphere("B", new Vector3(0.6f, 0f, 0f), 0.5f, false, BodyKind.None);
+        PhysicsFixture.Sphere("C", new Vector3(-0.6f, 0f, 0f), 0.5f, false, BodyKind.None);
+        PhysicsFixture.Sphere("D", new Vector3(0f, 0f, 1.3f), 0.5f, false, BodyKind.None);
+        var log = a.AddComponent<TriggerLog>();
+        f.Step(2);
+        Assert.Equal(new[] { "enter B", "enter C" }, log.Entries.Order());
+        log.Entries.Clear();
+
+        f.World.StartAfresh();
+        f.Step(3);
+        Assert.Empty(log.Entries);
+        a.Transform.Position = new Vector3(0f, 0f, 0.4f);
+        f.Step();
+        Assert.Equal(new[] { "enter D" }, log.Entries);
+    }
+
     [Fact]
     public void BoxesWhoseBoundingBoxesOverlapButShapesDoNotReportNothing()
     {

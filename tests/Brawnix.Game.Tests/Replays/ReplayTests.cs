@@ -60,6 +60,8 @@ public sealed class ReplayTests
     [Theory]
     [InlineData(17, 1, 2)]
     [InlineData(17, 1, 4)]
+    [InlineData(23, 3, 2)]
+    [InlineData(8, 1, 3)]
     public void A_later_match_of_a_run_steps_through_the_same_physics_states_as_its_playback(int seed, int level, int match)
     {
         using var fx = new ReplayFixture();
@@ -72,7 +74,8 @@ public sealed class ReplayTests
         var check = ReplayFixture.Play(file, played.Follow);
 
         Assert.True(recorded.Hashes.Count > 1000, $"the match took {recorded.Hashes.Count} steps");
-        Assert.InRange(played.Hashes.Count, recorded.Hashes.Count - 2, recorded.Hashes.Count);
+        // The recording goes on after a defeat (the run waits on its screen); the playback ends with the match.
+        Assert.InRange(played.Hashes.Count, 1000, recorded.Hashes.Count);
         int first = PhysicsStepLog.FirstDifference(recorded, played);
         Assert.True(first == 0, $"match {match}: the playback's physics state differs from the recording's from step {first} of {recorded.Hashes.Count} on");
         Assert.True(check.Matches, check.Verdict());
