@@ -17,7 +17,8 @@ namespace Brawnix.Bench;
 /// fastest, median and slowest whole pass are kept beside it as the spread.</para>
 /// <para>Scenarios given together are measured side by side: a pass builds all of them and runs their stretches
 /// in turns, a short window of frames each, so a change in the machine's speed falls on all of them alike and
-/// the ratios between them hold within each pass.</para></summary>
+/// the ratios between them hold within each pass; and a row's passes are spread over the whole group's run
+/// instead of a few seconds, longer than a slow spell of a shared machine usually lasts.</para></summary>
 public static class RepeatedPasses
 {
     /// <summary>Passes measured once the JIT is quiet.</summary>
