@@ -7,16 +7,17 @@ namespace Brawnix.Engine;
 public sealed partial class PhysicsWorld
 {
     /// <summary>A hash of the exact position, orientation and velocities of every body in the world, the same
-    /// whatever order the bodies were added in. <paramref name="leaveOut"/> names bodies to skip (parts known to
-    /// differ harmlessly between two runs).</summary>
-    public ulong StateHash(Predicate<Rigidbody>? leaveOut = null)
+    /// whatever order the bodies were added in.</summary>
+    public ulong StateHash()
     {
         Flush();
         ulong sum = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Native is not { } body || (leaveOut is not null && leaveOut(rb))) continue;
+            if (rb.Native is not { } body) continue;
+            // An idle body is not simulated and takes its node's pose only when read: read it as a caller would.
+            RefreshIdlePose(rb);
             ulong h = 14695981039346656037UL;
             h = Mix(h, body.Position);
             h = Mix(h, body.Velocity);

@@ -1,11 +1,9 @@
 using Brawnix.Engine;
-using Brawnix.Game.Match;
 
 namespace Brawnix.Game.Tests.Replays;
 
 /// <summary>The physics state after every step of one match of a run (the <see cref="Match"/>-th the run
-/// starts), as a hash of every body in the world. The player's helmet is left out: the home view's idle pose
-/// leaves it a little apart at every start, and it touches nothing.</summary>
+/// starts), as a hash of every body in the world.</summary>
 internal sealed class PhysicsStepLog(int match)
 {
     private PhysicsWorld? _world;
@@ -26,11 +24,8 @@ internal sealed class PhysicsStepLog(int match)
 
     private void OnStepped(PhysicsWorld world)
     {
-        if (_starts == Match) Hashes.Add(world.StateHash(OnHelmet));
+        if (_starts == Match) Hashes.Add(world.StateHash());
     }
-
-    private static bool OnHelmet(Rigidbody body)
-        => RoleManager.Instance?.LocalPlayer?.Helmet is { } helmet && body.Transform.IsChildOf(helmet.Transform);
 
     /// <summary>The first step (1-based) at which the two logs differ, or 0 when they are the same as far as both go.</summary>
     public static int FirstDifference(PhysicsStepLog a, PhysicsStepLog b)
