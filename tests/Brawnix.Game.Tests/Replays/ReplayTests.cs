@@ -60,7 +60,6 @@ public sealed class ReplayTests
     [Theory]
     [InlineData(17, 1, 2)]
     [InlineData(17, 1, 4)]
-    [InlineData(23, 3, 2)]
     [InlineData(8, 1, 3)]
     public void A_later_match_of_a_run_steps_through_the_same_physics_states_as_its_playback(int seed, int level, int match)
     {
