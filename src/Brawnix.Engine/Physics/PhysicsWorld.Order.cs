@@ -30,8 +30,8 @@ public sealed partial class PhysicsWorld
     public void StartAfresh()
     {
         if (_stepping) return;
+        // Joints still waiting hold at the next step, after the bodies take their nodes' poses, and are numbered then.
         Flush();
-        ResolveJoints();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];

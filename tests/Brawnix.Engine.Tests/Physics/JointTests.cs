@@ -54,6 +54,26 @@ public class JointTests
         Assert.True(joint.IsActive);
     }
 
+    /// <summary>A joint reconnected just before a fresh start (a match's) holds the relative pose its nodes have
+    /// then, not the one its bodies had at the last step.</summary>
+    [Fact]
+    public void AJointReconnectedJustBeforeAFreshStartHoldsThePoseOfItsNodes()
+    {
+        using var f = new PhysicsFixture();
+        var (_, head, joint) = Weapon(2f);
+        f.Step(50);
+        joint.Disconnect();
+        f.Step(25);
+
+        head.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        head.Transform.LocalRotation = Quaternion.Identity;
+        head.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+        joint.Connect();
+        f.World.StartAfresh();
+        f.Step(50);
+        Assert.True(Vector3.Distance(head.Transform.Position, new Vector3(0f, 0f, 3f)) < 0.05f, $"held where its node was put, at {head.Transform.Position}");
+    }
+
     [Fact]
     public void AJointedRagdollFallsOntoTheGroundKeepingItsShapeAndRests()
     {
