@@ -157,12 +157,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(d.Lighting);
 
         SortOpaque(d.Opaque.AsSpan(), d.Meshes);
+        _parts.Clear();
         for (int i = 0; i < d.Opaque.Count; i++)
         {
             ref readonly var m = ref d.Meshes[d.Opaque[i].Index];
+            if (BatchParts && TryBatch(m, i)) continue;
             SetCulling(m.Mesh.Closed, m.World);
             DrawMesh(m);
         }
+        DrawBatchedParts();
         SetCulling(false, Matrix4x4.Identity);
         EndMeshDraws();
 
@@ -250,16 +253,68 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return keep > best ? keep : best;
     }
 
-    private void DrawMesh(in MeshDraw draw)
+    /// <summary>The version of the draw's mesh its size on screen calls for (the mesh itself when it has no
+    /// lighter ones), recorded on its renderer for the next frame's choice.</summary>
+    private Mesh VersionToDraw(in MeshDraw draw)
     {
         var source = draw.Mesh;
-        if (source.Coarse is not null)
+        if (source.Coarse is null) return source;
+        int shown = draw.Source is { } r ? HostSurface.DetailShown(r) : -1;
+        int level = ChooseDetail(source, RoundPixelRadius(source, draw.World, draw.Bounds.Center), shown);
+        if (draw.Source is not null && level != shown) HostSurface.ShowDetail(draw.Source, level);
+        for (int i = 0; i < level && source.Coarse is { } coarse; i++) source = coarse;
+        return source;
+    }
+
+    /// <summary>Whether small opaque round parts are drawn together (see <see cref="PartBatch"/>); off, each
+    /// is drawn on its own, which is what the batch must look like (tests compare the two).</summary>
+    internal static bool BatchParts { get; set; } = true;
+
+    private readonly PartBatch _parts = new();
+    private readonly int[] _groupFirst = new int[64], _groupCount = new int[64];
+
+    /// <summary>Takes an opaque draw into the batch of parts when it can be drawn there exactly as on its own:
+    /// a closed round primitive without texture, clipping or vertex colours, whose surface values but the
+    /// colour are shared by a group (there are at most as many groups as the ranges kept).</summary>
+    private bool TryBatch(in MeshDraw m, int order)
+    {
+        ref readonly var s = ref m.Surface;
+        if (m.Mesh.Coarse is null || !m.Mesh.Closed || m.Mesh.Colors is not null || s.Clip || s.Texture is not null) return false;
+        var version = VersionToDraw(m);
+        if (version.TriangleCount > PartBatch.MaxPartTriangles || version.Normals is null) return false;
+        int shader = s.Shading >= 1.5f ? 4 : 0;
+        int group = _parts.GroupOf(shader, s);
+        if (group >= _groupFirst.Length) return false;
+        if (!_parts.Reserve(version.VertexCount)) return false;
+        _parts.Entries.Add(new PartBatch.Entry { Group = group, Order = order, Mesh = version, World = m.World, Color = s.Color });
+        return true;
+    }
+
+    private void DrawBatchedParts()
+    {
+        if (!_parts.Upload(_groupFirst, _groupCount)) return;
+        SetCulling(true, Matrix4x4.Identity);
+        for (int g = 0; g < _parts.Groups.Count; g++)
         {
-            int shown = draw.Source is { } r ? HostSurface.DetailShown(r) : -1;
-            int level = ChooseDetail(source, RoundPixelRadius(source, draw.World, draw.Bounds.Center), shown);
-            if (draw.Source is not null && level != shown) HostSurface.ShowDetail(draw.Source, level);
-            for (int i = 0; i < level && source.Coarse is { } coarse; i++) source = coarse;
+            if (_groupCount[g] == 0) continue;
+            ref readonly var group = ref _parts.Groups[g];
+            var shader = _shaders[group.Shader];
+            ref readonly var s = ref group.Surface;
+            BeginMeshDraw(shader, 0);
+            // The colour of each part is in its vertices.
+            shader.SetObject(Vector4.One, s.Emission, s.Flash, s.FlashColor, s.Rim, s.Shading, false, s.ClipRect);
+            shader.SetTransform(Matrix4x4.Identity, _view.ViewProjection);
+            if (!Rlgl.EnableVertexArray(_parts.VertexArray)) return;
+            Rlgl.DrawVertexArrayElements(_groupFirst[g], _groupCount[g], null);
+            DrawCalls++;
+            Triangles += _groupCount[g] / 3;
         }
+        _parts.Clear();
+    }
+
+    private void DrawMesh(in MeshDraw draw)
+    {
+        var source = VersionToDraw(draw);
         if (!GpuResources.TryGetMesh(source, out var mesh)) return;
         ref readonly var s = ref draw.Surface;
         bool textured = GpuResources.TryGetTexture(s.Texture, out var gpuTex, out bool bottomUp);
@@ -418,6 +473,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         foreach (var shader in _shaders) shader.Dispose();
+        _parts.Dispose();
     }
 
     /// <summary>Clears only the depth buffer (cameras that draw over earlier ones); raylib has no call for it.</summary>
