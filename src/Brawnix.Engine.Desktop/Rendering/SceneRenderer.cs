@@ -161,9 +161,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < d.Opaque.Count; i++)
         {
             ref readonly var m = ref d.Meshes[d.Opaque[i].Index];
-            if (BatchParts && TryBatch(m, i)) continue;
+            Mesh? version = null;
+            if (BatchParts && TryBatch(m, i, out version)) continue;
             SetCulling(m.Mesh.Closed, m.World);
-            DrawMesh(m);
+            DrawMesh(m, version);
         }
         DrawBatchedParts();
         SetCulling(false, Matrix4x4.Identity);
@@ -275,12 +276,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Takes an opaque draw into the batch of parts when it can be drawn there exactly as on its own:
     /// a closed round primitive without texture, clipping or vertex colours, whose surface values but the
-    /// colour are shared by a group (there are at most as many groups as the ranges kept).</summary>
-    private bool TryBatch(in MeshDraw m, int order)
+    /// colour are shared by a group (there are at most as many groups as the ranges kept). A part left out keeps
+    /// the version chosen for it in <paramref name="version"/> (null when none was chosen), so its own draw does
+    /// not choose again.</summary>
+    private bool TryBatch(in MeshDraw m, int order, out Mesh? version)
     {
+        version = null;
         ref readonly var s = ref m.Surface;
         if (m.Mesh.Coarse is null || !m.Mesh.Closed || m.Mesh.Colors is not null || s.Clip || s.Texture is not null) return false;
-        var version = VersionToDraw(m);
+        version = VersionToDraw(m);
         if (version.TriangleCount > PartBatch.MaxPartTriangles || version.Normals is null) return false;
         int shader = s.Shading >= 1.5f ? 4 : 0;
         int group = _parts.GroupOf(shader, s);
@@ -312,9 +316,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _parts.Clear();
     }
 
-    private void DrawMesh(in MeshDraw draw)
+    private void DrawMesh(in MeshDraw draw, Mesh? version = null)
     {
-        var source = VersionToDraw(draw);
+        var source = version ?? VersionToDraw(draw);
         if (!GpuResources.TryGetMesh(source, out var mesh)) return;
         ref readonly var s = ref draw.Surface;
         bool textured = GpuResources.TryGetTexture(s.Texture, out var gpuTex, out bool bottomUp);
